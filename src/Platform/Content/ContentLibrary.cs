@@ -1,0 +1,6 @@
+namespace SkyGarden.Platform.Content;
+
+/// <summary>Placeholder; the content loader replaces it.</summary>
+public sealed class ContentLibrary
+{
+}

@@ -1,0 +1,56 @@
+namespace SkyGarden.Platform.Storage;
+
+/// <summary>In-memory store for tests; counts flushes so tests can see when the game saves.</summary>
+public class MemoryPreferences : IPreferences
+{
+    readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PrefValue> _flushed = new(StringComparer.Ordinal);
+
+    public Log? Log { get; set; }
+    public int FlushCount { get; private set; }
+    public int WriteCount { get; private set; }
+
+    /// <summary>What a fresh process would read after a kill now.</summary>
+    public IReadOnlyDictionary<string, PrefValue> Flushed => _flushed;
+    public IReadOnlyDictionary<string, PrefValue> Values => _values;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, PrefType.Int) is { } v ? (int)v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, PrefType.Float) is { } v ? (float)v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, PrefType.String) is { } v ? v.Text ?? defaultValue : defaultValue;
+
+    PrefValue? Read(string key, PrefType type)
+    {
+        if (!_values.TryGetValue(key, out var v)) return null;
+        if (v.Type == type) return v;
+        Log?.Warn($"preference '{key}' holds a {v.Type}, read as {type}: default used");
+        return null;
+    }
+
+    public void SetInt(string key, int value) { _values[key] = PrefValue.Of(value); WriteCount++; }
+    public void SetFloat(string key, float value) { _values[key] = PrefValue.Of(value); WriteCount++; }
+    public void SetString(string key, string value) { _values[key] = PrefValue.Of(value); WriteCount++; }
+    public void DeleteKey(string key) { _values.Remove(key); WriteCount++; }
+    public void DeleteAll() { _values.Clear(); WriteCount++; }
+
+    public void Flush()
+    {
+        FlushCount++;
+        _flushed.Clear();
+        foreach (var kv in _values) _flushed[kv.Key] = kv.Value;
+    }
+
+    /// <summary>A new store holding only what was flushed: a restart after a kill.</summary>
+    public MemoryPreferences Reopen()
+    {
+        var p = new MemoryPreferences { Log = Log };
+        foreach (var kv in _flushed) { p._values[kv.Key] = kv.Value; p._flushed[kv.Key] = kv.Value; }
+        return p;
+    }
+}
