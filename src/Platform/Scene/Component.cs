@@ -14,6 +14,7 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Destroyed;
+    public bool IsDestroyed => Destroyed;
     internal ComponentHooks Hooks = null!;
 
     public SceneObject Object { get; internal set; } = null!;

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace SkyGarden.Platform.Ui;
+
+/// <summary>A rectangle in screen pixels, origin top-left, y down.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public ScreenRect Intersect(ScreenRect o)
+    {
+        float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y);
+        float x1 = MathF.Min(X + Width, o.X + o.Width), y1 = MathF.Min(Y + Height, o.Y + o.Height);
+        return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
+
+/// <summary>One interface element in drawing order, with its pixel rectangle and clip.</summary>
+public readonly record struct UiNode(SceneObject Object, Canvas Canvas, ScreenRect Rect, ScreenRect Clip, float Scale);
+
+/// <summary>
+/// The one place where reference units (y up, origin at the parent's anchor) become screen pixels.
+/// Drawing and hit testing both walk <see cref="Build"/>'s list, so what is seen is what is tapped.
+/// </summary>
+public static class UiLayout
+{
+    readonly record struct Box(float X0, float Y0, float X1, float Y1); // canvas units, y up, origin bottom-left
+
+    /// <summary>Canvas scale for the world's screen.</summary>
+    public static float ScaleOf(Canvas canvas, IScreen screen) => canvas.ScaleFor(screen.Width, screen.Height);
+
+    /// <summary>Every active element of every active canvas, back to front.</summary>
+    public static void Build(World world, List<UiNode> into)
+    {
+        into.Clear();
+        var screen = world.Services.Screen;
+        var canvases = CanvasesInOrder(world);
+        foreach (var canvas in canvases)
+        {
+            float s = ScaleOf(canvas, screen);
+            var box = new Box(0, 0, screen.Width / s, screen.Height / s);
+            var clip = new ScreenRect(0, 0, screen.Width, screen.Height);
+            Walk(canvas.Object, canvas, box, s, screen.Height, clip, into, isCanvasRoot: true);
+        }
+    }
+
+    static readonly List<Canvas> CanvasScratch = new();
+
+    public static List<Canvas> CanvasesInOrder(World world)
+    {
+        CanvasScratch.Clear();
+        foreach (var r in world.Roots) Collect(r, CanvasScratch);
+        // Stable by sort order, then scene order.
+        var list = CanvasScratch.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+        return list;
+
+        static void Collect(SceneObject o, List<Canvas> into)
+        {
+            if (!o.ActiveInHierarchy) return;
+            var c = o.GetComponent<Canvas>();
+            if (c is { Enabled: true }) { into.Add(c); return; } // nested canvases draw with their parent
+            foreach (var ch in o.Children) Collect(ch, into);
+        }
+    }
+
+    static void Walk(SceneObject o, Canvas canvas, Box parent, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        Box box = isCanvasRoot || o.Rect is null ? parent : Resolve(o.Rect, parent);
+        // Scale about the pivot (press punch, pop-ins).
+        var sc = o.Transform.LocalScale;
+        if (!isCanvasRoot && o.Rect != null && (sc.X != 1f || sc.Y != 1f))
+        {
+            float px = box.X0 + (box.X1 - box.X0) * o.Rect.Pivot.X, py = box.Y0 + (box.Y1 - box.Y0) * o.Rect.Pivot.Y;
+            box = new Box(px + (box.X0 - px) * sc.X, py + (box.Y0 - py) * sc.Y, px + (box.X1 - px) * sc.X, py + (box.Y1 - py) * sc.Y);
+        }
+        var rect = new ScreenRect(box.X0 * s, screenH - box.Y1 * s, (box.X1 - box.X0) * s, (box.Y1 - box.Y0) * s);
+        var scroll = o.GetComponent<ScrollView>();
+        scroll?.LayoutRow();
+        into.Add(new UiNode(o, canvas, rect, clip, s));
+        var childClip = scroll != null ? clip.Intersect(rect) : clip;
+        foreach (var ch in o.Children) Walk(ch, canvas, box, s, screenH, childClip, into, isCanvasRoot: false);
+    }
+
+    static Box Resolve(RectTransform r, Box p)
+    {
+        float pw = p.X1 - p.X0, ph = p.Y1 - p.Y0;
+        float ax0 = p.X0 + pw * r.AnchorMin.X, ay0 = p.Y0 + ph * r.AnchorMin.Y;
+        float ax1 = p.X0 + pw * r.AnchorMax.X, ay1 = p.Y0 + ph * r.AnchorMax.Y;
+        float w = (ax1 - ax0) + r.SizeDelta.X, h = (ay1 - ay0) + r.SizeDelta.Y;
+        float pivotX = ax0 + (ax1 - ax0) * r.Pivot.X + r.AnchoredPosition.X;
+        float pivotY = ay0 + (ay1 - ay0) * r.Pivot.Y + r.AnchoredPosition.Y;
+        float x0 = pivotX - w * r.Pivot.X, y0 = pivotY - h * r.Pivot.Y;
+        return new Box(x0, y0, x0 + w, y0 + h);
+    }
+
+    /// <summary>The pixel rectangle of one element, or null when it is not shown.</summary>
+    public static UiNode? NodeOf(World world, SceneObject o)
+    {
+        var list = new List<UiNode>();
+        Build(world, list);
+        foreach (var n in list) if (n.Object == o) return n;
+        return null;
+    }
+
+    /// <summary>The topmost element catching taps at the point, or null.</summary>
+    public static SceneObject? HitTest(List<UiNode> nodes, Vector2 point)
+    {
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.Rect.Contains(point) || !n.Clip.Contains(point)) continue;
+            foreach (var c in n.Object.Components)
+                if (c is Graphic { RaycastTarget: true, Enabled: true, IsDestroyed: false }) return n.Object;
+        }
+        return null;
+    }
+}
