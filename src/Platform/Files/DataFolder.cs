@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace SkyGarden.Platform.Files;
 
 /// <summary>The game's persistent data folder. Writes go to a temporary name, then rename into place.</summary>
@@ -32,16 +34,45 @@ public sealed class DataFolder
     public long SizeOf(string name) => new FileInfo(FileOf(name)).Length;
     public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FileOf(name));
 
+    /// <summary>
+    /// Replaces the file whole: a crash leaves the old content or the new, never a mix. The data is synced
+    /// before the rename and, on Linux, the folder after it so the rename itself survives a power cut.
+    /// </summary>
     public void WriteAllBytes(string name, ReadOnlySpan<byte> data)
     {
         var target = FileOf(name);
         var temp = target + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(data);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(data);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
         }
-        File.Move(temp, target, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        SyncFolder();
+    }
+
+    /// <summary>Best effort: a failed folder sync leaves the file renamed, only less sure to survive power loss.</summary>
+    void SyncFolder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int fd = Native.open(Path, Native.O_RDONLY | Native.O_CLOEXEC);
+        if (fd < 0) return;
+        Native.fsync(fd);
+        Native.close(fd);
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Delete(string name)
@@ -49,4 +80,20 @@ public sealed class DataFolder
         var f = FileOf(name);
         if (File.Exists(f)) File.Delete(f);
     }
+}
+
+file static class Native
+{
+    // Same values on every Linux architecture .NET runs on.
+    public const int O_RDONLY = 0;
+    public const int O_CLOEXEC = 0x80000;
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int close(int fd);
 }

@@ -1,0 +1,283 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SkyGarden.Platform.Files;
+
+namespace SkyGarden.Platform.Storage;
+
+/// <summary>
+/// The preferences store on disk: one SQLite file in the data folder (WAL journal, synchronous FULL).
+/// Writes are kept in memory and reads see them at once; <see cref="Flush"/> writes every pending change in
+/// one transaction, so a kill at any instant leaves either the whole flush or none of it.
+/// Dispose closes the file and does not flush: unflushed writes are dropped, as after a kill.
+/// </summary>
+public sealed class SqlitePreferences : IPreferences, IDisposable
+{
+    public const string DefaultFileName = "prefs.db";
+
+    // SQLite primary result codes that mean the file itself is bad, not that it is busy or unreadable.
+    const int SqliteCorrupt = 11, SqliteNotADb = 26;
+
+    const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)";
+
+    readonly Log _log;
+    readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    // Key -> new value, or null for a delete; applied after the clear when _clearAll is set.
+    readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
+    bool _clearAll;
+    SqliteConnection? _db;
+
+    public SqlitePreferences(DataFolder folder, Log log, string fileName = DefaultFileName)
+    {
+        _log = log;
+        FilePath = folder.FileOf(fileName);
+        try
+        {
+            _db = OpenAndLoad();
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            RecoverFrom(e.Message);
+        }
+        catch (DamagedStoreException e)
+        {
+            RecoverFrom(e.Message);
+        }
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where the damaged file was moved at open, if it was.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    public bool HasPendingChanges => _clearAll || _pending.Count > 0;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, PrefType.Int) is { } v ? (int)v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, PrefType.Float) is { } v ? (float)v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, PrefType.String) is { } v ? v.Text ?? defaultValue : defaultValue;
+
+    PrefValue? Read(string key, PrefType type)
+    {
+        if (!_values.TryGetValue(key, out var v)) return null;
+        if (v.Type == type) return v;
+        _log.Warn($"preference '{key}' holds a {v.Type}, read as {type}: default used");
+        return null;
+    }
+
+    public void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
+    public void SetFloat(string key, float value) => Put(key, PrefValue.Of(value));
+    public void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
+
+    void Put(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+        _pending[key] = value;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+        _pending[key] = null;
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _pending.Clear();
+        _clearAll = true;
+    }
+
+    /// <summary>
+    /// Writes all pending changes in one transaction. If the write fails nothing is committed, the changes
+    /// stay pending for the next flush, and the exception goes to the caller.
+    /// </summary>
+    public void Flush()
+    {
+        var db = _db ?? throw new ObjectDisposedException(nameof(SqlitePreferences));
+        if (!HasPendingChanges) return;
+
+        using (var tx = db.BeginTransaction())
+        {
+            if (_clearAll) Execute(db, tx, "DELETE FROM prefs");
+
+            using var upsert = db.CreateCommand();
+            upsert.Transaction = tx;
+            upsert.CommandText = "INSERT OR REPLACE INTO prefs (key, type, value) VALUES ($key, $type, $value)";
+            var uKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            var uType = upsert.Parameters.Add("$type", SqliteType.Integer);
+            var uValue = upsert.Parameters.Add("$value", SqliteType.Blob);
+
+            using var delete = db.CreateCommand();
+            delete.Transaction = tx;
+            delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+            var dKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+            foreach (var (key, value) in _pending)
+            {
+                if (value is { } v)
+                {
+                    uKey.Value = key;
+                    uType.Value = (long)v.Type;
+                    // The declared column type stays open: ints as INTEGER, floats as REAL, text as TEXT.
+                    (uValue.SqliteType, uValue.Value) = v.Type switch
+                    {
+                        PrefType.Int => (SqliteType.Integer, (object)v.Int),
+                        // NaN cannot be bound; NULL stands for it and reads back as NaN.
+                        PrefType.Float => (SqliteType.Real, double.IsNaN(v.Float) ? DBNull.Value : v.Float),
+                        _ => (SqliteType.Text, v.Text ?? ""),
+                    };
+                    upsert.ExecuteNonQuery();
+                }
+                else if (!_clearAll)
+                {
+                    dKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            tx.Commit();
+        }
+        _pending.Clear();
+        _clearAll = false;
+    }
+
+    public void Dispose()
+    {
+        _db?.Dispose();
+        _db = null;
+    }
+
+    SqliteConnection OpenAndLoad()
+    {
+        var db = Connect(FilePath);
+        try
+        {
+            // Check before writing anything: a file that is not a database fails on this first read.
+            var check = Scalar(db, "PRAGMA quick_check");
+            if (check != "ok") throw new DamagedStoreException($"integrity check failed: {check}");
+            var mode = Scalar(db, "PRAGMA journal_mode=WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                _log.Warn($"preferences: journal mode is '{mode}', not WAL");
+            Execute(db, null, "PRAGMA synchronous=FULL");
+            Execute(db, null, CreateTable);
+            LoadRows(db);
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    void LoadRows(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT key, type, value FROM prefs";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            var key = r.GetString(0);
+            var type = r.IsDBNull(1) ? null : r.GetValue(1);
+            var raw = r.IsDBNull(2) ? null : r.GetValue(2);
+            if (type is long t && ToValue((PrefType)t, raw) is { } v)
+                _values[key] = v;
+            else
+                _log.Warn($"preferences: row '{key}' has an unreadable value and is ignored");
+        }
+    }
+
+    static PrefValue? ToValue(PrefType type, object? raw) => (type, raw) switch
+    {
+        (PrefType.Int, long l) when l is >= int.MinValue and <= int.MaxValue => PrefValue.Of((int)l),
+        (PrefType.Float, double d) => PrefValue.Of((float)d),
+        (PrefType.Float, long l) => PrefValue.Of((float)l),
+        (PrefType.Float, null) => PrefValue.Of(float.NaN),
+        (PrefType.String, string s) => PrefValue.Of(s),
+        _ => null,
+    };
+
+    void RecoverFrom(string reason)
+    {
+        _values.Clear();
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.broken-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            // The journal belongs to the damaged file: keep it beside it, never replay it into the new one.
+            MoveIfExists(FilePath + "-wal", aside + "-wal");
+            DeleteIfExists(FilePath + "-shm");
+            MovedAsidePath = aside;
+            _log.Error($"preferences file was damaged ({reason}); moved to {Path.GetFileName(aside)}, starting fresh");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"preferences file was damaged ({reason}) and could not be moved aside ({e.Message}); preferences are not saved this run");
+            _db = InMemory();
+            return;
+        }
+        try
+        {
+            _db = OpenAndLoad();
+        }
+        catch (Exception e) when (e is SqliteException or DamagedStoreException)
+        {
+            _log.Error($"fresh preferences file could not be created ({e.Message}); preferences are not saved this run");
+            _db = InMemory();
+        }
+    }
+
+    static SqliteConnection InMemory()
+    {
+        var db = Connect(":memory:");
+        Execute(db, null, CreateTable);
+        return db;
+    }
+
+    static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADb;
+
+    static SqliteConnection Connect(string path)
+    {
+        // No pooling: Dispose must really close the file (moving it aside, reopening after a kill).
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate };
+        var db = new SqliteConnection(cs.ToString());
+        db.Open();
+        return db;
+    }
+
+    static void Execute(SqliteConnection db, SqliteTransaction? tx, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static string? Scalar(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    static void MoveIfExists(string from, string to)
+    {
+        if (File.Exists(from)) File.Move(from, to);
+    }
+
+    static void DeleteIfExists(string path)
+    {
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    sealed class DamagedStoreException(string message) : Exception(message);
+}
