@@ -31,7 +31,7 @@ public sealed class Lifecycle
     internal void HierarchyActiveChanged(SceneObject o, bool active)
     {
         if (active) WalkActivate(o);
-        else WalkDeactivate(o);
+        else WalkDeactivate(o, isRoot: true);
     }
 
     void WalkActivate(SceneObject o)
@@ -43,13 +43,14 @@ public sealed class Lifecycle
         for (int i = 0; i < children.Count; i++) WalkActivate(children[i]);
     }
 
-    void WalkDeactivate(SceneObject o)
+    void WalkDeactivate(SceneObject o, bool isRoot)
     {
-        if (!o.ActiveSelf) return; // was already inactive below here
+        // The toggled object itself is already marked inactive; below it, inactive ones were never on.
+        if (!isRoot && !o.ActiveSelf) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) WalkDeactivate(children[i]);
+        for (int i = 0; i < children.Count; i++) WalkDeactivate(children[i], isRoot: false);
     }
 
     void Activate(Component c)
@@ -83,7 +84,7 @@ public sealed class Lifecycle
     internal void Destroy(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        if (o.ActiveInHierarchy) WalkDeactivate(o);
+        if (o.ActiveInHierarchy) WalkDeactivate(o, isRoot: false);
         WalkDestroy(o);
         o.DetachForDestroy();
         _needsCompact = true;
