@@ -1,6 +1,269 @@
+using System.Collections;
+using System.Numerics;
+using YamlDotNet.RepresentationModel;
+
 namespace SkyGarden.Platform.Content;
 
-/// <summary>Placeholder; the content loader replaces it.</summary>
+/// <summary>
+/// The game's content folder: templates (YAML object trees), tables (CSV), texts per language and
+/// the other files, addressed by path without extension ("Screen/Screen100"). Parsed files are kept
+/// until <see cref="ReleaseUnused"/>, so instantiating the same template again never re-reads it.
+/// </summary>
 public sealed class ContentLibrary
 {
+    static readonly string[] TemplateExtensions = { "yaml", "yml" };
+
+    /// <summary>Objects built per frame by a scene load, and components whose settings are set.</summary>
+    internal const int SceneObjectsPerFrame = 100;
+    internal const int SceneComponentsPerFrame = 200;
+
+    readonly Log _log;
+    readonly Dictionary<string, TemplateDef> _templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, CsvTable> _tables = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string rootDirectory, Log log)
+    {
+        Root = Path.GetFullPath(rootDirectory);
+        _log = log;
+    }
+
+    public string Root { get; }
+
+    /// <summary>Templates parsed so far (kept until released).</summary>
+    internal int CachedTemplateCount => _templates.Count;
+
+    /// <summary>Whether any file "path.*" exists (yaml, csv, png, ogg ...).</summary>
+    public bool Exists(string resourcePath) => FindFile(resourcePath) != null;
+
+    /// <summary>
+    /// The full path of the resource with the first of the extensions that exists (any extension
+    /// when none is given), or null. A path that would leave the content folder is refused.
+    /// </summary>
+    public string? FindFile(string resourcePath, params string[] extensions)
+    {
+        var basePath = SafeBasePath(resourcePath);
+        if (extensions.Length == 0)
+        {
+            var dir = Path.GetDirectoryName(basePath)!;
+            if (!Directory.Exists(dir)) return null;
+            var leaf = Path.GetFileName(basePath) + ".";
+            string? best = null;
+            foreach (var f in Directory.EnumerateFiles(dir))
+            {
+                var name = Path.GetFileName(f);
+                if (name.Length > leaf.Length && name.StartsWith(leaf, StringComparison.Ordinal) && name.IndexOf('.', leaf.Length) < 0
+                    && (best is null || string.CompareOrdinal(f, best) < 0))
+                    best = f;
+            }
+            return best;
+        }
+        foreach (var ext in extensions)
+        {
+            var full = basePath + "." + ext.TrimStart('.');
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Absolute path of a resource without extension; throws for paths that escape the root.</summary>
+    string SafeBasePath(string resourcePath)
+    {
+        if (!IsSafeResourcePath(resourcePath))
+            throw new ArgumentException($"'{resourcePath}' is not a content path (relative, '/'-separated, no '.' or '..' parts)", nameof(resourcePath));
+        var full = Path.GetFullPath(Path.Combine(Root, resourcePath));
+        var rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+            throw new ArgumentException($"'{resourcePath}' leaves the content folder", nameof(resourcePath));
+        return full;
+    }
+
+    static bool IsSafeResourcePath(string p)
+    {
+        if (string.IsNullOrEmpty(p) || Path.IsPathRooted(p)) return false;
+        foreach (var ch in p)
+            if (ch is '\\' or ':' or '*' or '?' or '\0' || char.IsControl(ch)) return false;
+        foreach (var part in p.Split('/'))
+            if (part.Length == 0 || part == "." || part == "..") return false;
+        return true;
+    }
+
+    /// <summary>The file's path relative to the root, as errors name it.</summary>
+    string Relative(string fullPath) => Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
+
+    /// <summary>A parsed template, from the cache or the file; a missing one is an error at the referring place.</summary>
+    internal TemplateDef GetTemplate(string resourcePath, string? referringFile = null, int referringLine = 0)
+    {
+        if (_templates.TryGetValue(resourcePath, out var cached)) return cached;
+        string? file;
+        try { file = FindFile(resourcePath, TemplateExtensions); }
+        catch (ArgumentException e) when (referringFile != null)
+        {
+            throw new ContentException(referringFile, referringLine, e.Message, e);
+        }
+        if (file is null)
+        {
+            var msg = $"no template '{resourcePath}' (expected {resourcePath}.yaml in the content folder)";
+            if (referringFile != null) throw new ContentException(referringFile, referringLine, msg);
+            throw new ContentException(resourcePath + ".yaml", 0, msg);
+        }
+        var def = TemplateParser.Parse(File.ReadAllText(file), Relative(file), resourcePath);
+        _templates[resourcePath] = def;
+        return def;
+    }
+
+    /// <summary>A new instance of the template under the parent, at the template's own local pose.</summary>
+    public SceneObject Instantiate(World world, string templatePath, SceneObject? parent) =>
+        new TemplateBuilder(this, world, GetTemplate(templatePath)).Complete(parent);
+
+    /// <summary>A new instance at a local position below the parent (rotation and scale from the template).</summary>
+    public SceneObject Instantiate(World world, string templatePath, SceneObject? parent, Vector3 localPosition)
+    {
+        var b = new TemplateBuilder(this, world, GetTemplate(templatePath));
+        b.Root.Transform.LocalPosition = localPosition;
+        return b.Complete(parent);
+    }
+
+    /// <summary>A new instance placed at a world position and rotation, then attached below the parent.</summary>
+    public SceneObject InstantiateAt(World world, string templatePath, SceneObject? parent, Vector3 worldPosition, Quaternion worldRotation)
+    {
+        var b = new TemplateBuilder(this, world, GetTemplate(templatePath));
+        b.SetWorldPose(parent, worldPosition, worldRotation);
+        return b.Complete(parent);
+    }
+
+    /// <summary>Instantiates YAML text that is not a file (test fixtures); template references still load from the folder.</summary>
+    public SceneObject InstantiateFromYaml(World world, string yamlText, string fileNameForErrors, SceneObject? parent)
+    {
+        var def = TemplateParser.Parse(yamlText, fileNameForErrors, "");
+        return new TemplateBuilder(this, world, def).Complete(parent);
+    }
+
+    /// <summary>A CSV table with a header row (kept until released).</summary>
+    public CsvTable LoadTable(string resourcePath)
+    {
+        if (_tables.TryGetValue(resourcePath, out var cached)) return cached;
+        var file = FindFile(resourcePath, "csv")
+            ?? throw new ContentException(resourcePath + ".csv", 0, $"no table '{resourcePath}'");
+        var table = CsvTable.Parse(File.ReadAllText(file), Relative(file));
+        _tables[resourcePath] = table;
+        return table;
+    }
+
+    /// <summary>Reads locale/&lt;code&gt;.yaml for every language code: a flat mapping from term to text.</summary>
+    public void LoadLocales(Localization.Localizer localizer)
+    {
+        foreach (var code in Localization.Localizer.Codes)
+        {
+            var file = FindFile("locale/" + code, TemplateExtensions);
+            if (file is null) { _log.Warn($"no texts for language '{code}' (locale/{code}.yaml)"); continue; }
+            localizer.SetTable(code, ParseLocale(File.ReadAllText(file), Relative(file)));
+        }
+    }
+
+    internal static Dictionary<string, string> ParseLocale(string text, string file)
+    {
+        var root = TemplateParser.LoadDocument(text, file);
+        if (root is not YamlMappingNode map) throw TemplateParser.Error(file, root, "a locale file is a mapping from term to text");
+        var terms = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in map.Children)
+        {
+            var term = TemplateParser.KeyOf(k, file);
+            if (v is not YamlScalarNode s || ScalarConvert.IsNull(s))
+                throw TemplateParser.Error(file, v, $"term '{term}' needs a text (quote it if it looks like something else)");
+            terms[term] = s.Value ?? "";
+        }
+        return terms;
+    }
+
+    /// <summary>
+    /// Destroys every root that does not survive loads, then builds the scene over the next frames.
+    /// The scene's root becomes a world root; components wake once it is complete.
+    /// </summary>
+    public SceneLoad LoadSceneAsync(World world, string scenePath)
+    {
+        var load = new SceneLoad(scenePath);
+        world.Routines.StartDetached(RunSceneLoad(load, world));
+        return load;
+    }
+
+    IEnumerator RunSceneLoad(SceneLoad load, World world)
+    {
+        world.UnloadScene();
+        yield return null;
+
+        TemplateBuilder? builder = null;
+        int total = 1;
+        if (!Try(load, world, () =>
+            {
+                var def = GetTemplate(load.ScenePath);
+                total = Math.Max(1, TemplateBuilder.CountObjects(this, def));
+                builder = new TemplateBuilder(this, world, def);
+            }))
+            yield break;
+        load.Progress = 0.1f;
+        yield return null;
+
+        bool more = true;
+        while (more)
+        {
+            if (!Try(load, world, () => more = builder!.BuildObjects(SceneObjectsPerFrame))) yield break;
+            load.Progress = 0.1f + 0.8f * Math.Min(1f, builder!.ObjectsBuilt / (float)total);
+            yield return null;
+        }
+
+        more = true;
+        while (more)
+        {
+            if (!Try(load, world, () => more = builder!.ApplySettings(SceneComponentsPerFrame))) yield break;
+            load.Progress = 0.9f + 0.09f * (builder!.SettingsTotal == 0 ? 1f : builder.SettingsDone / (float)builder.SettingsTotal);
+            yield return null;
+        }
+
+        world.Attach(builder!.Root, null);
+        load.Root = builder.Root;
+        load.Progress = 1f;
+        load.IsDone = true;
+        world.Log.Info($"scene '{load.ScenePath}' loaded: {builder.ObjectsBuilt} objects");
+    }
+
+    static bool Try(SceneLoad load, World world, Action step)
+    {
+        try { step(); return true; }
+        catch (ContentException e)
+        {
+            load.Fail(e);
+            world.Log.Error($"scene '{load.ScenePath}' failed to load: {e.Message}");
+            if (world.RethrowComponentErrors) throw;
+            return false;
+        }
+    }
+
+    /// <summary>Forgets every parsed template and table; the next use reads the file again.</summary>
+    public void ReleaseUnused()
+    {
+        _templates.Clear();
+        _tables.Clear();
+    }
+}
+
+/// <summary>A scene being built over several frames.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string scenePath) => ScenePath = scenePath;
+
+    public string ScenePath { get; }
+    /// <summary>0 when started, 1 exactly when done.</summary>
+    public float Progress { get; internal set; }
+    /// <summary>True once the scene is in the world, or once loading has failed (see <see cref="Error"/>).</summary>
+    public bool IsDone { get; internal set; }
+    /// <summary>The scene's root object once done.</summary>
+    public SceneObject? Root { get; internal set; }
+    /// <summary>Why the load failed; null while running and after success.</summary>
+    public ContentException? Error { get; private set; }
+
+    internal void Fail(ContentException e)
+    {
+        Error = e;
+        IsDone = true;
+    }
 }
