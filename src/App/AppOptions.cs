@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace SkyGarden.App;
+
+/// <summary>The command line. A bad option or value is a one-line message and exit code 2.</summary>
+public sealed record AppOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? DataDir { get; init; }
+    public bool Debug { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public int Frames { get; init; } = 120;
+    public bool Help { get; init; }
+    /// <summary>Scripted taps for checks: "frame:x,y" in game pixels, pressed for two frames.</summary>
+    public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+
+    public const string Usage = """
+        Usage: SkyGarden [options]
+          --size WxH          window size in pixels (default 540x960, portrait)
+          --data-dir DIR      where the saved game and photos live (default $XDG_DATA_HOME/sky-garden)
+          --debug             start with the debug overlay and the stage-skip board
+          --seed N            seed of the random source (the key pattern of a new game)
+          --screenshot FILE   run --frames frames, save the window as a PNG, exit
+          --frames N          frames to run before the screenshot (default 120)
+          --tap F:X,Y         with --screenshot: tap game pixel X,Y at frame F (repeatable)
+          --help              this text
+        """;
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        var taps = new List<(int, float, float)>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new OptionException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--debug": o = o with { Debug = true }; break;
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !TryPositive(parts[0], out int w) || !TryPositive(parts[1], out int h) || w > 16384 || h > 16384)
+                        throw new OptionException($"--size wants WxH in pixels, such as 540x960, not '{v}'");
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (v.Length == 0) throw new OptionException("--data-dir wants a folder");
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
+                        throw new OptionException($"--seed wants a whole number, not '{v}'");
+                    o = o with { Seed = s };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (v.Length == 0) throw new OptionException("--screenshot wants a file name");
+                    o = o with { Screenshot = v };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!TryPositive(v, out int n)) throw new OptionException($"--frames wants a positive number, not '{v}'");
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--tap":
+                {
+                    var v = Value();
+                    var fp = v.Split(':');
+                    var xy = fp.Length == 2 ? fp[1].Split(',') : Array.Empty<string>();
+                    if (fp.Length != 2 || xy.Length != 2 || !TryPositive(fp[0], out int f)
+                        || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                        || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                        throw new OptionException($"--tap wants FRAME:X,Y, not '{v}'");
+                    taps.Add((f, x, y));
+                    break;
+                }
+                default:
+                    throw new OptionException($"unknown option '{a}' (try --help)");
+            }
+        }
+        if (taps.Count > 0 && o.Screenshot is null) throw new OptionException("--tap works only with --screenshot");
+        return o with { Taps = taps };
+    }
+
+    static bool TryPositive(string s, out int v) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v) && v > 0;
+}
+
+public sealed class OptionException(string message) : Exception(message);
