@@ -229,8 +229,10 @@ public sealed class ContentLibrary
     static bool Try(SceneLoad load, World world, Action step)
     {
         try { step(); return true; }
-        catch (ContentException e)
+        catch (Exception ex)
         {
+            // Any failure must end the load, or a caller waiting on IsDone would wait forever.
+            var e = ex as ContentException ?? new ContentException(load.ScenePath + ".yaml", 0, ex.Message, ex);
             load.Fail(e);
             world.Log.Error($"scene '{load.ScenePath}' failed to load: {e.Message}");
             if (world.RethrowComponentErrors) throw;

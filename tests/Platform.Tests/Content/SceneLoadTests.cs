@@ -69,5 +69,10 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Null(load.Root);
         Assert.Empty(world.Roots);
         Assert.True(_content.Log.Contains("scene 'Broken' failed to load"));
+
+        var missing = _content.Library.LoadSceneAsync(world, "NoSuchScene");
+        for (int i = 0; i < 5 && !missing.IsDone; i++) world.RunFrame(0.016f);
+        Assert.True(missing.IsDone);
+        Assert.Contains("no template 'NoSuchScene'", missing.Error!.Message);
     }
 }

@@ -212,6 +212,9 @@ public sealed class TemplateTests : IDisposable
                 Target: Panel
                 Method: SetScreen
                 Argument: 100
+              - type: MeshRenderer
+                Shape: cylinder
+                Material: { Texture: wood }
             children:
               - name: Panel
             """, "bar.yaml", null);
@@ -219,6 +222,9 @@ public sealed class TemplateTests : IDisposable
         Assert.False(o.GetComponent<Ui.Image>()!.RaycastTarget);
         Assert.Same(o.Find("Panel"), o.GetComponent<Ui.Button>()!.Target);
         Assert.Equal(new Vector2(0, -428), o.Rect!.AnchoredPosition);
+        var mesh = o.GetComponent<Rendering.MeshRenderer>()!;
+        Assert.Equal(Rendering.PrimitiveShape.Cylinder, mesh.Shape);
+        Assert.Equal("wood", mesh.Material.Texture);
     }
 
     public static TheoryData<string, int, string> Faults => new()
@@ -241,6 +247,7 @@ public sealed class TemplateTests : IDisposable
         { "name: X\ncolour: red\n", 2, "unknown key 'colour'" },
         { "transform: { position: [0, 0, 0], spin: [1, 2, 3] }\n", 1, "unknown transform key 'spin'" },
         { "name: X\n  bad: [\n", 2, "" },
+        { "components:\n  - type: SettingsProbe\n    m_Int: 1\n    m_Int: 2\n", 4, "m_Int" },
     };
 
     [Theory]
