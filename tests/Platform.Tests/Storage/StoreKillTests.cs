@@ -3,6 +3,7 @@ using System.Globalization;
 using SkyGarden.Platform.Storage;
 using SkyGarden.Platform.Tests.Files;
 using SkyGarden.StoreStress;
+using Xunit.Abstractions;
 
 namespace SkyGarden.Platform.Tests.Storage;
 
@@ -11,7 +12,7 @@ namespace SkyGarden.Platform.Tests.Storage;
 /// folder. Each reopened store must be readable and hold exactly one complete save, no older than the last
 /// one the child reported as flushed.
 /// </summary>
-public class StoreKillTests
+public class StoreKillTests(ITestOutputHelper output)
 {
     const int Rounds = 25;
 
@@ -43,6 +44,7 @@ public class StoreKillTests
             Assert.DoesNotContain(dir.FileNames(), n => n.Contains(".broken-"));
         }
         Assert.True(totalSaves >= Rounds);
+        output.WriteLine($"{Rounds} kills, {totalSaves} saves, all complete");
     }
 
     static void AssertHolds(SqlitePreferences prefs, string key, PrefValue? expected, int save)
