@@ -163,16 +163,34 @@ public class TransformTweenTests
         tr.PunchScale(new Vector3(0.5f, 0.25f, 0f), d, vibrato, elasticity);
         var original = new Vector3(2f, 1f, 3f);
         tr.LocalScale = original; // the punch reads this when it starts
-        float low = float.MaxValue, high = float.MinValue;
+        float low = float.MaxValue, high = float.MinValue, beforeLast = 0f;
         for (int i = 0; i < 200 && f.Tweens.ActiveCount > 0; i++)
         {
+            beforeLast = tr.LocalScale.X;
             f.Frame(1f / 60f);
             low = MathF.Min(low, tr.LocalScale.X);
             high = MathF.Max(high, tr.LocalScale.X);
         }
         Assert.Equal(original, tr.LocalScale);
+        Near.Equal(2f, beforeLast, 0.01f, "glides into the end, no jump");
         Assert.InRange(high, 2.3f, 2.5f + 1e-5f);
         if (elasticity > 0f) Assert.True(low < 2f, $"rebounds below the original, low {low}");
         else Assert.True(low >= 2f - 1e-6f, $"no rebound without elasticity, low {low}");
+    }
+
+    [Fact]
+    public void Punch_targets_alternate_with_strength_falling_linearly()
+    {
+        // vibrato 10 over 1 s: 10 segments ending at 1, 3, 6, ... 55 fifty-fifths of the duration,
+        // heading for +p, -p*e*8/9, +p*7/9, ...
+        var f = new TweenFixture();
+        var tr = f.NewTransform();
+        tr.PunchScale(new Vector3(0.5f), 1f, vibrato: 10, elasticity: 0.5f);
+        f.Frame(1f / 55f);
+        Near.Equal(1.5f, tr.LocalScale.X, 1e-3f, "first target");
+        f.Frame(2f / 55f);
+        Near.Equal(1f - 0.25f * 8f / 9f, tr.LocalScale.X, 1e-3f, "second target");
+        f.Frame(3f / 55f);
+        Near.Equal(1f + 0.5f * 7f / 9f, tr.LocalScale.X, 1e-3f, "third target");
     }
 }
