@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace SkyGarden.Window.Tests;
+
+/// <summary>
+/// A display for the real program: the desktop's own, or an Xvfb server started for the tests.
+/// Without either the window tests are skipped with the reason, never passed silently.
+/// </summary>
+public sealed class Display : IDisposable
+{
+    Process? _xvfb;
+
+    public string? Name { get; }
+    public string? SkipReason { get; }
+
+    public Display()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing) && Environment.GetEnvironmentVariable("SKYGARDEN_FORCE_XVFB") is null)
+        {
+            Name = existing;
+            return;
+        }
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            SkipReason = "no display and no Xvfb on PATH: install xvfb (see .ci/run) to run the window tests";
+            return;
+        }
+        for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            // Wait for the server's socket.
+            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            if (p.HasExited) continue;
+            _xvfb = p;
+            Name = $":{n}";
+            return;
+        }
+        SkipReason = "Xvfb would not start on any display number";
+    }
+
+    static string? FindOnPath(string exe)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var f = Path.Combine(dir, exe);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(2000); }
+        _xvfb?.Dispose();
+    }
+}
+
+[CollectionDefinition("Window")]
+public sealed class WindowCollection : ICollectionFixture<Display>;
