@@ -1,0 +1,182 @@
+using System.Globalization;
+using SkyGarden.Game.Core;
+using SkyGarden.Game.Items;
+using SkyGarden.Platform;
+using SkyGarden.Platform.Ui;
+
+namespace SkyGarden.Game.Ui;
+
+/// <summary>The play interface: menu, hint and move buttons and the item bar, laid out for the screen shape.</summary>
+public sealed class GameUIObj : Component
+{
+    internal SceneObject? m_MenuObj, m_MoveButtonObj, m_ItemObj, m_MenuButtonObj, m_HintButtonObj;
+
+    protected override void Awake()
+    {
+        var c = World.FindWithTag(Tags.CanvasUI);
+        m_MenuObj = c?.Find("GameUIObj/GameUICanvas/MenuObj");
+        m_MoveButtonObj = c?.Find("GameUIObj/GameUIMoveButtonCanvas/MoveButtonObj");
+        m_ItemObj = c?.Find("GameUIObj/GameUIItemCanvas/ItemObj");
+        m_MenuButtonObj = c?.Find("GameUIObj/GameUICanvas/MenuObj/MenuButton");
+        m_HintButtonObj = c?.Find("GameUIObj/GameUICanvas/MenuObj/HintButton");
+    }
+
+    protected override void OnEnable()
+    {
+        if (ApplicationController.onAspect34 || ApplicationController.onAspect4159)
+        {
+            UiPlace.SetPos(m_MenuButtonObj, -310, 0);
+            UiPlace.SetPos(m_HintButtonObj, 210, 0);
+        }
+        else if (ApplicationController.onAspect919)
+        {
+            UiPlace.SetPos(m_MenuObj, 0, 468);
+            UiPlace.SetPos(m_MoveButtonObj, 0, -320);
+            UiPlace.SetPos(m_ItemObj, 0, -428);
+        }
+    }
+}
+
+/// <summary>The in-game menu button; waits while the camera or a puzzle part moves.</summary>
+public sealed class MenuButton : Component
+{
+    public void OnMenuButton()
+    {
+        if (ApplicationController.onMoveLock) return;
+        World.SendToTag(Tags.AudioMixerController, UiPress.BoardSound);
+        World.SendToTag(Tags.UIController, "DispMenuBoard");
+    }
+}
+
+/// <summary>The menu over the game: sound, how to play, language, credits, back to the title, version.</summary>
+public sealed class MenuBoard : Component
+{
+    public SceneObject? m_CloseImageObj;
+    public Text? m_VersionText;
+    public SceneObject? m_GrpDebugButtonObj;
+    internal bool m_OnButton;
+
+    protected override void Awake()
+    {
+        if (m_VersionText != null)
+            m_VersionText.Value = VersionText(ApplicationController.versionNo, ApplicationController.buildNo);
+        UiPlace.Show(m_GrpDebugButtonObj, ApplicationController.onDebugMode);
+        UiPlace.Show(Object.Find("SpecialThanksButton") ?? Object.Find("Panel/SpecialThanksButton"), !ApplicationController.onDebugMode);
+    }
+
+    /// <summary>"Ver.1.2.3 (45)" for version 123, build 45: one digit per part.</summary>
+    public static string VersionText(int versionNo, int buildNo)
+    {
+        var digits = Math.Abs(versionNo).ToString("000", CultureInfo.InvariantCulture);
+        return $"Ver.{digits[0]}.{digits[1]}.{digits[2]} ({buildNo.ToString(CultureInfo.InvariantCulture)})";
+    }
+
+    public void OnGoTitleButton() => TapThen("DispTitleFromMenu");
+    public void OnSoundButton() => TapThen("DispSoundBoard");
+    public void OnHowToPlayButton() => TapThen("DispHowToPlayBoard");
+    public void OnLanguageButton() => TapThen("DispLanguageBoard");
+    public void OnSpecialThanksButton() => TapThen("DispSpecialThanksBoard");
+
+    public void OnTestSkipButton()
+    {
+        World.SendToTag(Tags.UIController, "DispTestSkipBoard");
+        World.Destroy(Object);
+    }
+
+    public void OnPrivacyPolicyButton() => OutsidePages.Open(World, OutsidePages.Of(World)?.m_PrivacyPolicyUrl);
+
+    public void OnCloseButton() => UiPress.Board(this, ref m_OnButton, m_CloseImageObj, DestroyBoard);
+
+    public void DestroyBoard() => World.Destroy(Object);
+
+    void TapThen(string message)
+    {
+        if (Object.IsDestroyed) return;
+        World.SendToTag(Tags.AudioMixerController, UiPress.BoardSound);
+        World.SendToTag(Tags.UIController, message);
+        World.Destroy(Object);
+    }
+}
+
+public sealed class SpecialThanksBoard : Component
+{
+    internal bool m_OnButton;
+
+    public void OnCloseButton() =>
+        UiPress.Board(this, ref m_OnButton, Object.Find("CloseButton/CloseImage") ?? Object.Find("Panel/CloseButton/CloseImage"),
+            () => World.Destroy(Object));
+}
+
+/// <summary>
+/// A board whose contents come later (hint, answer, zoom, how-to-play, language, test skip): it
+/// closes on its button or when told to, which is what the controller needs of it.
+/// </summary>
+public sealed class BoardShell : Component
+{
+    public SceneObject? m_CloseImageObj;
+    internal bool m_OnButton;
+    internal object? m_LastItem;
+
+    public void OnCloseButton() => UiPress.Board(this, ref m_OnButton, m_CloseImageObj, CloseProc);
+
+    public void CloseProc() => World.Destroy(Object);
+
+    public void DestroyBoard() => World.Destroy(Object);
+
+    /// <summary>A zoom board is told which item it shows.</summary>
+    public void DispItem(ZoomItemInfo info) => m_LastItem = info;
+}
+
+/// <summary>The clear screen: lays out its buttons and the messenger button when it comes up.</summary>
+public sealed class ClearUIObj : Component
+{
+    internal SceneObject? m_ClearMyAdsBannerButtonObj, m_ClearButtonObj, m_MakerBannerButtonObj, m_MessengerBannerObj;
+
+    protected override void Awake()
+    {
+        var c = World.FindWithTag(Tags.CanvasUI);
+        m_ClearMyAdsBannerButtonObj = c?.Find("ClearUIObj/ClearUICanvas/MyAdsBannerButton");
+        m_ClearButtonObj = c?.Find("ClearUIObj/ClearUICanvas/ClearButtonObj");
+        m_MakerBannerButtonObj = c?.Find("ClearUIObj/ClearUICanvas/MakerBannerButton");
+        m_MessengerBannerObj = c?.Find("ClearUIObj/ClearUICanvas/MessengerBannerButton");
+    }
+
+    public void SetInitClearScreen()
+    {
+        bool a919 = ApplicationController.onAspect919;
+        if (a919 && !ApplicationController.onAspect34 && !ApplicationController.onAspect4159)
+        {
+            UiPlace.SetPos(m_ClearMyAdsBannerButtonObj, 0, 470);
+            UiPlace.SetPos(m_ClearButtonObj, 0, -340);
+            UiPlace.SetPos(m_MakerBannerButtonObj, 0, -500);
+        }
+        if (MessengerBanner.Apply(World, m_MessengerBannerObj))
+        {
+            if (a919)
+            {
+                UiPlace.SetPos(m_MessengerBannerObj, 0, -399);
+                UiPlace.SetPos(m_ClearButtonObj, 0, -272);
+            }
+            else UiPlace.SetPos(m_ClearButtonObj, 0, -183);
+        }
+    }
+}
+
+/// <summary>Back to the title, or to the store to review the game.</summary>
+public sealed class ClearButtonObj : Component
+{
+    internal bool m_OnGoTitle, m_OnReview;
+
+    protected override void OnEnable() { m_OnGoTitle = false; m_OnReview = false; }
+
+    public void OnGoTitleButton() =>
+        UiPress.Board(this, ref m_OnGoTitle, Object.Find("GoTitleButton/TitleImage"),
+            () => World.SendToTag(Tags.UIController, "DispTitleFromMenu"));
+
+    public void OnReviewButton() =>
+        UiPress.Board(this, ref m_OnReview, Object.Find("ReviewButton/ReviewImage"), () =>
+        {
+            OutsidePages.Open(World, OutsidePages.Of(World)?.m_StorePageUrl);
+            m_OnReview = false;
+        });
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using SkyGarden.Platform;
+
+namespace SkyGarden.Game.Ui;
+
+/// <summary>Interface objects are placed by their rectangle; these keep the layout code short.</summary>
+internal static class UiPlace
+{
+    public static void SetPos(SceneObject? o, float x, float y)
+    {
+        if (o?.Rect is { } r) r.AnchoredPosition = new Vector2(x, y);
+    }
+
+    public static void SetSize(SceneObject? o, float w, float h)
+    {
+        if (o?.Rect is { } r) r.SizeDelta = new Vector2(w, h);
+    }
+
+    public static Vector2 PosOf(SceneObject? o) => o?.Rect?.AnchoredPosition ?? Vector2.Zero;
+
+    /// <summary>Stretches an object over its whole parent.</summary>
+    public static void Stretch(SceneObject? o)
+    {
+        if (o is null) return;
+        o.Rect ??= new RectTransform();
+        o.Rect.AnchorMin = Vector2.Zero;
+        o.Rect.AnchorMax = Vector2.One;
+        o.Rect.AnchoredPosition = Vector2.Zero;
+        o.Rect.SizeDelta = Vector2.Zero;
+    }
+
+    public static void Show(SceneObject? o, bool on) => o?.SetActive(on);
+}
