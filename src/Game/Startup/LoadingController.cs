@@ -14,7 +14,7 @@ public sealed class LoadingController : Component
     public string m_SceneName = "ManagerScene";
     public Image? m_ProgressBar;
 
-    protected internal override void Start() => StartRoutine(Load());
+    protected override void Start() => StartRoutine(Load());
 
     IEnumerator Load()
     {
@@ -49,7 +49,7 @@ public sealed class LoadingTitle : Component
     public SceneObject? m_JapaneseTitle;
     public SceneObject? m_EnglishTitle;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         bool ja = World.Services.System.SystemLanguage.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
         m_JapaneseTitle?.SetActive(ja);
