@@ -1,0 +1,105 @@
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Platform;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Ui;
+
+namespace SkyGarden.Game.Rooms;
+
+/// <summary>
+/// Gives a tap area of a screen the rectangle that a piece of furniture covers when the camera stands
+/// at the screen's pose, so content names the furniture instead of pixel coordinates. The rectangle
+/// follows the piece as it moves (a drawer sliding out) and the window's shape.
+/// </summary>
+public sealed class ScreenButtonFollow : Component
+{
+    /// <summary>The piece whose drawn parts (itself and below) the area covers.</summary>
+    public SceneObject? m_Target;
+    /// <summary>Extra room around the piece, in interface units.</summary>
+    public float m_Margin;
+    /// <summary>Camera pose of this screen number; 0 = the screen this area belongs to.</summary>
+    public int m_ScreenNo;
+
+    ScreenCameraInfo _pose;
+    Quaternion _rotation;
+    float _fov;
+    int _width, _height;
+    ScreenRect _parent;
+    float _scale = 1f;
+    ScreenRect? _last;
+    bool _havePose;
+
+    protected override void Start()
+    {
+        int screenNo = m_ScreenNo;
+        if (screenNo == 0)
+        {
+            for (var o = Object.Parent; o != null && screenNo == 0; o = o.Parent)
+                if (o.GetComponent<ScreenController>() is { } sc) screenNo = sc.ScreenNo;
+            if (screenNo == 0) screenNo = ApplicationController.nowScreenNo;
+        }
+        _pose = SetCameraPos.ScreenPos(screenNo);
+        _rotation = EulerMath.FromEuler(_pose.cameraRotate);
+        _fov = SetCameraPos.FieldOfViewFor(_pose);
+        _havePose = true;
+        Follow();
+    }
+
+    protected override void LateUpdate(float deltaTime) => Follow();
+
+    /// <summary>Places the rectangle now.</summary>
+    public void Follow()
+    {
+        if (!_havePose || m_Target is null || Object.Rect is null || Object.Parent is null) return;
+        var screen = World.Services.Screen;
+        if (screen.Width != _width || screen.Height != _height || _last is null)
+        {
+            if (UiLayout.NodeOf(World, Object.Parent) is not { } parentNode) return;
+            _parent = parentNode.Rect;
+            _scale = parentNode.Scale;
+            _width = screen.Width;
+            _height = screen.Height;
+            _last = null;
+        }
+        var covered = Covered(_width, _height);
+        if (covered == _last) return;
+        _last = covered;
+        Apply(covered);
+    }
+
+    /// <summary>The pixel rectangle the target's drawn parts cover; empty when nothing is in front of the camera.</summary>
+    public ScreenRect Covered(int width, int height)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in m_Target!.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Visible) continue;
+            foreach (var corner in ScreenProjection.UnitBoxCorners(r.Transform.WorldMatrix))
+            {
+                if (ScreenProjection.ToPixel(_pose.cameraPos, _rotation, _fov, corner, width, height) is not { } p) continue;
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+                x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        if (x1 < x0) return default;
+        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    void Apply(ScreenRect px)
+    {
+        var rect = Object.Rect!;
+        // Pixels of the parent's rectangle back to interface units, measured from its bottom-left, y up.
+        float s = _scale;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        if (px.Width <= 0f || px.Height <= 0f)
+        {
+            rect.SizeDelta = Vector2.Zero;
+            return;
+        }
+        float left = (px.X - _parent.X) / s - m_Margin;
+        float bottom = (_parent.Y + _parent.Height - (px.Y + px.Height)) / s - m_Margin;
+        rect.AnchoredPosition = new Vector2(left, bottom);
+        rect.SizeDelta = new Vector2(px.Width / s + 2f * m_Margin, px.Height / s + 2f * m_Margin);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Platform;
+
+namespace SkyGarden.Game.Rooms;
+
+/// <summary>
+/// Where a point of the room lands on the screen for a camera pose, the way the backend draws it:
+/// the camera looks along its forward (+Z), right +X, up +Y, with a vertical field of view.
+/// </summary>
+public static class ScreenProjection
+{
+    /// <summary>Closest depth in front of the camera that still counts as visible.</summary>
+    public const float MinDepth = 0.01f;
+
+    /// <summary>
+    /// The pixel (origin top-left, y down) of <paramref name="world"/> and its depth along the camera's
+    /// forward; null when the point is not in front of the camera.
+    /// </summary>
+    public static Vector2? ToPixel(Vector3 cameraPos, Quaternion cameraRotation, float fovDegrees, Vector3 world, int width, int height)
+    {
+        var d = world - cameraPos;
+        var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        float z = Vector3.Dot(d, forward);
+        if (z < MinDepth || width <= 0 || height <= 0 || fovDegrees <= 0f) return null;
+        float tanHalf = MathF.Tan(fovDegrees * MathF.PI / 360f);
+        float aspect = width / (float)height;
+        float nx = Vector3.Dot(d, right) / (z * tanHalf * aspect);
+        float ny = Vector3.Dot(d, up) / (z * tanHalf);
+        return new Vector2((nx + 1f) * 0.5f * width, (1f - ny) * 0.5f * height);
+    }
+
+    /// <summary>The same for a pose of the camera table, with the field of view of the screen's shape.</summary>
+    public static Vector2? ToPixel(in ScreenCameraInfo pose, Vector3 world, int width, int height) =>
+        ToPixel(pose.cameraPos, EulerMath.FromEuler(pose.cameraRotate), SetCameraPos.FieldOfViewFor(pose), world, width, height);
+
+    /// <summary>The eight corners of a unit box (the size of every primitive) through a world matrix.</summary>
+    public static IEnumerable<Vector3> UnitBoxCorners(Matrix4x4 worldMatrix)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            yield return Vector3.Transform(local, worldMatrix);
+        }
+    }
+}
