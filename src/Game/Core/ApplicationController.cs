@@ -13,6 +13,9 @@ public sealed class ApplicationController : Component
 {
     // The game state, in the order the save format was designed around.
     public static bool onDebugMode;
+
+    /// <summary>Set by the program's --debug option before the main scene loads.</summary>
+    public static bool DebugFromCommandLine;
     public static bool m_OnDispButtonArea;
     public static int versionNo;
     public static int buildNo;
@@ -273,7 +276,7 @@ public sealed class ApplicationController : Component
         }
         PrepareOverlay(m_FadeImage, FadeClear);
         PrepareOverlay(m_EscapeFlashImage, FlashClear);
-        onDebugMode = m_OnDebug;
+        onDebugMode = m_OnDebug || DebugFromCommandLine;
 
         if (World.Services.Content is { } content) SetCameraPos.Load(content, Log);
     }
