@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+using SkyGarden.Platform.Input;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace SkyGarden.Platform.Raylib;
+
+/// <summary>How the window runs.</summary>
+public sealed record RaylibOptions
+{
+    /// <summary>The game's size in pixels, fixed for the run; the window starts at this size.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Sky Garden";
+    /// <summary>Run <see cref="Frames"/> frames, save the game frame here as PNG, and stop.</summary>
+    public string? Screenshot { get; init; }
+    public int Frames { get; init; } = 120;
+    /// <summary>No visible window (offscreen work under a virtual display).</summary>
+    public bool Hidden { get; init; }
+    public bool VSync { get; init; } = true;
+    /// <summary>Frame cap; 0 = none.</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>A fixed frame time instead of the clock; screenshot runs use 1/60 s when this is unset.</summary>
+    public float? FixedFrameSeconds { get; init; }
+    /// <summary>Scripted taps: at frame F press game pixel (X, Y) for two frames, then release.</summary>
+    public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+    /// <summary>Content folder for fonts, pictures and sounds when the world has no content library.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+}
+
+/// <summary>The game's drawable area: the game size, whatever the window's size is.</summary>
+public sealed class RaylibScreen(int width, int height) : IScreen
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+}
+
+/// <summary>
+/// The desktop window. Open it first (GL needs its context), put its <see cref="Screen"/>,
+/// <see cref="Renderer"/> and <see cref="Audio"/> into the world's services, build the world, then
+/// <see cref="Run"/> it. The game draws into a texture of the game size, shown scaled to fit with bars.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    const float MaxFrameSeconds = 0.1f;
+    const int TapHoldFrames = 2;
+
+    readonly Log _log;
+    bool _open;
+
+    RaylibHost(RaylibOptions options, Log log)
+    {
+        Options = options;
+        _log = log;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _open = true;
+        RL.SetWindowMinSize(Math.Max(1, options.Width / 4), Math.Max(1, options.Height / 4));
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        bool capped = options.TargetFps > 0 && !(options.Screenshot != null && options.FixedFrameSeconds is null);
+        RL.SetTargetFPS(capped ? options.TargetFps : 0);
+        Screen = new RaylibScreen(options.Width, options.Height);
+        Renderer = new RaylibRenderer(options.Width, options.Height, log, options.ContentRoot);
+        Audio = new RaylibAudioDevice(options.ContentRoot, log);
+    }
+
+    /// <summary>Opens the window, the drawing and the sound.</summary>
+    public static RaylibHost Open(RaylibOptions options, Log log) => new(options, log);
+
+    public RaylibOptions Options { get; }
+    public RaylibScreen Screen { get; }
+    public RaylibRenderer Renderer { get; }
+    public RaylibAudioDevice Audio { get; }
+    public int FrameCount { get; private set; }
+
+    /// <summary>Runs until the window closes (0), or until the screenshot is saved (0) or fails (1).</summary>
+    public int Run(World world)
+    {
+        while (!RL.WindowShouldClose())
+        {
+            Step(world);
+            if (Options.Screenshot is { } file && FrameCount >= Options.Frames)
+                return SaveScreenshot(file) ? 0 : 1;
+        }
+        return 0;
+    }
+
+    /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window.</summary>
+    public void Step(World world)
+    {
+        bool scripted = Options.Screenshot != null;
+        float? fixedDt = Options.FixedFrameSeconds ?? (scripted ? 1f / 60f : null);
+        var box = Letterbox.Fit(Options.Width, Options.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        FeedInput(world.Services.Pointer, box, scripted);
+        float dt = fixedDt ?? Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds);
+        world.RunFrame(dt);
+        world.Services.Audio.Update();
+        Present(box);
+        FrameCount++;
+    }
+
+    void FeedInput(Pointer pointer, Letterbox box, bool scripted)
+    {
+        if (scripted)
+        {
+            foreach (var (frame, x, y) in Options.Taps)
+            {
+                int f = FrameCount + 1;
+                if (f >= frame && f < frame + TapHoldFrames) pointer.Feed(true, new Vector2(x, y));
+                else if (f == frame + TapHoldFrames) pointer.Feed(false, new Vector2(x, y));
+            }
+            return;
+        }
+        var pos = box.ToGame(RL.GetMousePosition());
+        pointer.Feed(RL.IsMouseButtonDown(MouseButton.Left), pos, RL.GetMouseWheelMove());
+        if (RL.IsKeyPressed(KeyboardKey.Left)) pointer.FeedKey(Key.Left);
+        if (RL.IsKeyPressed(KeyboardKey.Right)) pointer.FeedKey(Key.Right);
+        if (RL.IsKeyPressed(KeyboardKey.Up)) pointer.FeedKey(Key.Up);
+        if (RL.IsKeyPressed(KeyboardKey.Down)) pointer.FeedKey(Key.Down);
+        if (RL.IsKeyPressed(KeyboardKey.Enter)) pointer.FeedKey(Key.Enter);
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressed(KeyboardKey.Escape)) pointer.FeedKey(Key.Back);
+    }
+
+    void Present(Letterbox box)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        var tex = Renderer.Frame;
+        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
+        RL.EndDrawing();
+    }
+
+    bool SaveScreenshot(string file)
+    {
+        var pic = Renderer.CaptureFrame();
+        if (pic is null) { _log.Error("screenshot: no frame was drawn"); return false; }
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var temp = full + ".tmp";
+            File.WriteAllBytes(temp, Files.Png.Encode(pic));
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"screenshot: cannot write '{file}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Audio.Dispose();
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

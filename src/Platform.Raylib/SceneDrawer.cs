@@ -1,0 +1,344 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using Material = SkyGarden.Platform.Rendering.Material;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Ui;
+using Camera = SkyGarden.Platform.Rendering.Camera;
+
+namespace SkyGarden.Platform.Raylib;
+
+/// <summary>
+/// Draws one camera's layer: static renderers merged into one mesh per material (rebuilt when the set
+/// changes), moving ones one draw each, culled by the frustum; transparent ones last, far to near.
+/// </summary>
+sealed unsafe class SceneDrawer : IDisposable
+{
+    const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec2 tiling;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        void main() {
+            fragUv = vertexTexCoord * tiling;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentShader = """
+        #version 330
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float lit;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = texture(texture0, fragUv) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float d = max(dot(n, -lightDir), 0.0);
+            vec3 c = lit > 0.5 ? base.rgb * (ambient + lightColor * d) : base.rgb;
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    readonly TextureCache _textures;
+    readonly Shader _shader;
+    RlMaterial _material;
+    readonly int _locTiling, _locLightDir, _locLightColor, _locAmbient, _locLit;
+    readonly Texture2D _white;
+    readonly Dictionary<(PrimitiveShape, float), Mesh> _shapes = new();
+    readonly Dictionary<int, StaticBatch> _batches = new();
+    readonly List<Item> _items = new();
+    readonly List<Item> _transparent = new();
+    Light? _light;
+    Matrix4x4 _lightWorld;
+
+    readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+
+    /// <summary>The static renderers a batch was built from, with what they looked like then.</summary>
+    sealed class StaticBatch
+    {
+        public readonly List<(MeshRenderer R, Matrix4x4 W, int Version)> Seen = new();
+        public readonly List<(MeshRenderer R, Matrix4x4 W, int Version)> Now = new();
+        public readonly List<Group> Groups = new();
+    }
+
+    sealed class Group
+    {
+        public Mesh Mesh;
+        public Color Color;
+        public string? Texture;
+        public bool Lit;
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public SceneDrawer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(_shader, "mvp");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(_shader, "matNormal");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = -1;
+        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(_shader, "colDiffuse");
+        _shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = RL.GetShaderLocation(_shader, "texture0");
+        _locTiling = RL.GetShaderLocation(_shader, "tiling");
+        _locLightDir = RL.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = RL.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = RL.GetShaderLocation(_shader, "ambient");
+        _locLit = RL.GetShaderLocation(_shader, "lit");
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    Mesh ShapeMesh(PrimitiveShape shape, float thickness)
+    {
+        var key = (shape, shape == PrimitiveShape.Torus ? thickness : 0f);
+        if (!_shapes.TryGetValue(key, out var mesh))
+        {
+            mesh = Upload(PrimitiveGeometry.Build(shape, thickness), Matrix4x4.Identity, Vector2.One);
+            _shapes[key] = mesh;
+        }
+        return mesh;
+    }
+
+    /// <summary>Copies geometry into raylib-owned memory (freed by UnloadMesh) and uploads it.</summary>
+    static Mesh Upload(PrimitiveGeometry g, Matrix4x4 world, Vector2 tiling)
+    {
+        int n = g.VertexCount;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        mesh.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
+        Write(g, 0, world, tiling, mesh.Vertices, mesh.Normals, mesh.TexCoords);
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    static void Write(PrimitiveGeometry g, int at, Matrix4x4 world, Vector2 tiling, float* pos, float* nrm, float* uv)
+    {
+        bool identity = world.IsIdentity;
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            var p = identity ? g.Positions[i] : Vector3.Transform(g.Positions[i], world);
+            var nn = identity ? g.Normals[i] : Vector3.Normalize(Vector3.TransformNormal(g.Normals[i], normalMatrix));
+            int k = (at + i) * 3;
+            pos[k] = p.X; pos[k + 1] = p.Y; pos[k + 2] = p.Z;
+            nrm[k] = nn.X; nrm[k + 1] = nn.Y; nrm[k + 2] = nn.Z;
+            uv[(at + i) * 2] = g.Uvs[i].X * tiling.X;
+            uv[(at + i) * 2 + 1] = g.Uvs[i].Y * tiling.Y;
+        }
+    }
+
+    /// <summary>Clears to the camera's background and draws its layer into the current target.</summary>
+    public void Draw(World world, Camera cam, int width, int height)
+    {
+        DrawCalls = 0;
+        RL.ClearBackground(ColorConv.ToRay(cam.Background));
+        if (width <= 0 || height <= 0) return;
+
+        var camWorld = WorldMatrixOf(cam.Object);
+        Matrix4x4.Decompose(camWorld, out _, out var camRot, out var camPos);
+        var view = Projection.View(camPos, camRot);
+        var proj = Projection.Perspective(cam.FieldOfView, width / (float)height, MathF.Max(cam.NearClip, 1e-4f), MathF.Max(cam.FarClip, cam.NearClip + 1e-3f));
+        var viewProj = view * proj;
+        var frustum = new Frustum(viewProj);
+
+        _items.Clear(); _transparent.Clear(); _light = null;
+        var batch = _batches.TryGetValue(cam.Layer, out var b) ? b : _batches[cam.Layer] = new StaticBatch();
+        batch.Now.Clear();
+        foreach (var root in world.Roots) Collect(root, Matrix4x4.Identity, cam.Layer, batch, view);
+        if (!SameSet(batch.Seen, batch.Now)) Rebuild(batch);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        // raylib's matrices are the transposes of the row-vector ones built here.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        SetLight();
+
+        foreach (var g in batch.Groups)
+        {
+            if (!frustum.Intersects(g.Centre, g.Radius)) continue;
+            DrawOne(g.Mesh, Matrix4x4.Identity, g.Color, g.Texture, g.Lit, Vector2.One);
+        }
+        foreach (var it in _items)
+        {
+            var r = it.Renderer;
+            if (!frustum.Intersects(it.World.Translation, Radius(r, it.World))) continue;
+            DrawOne(ShapeMesh(r.Shape, r.Thickness), it.World, r.Material.Color, r.Material.Texture, r.Lit, r.Tiling);
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            foreach (var it in _transparent)
+            {
+                var r = it.Renderer;
+                if (!frustum.Intersects(it.World.Translation, Radius(r, it.World))) continue;
+                DrawOne(ShapeMesh(r.Shape, r.Thickness), it.World, r.Material.Color, r.Material.Texture, r.Lit, r.Tiling);
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    static float Radius(MeshRenderer r, Matrix4x4 w)
+    {
+        float sx = new Vector3(w.M11, w.M12, w.M13).Length(), sy = new Vector3(w.M21, w.M22, w.M23).Length(), sz = new Vector3(w.M31, w.M32, w.M33).Length();
+        return PrimitiveGeometry.BoundingRadius(r.Shape, r.Thickness) * MathF.Max(sx, MathF.Max(sy, sz));
+    }
+
+    void SetLight()
+    {
+        Vector3 dir = new(0.3f, -1f, 0.5f), color = Vector3.One, ambient = new(0.45f, 0.47f, 0.52f);
+        if (_light is { } l)
+        {
+            dir = Vector3.TransformNormal(Vector3.UnitZ, _lightWorld);
+            color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            ambient = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
+        }
+        dir = dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        RL.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locLightColor, color, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locAmbient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    void DrawOne(Mesh mesh, Matrix4x4 world, Color color, string? texture, bool lit, Vector2 tiling)
+    {
+        RL.SetShaderValue(_shader, _locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _locTiling, tiling, ShaderUniformDataType.Vec2);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConv.ToRay(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null && _textures.Get(texture) is { } t ? t : _white;
+        RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    public static Matrix4x4 WorldMatrixOf(SceneObject o) => o.Transform.WorldMatrix;
+
+    void Collect(SceneObject o, Matrix4x4 parent, int layer, StaticBatch batch, Matrix4x4 view)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var world = o.Transform.LocalMatrix * parent;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Canvas { Enabled: true }) return; // interface trees hold no meshes
+            if (c is Light { Enabled: true } l && _light is null) { _light = l; _lightWorld = world; }
+            if (c is not MeshRenderer { Enabled: true, Visible: true } r || r.Layer != layer) continue;
+            var col = r.Material.Color;
+            if (col.A <= 0f) continue;
+            if (col.A < 1f)
+            {
+                float depth = Vector3.Transform(world.Translation, view).Z;
+                _transparent.Add(new Item(r, world, depth));
+            }
+            else if (r.Static) batch.Now.Add((r, world, r.Material.Version));
+            else _items.Add(new Item(r, world, 0));
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], world, layer, batch, view);
+    }
+
+    static bool SameSet(List<(MeshRenderer R, Matrix4x4 W, int Version)> a, List<(MeshRenderer R, Matrix4x4 W, int Version)> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i].R, b[i].R) || a[i].Version != b[i].Version || !a[i].W.Equals(b[i].W)) return false;
+        return true;
+    }
+
+    void Rebuild(StaticBatch batch)
+    {
+        foreach (var g in batch.Groups) RL.UnloadMesh(g.Mesh);
+        batch.Groups.Clear();
+        batch.Seen.Clear();
+        batch.Seen.AddRange(batch.Now);
+
+        var byMaterial = new Dictionary<(Color, string?, bool), List<(MeshRenderer R, Matrix4x4 W)>>();
+        foreach (var (r, w, _) in batch.Now)
+        {
+            var key = (r.Material.Color, r.Material.Texture, r.Lit);
+            if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new();
+            list.Add((r, w));
+        }
+        var geometry = new Dictionary<(PrimitiveShape, float), PrimitiveGeometry>();
+        foreach (var (key, list) in byMaterial)
+        {
+            int total = 0;
+            foreach (var (r, _) in list) total += Geo(r).VertexCount;
+            var mesh = new Mesh { VertexCount = total, TriangleCount = total / 3 };
+            mesh.Vertices = (float*)RL.MemAlloc((uint)(total * 3 * sizeof(float)));
+            mesh.Normals = (float*)RL.MemAlloc((uint)(total * 3 * sizeof(float)));
+            mesh.TexCoords = (float*)RL.MemAlloc((uint)(total * 2 * sizeof(float)));
+            int at = 0;
+            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            foreach (var (r, w) in list)
+            {
+                var g = Geo(r);
+                Write(g, at, w, r.Tiling, mesh.Vertices, mesh.Normals, mesh.TexCoords);
+                for (int i = 0; i < g.VertexCount; i++)
+                {
+                    int k = (at + i) * 3;
+                    var p = new Vector3(mesh.Vertices[k], mesh.Vertices[k + 1], mesh.Vertices[k + 2]);
+                    min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+                }
+                at += g.VertexCount;
+            }
+            RL.UploadMesh(ref mesh, false);
+            batch.Groups.Add(new Group
+            {
+                Mesh = mesh, Color = key.Item1, Texture = key.Item2, Lit = key.Item3,
+                Centre = (min + max) / 2, Radius = (max - min).Length() / 2,
+            });
+        }
+
+        PrimitiveGeometry Geo(MeshRenderer r)
+        {
+            var k = (r.Shape, r.Shape == PrimitiveShape.Torus ? r.Thickness : 0f);
+            if (!geometry.TryGetValue(k, out var g)) geometry[k] = g = PrimitiveGeometry.Build(r.Shape, r.Thickness);
+            return g;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batches.Values) foreach (var g in b.Groups) RL.UnloadMesh(g.Mesh);
+        _batches.Clear();
+        foreach (var m in _shapes.Values) RL.UnloadMesh(m);
+        _shapes.Clear();
+        RL.UnloadShader(_shader);
+    }
+}
+
+static class ColorConv
+{
+    static byte B(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+    public static Raylib_cs.Color ToRay(SkyGarden.Platform.Color c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+    public static Raylib_cs.Color ToRay(SkyGarden.Platform.Color c, SkyGarden.Platform.Color tint) =>
+        new(B(c.R * tint.R), B(c.G * tint.G), B(c.B * tint.B), B(c.A * tint.A));
+}
