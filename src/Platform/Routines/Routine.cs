@@ -113,6 +113,8 @@ public sealed class RoutineScheduler
                 if (_world.RethrowComponentErrors) throw new ComponentException("routine failed", e);
                 return;
             }
+            // The step may have stopped its own routine (its component destroyed along the way).
+            if (!r.IsRunning) return;
             if (!moved)
             {
                 r.Stack.Pop();
