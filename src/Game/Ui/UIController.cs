@@ -101,12 +101,14 @@ public sealed class UIController : Component
         if (cam != null) cam.FarClip = 1000f;
         ApplicationController.nowScreenNo = 0;
 
-        UiPlace.Show(m_TitleUIObj, true);
+        // Shown afresh: at launch the title is up before the saved state and the screen shape are
+        // known, and its layout and buttons are decided when it is shown.
         UiPlace.Show(m_GameUIObj, false);
         UiPlace.Show(m_ClearUIObj, false);
         UiPlace.Show(m_TitleUIStaticCanvasObj, true);
-        UiPlace.Show(m_TitleButtonObj, true);
         UiPlace.Show(m_TitleMenuButtonObj, true);
+        UiPlace.Reshow(m_TitleButtonObj);
+        UiPlace.Reshow(m_TitleUIObj);
         m_TitleUIObj?.SendMessage("DispMessengerBanner", null, requireReceiver: false);
         World.SendToAllWithTag(Tags.GameController, "StopMusic");
     }

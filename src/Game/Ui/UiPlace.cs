@@ -30,4 +30,12 @@ internal static class UiPlace
     }
 
     public static void Show(SceneObject? o, bool on) => o?.SetActive(on);
+
+    /// <summary>Shows the object so that its "when shown" work runs again even if it was already up.</summary>
+    public static void Reshow(SceneObject? o)
+    {
+        if (o is null) return;
+        if (o.ActiveSelf) o.SetActive(false);
+        o.SetActive(true);
+    }
 }
