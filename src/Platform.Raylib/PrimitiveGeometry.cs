@@ -6,7 +6,7 @@ namespace SkyGarden.Platform.Raylib;
 /// <summary>
 /// Unit primitives as plain triangle lists (no index buffer, so merged meshes have no size limit).
 /// Box, sphere: 1 across, centred. Cylinder, cone: 1 across, 1 tall along Y, centred. Torus: ring
-/// 1 across in the XZ plane. Plane: 1 x 1 in XZ facing +Y. Quad: 1 x 1 in XY facing -Z.
+/// 1 across (at the middle of the tube) in the XZ plane. Plane: 1 x 1 in XZ facing +Y. Quad: 1 x 1 in XY facing -Z.
 /// Triangles wind clockwise seen from outside, the front face in the left-handed world.
 /// </summary>
 public sealed class PrimitiveGeometry
@@ -16,7 +16,7 @@ public sealed class PrimitiveGeometry
     public List<Vector2> Uvs { get; } = new();
     public int VertexCount => Positions.Count;
 
-    const int Segments = 24;
+    const int Segments = 16;
 
     public static PrimitiveGeometry Build(PrimitiveShape shape, float thickness = 0.25f)
     {
@@ -150,4 +150,31 @@ public sealed class PrimitiveGeometry
         PrimitiveShape.Torus => 0.5f + 0.5f * thickness,
         _ => 0.8661f,
     };
+}
+
+/// <summary>The same triangles with shared corners stored once (what the GPU draws).</summary>
+public sealed class IndexedGeometry
+{
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Vector2> Uvs = new();
+    public readonly List<int> Indices = new();
+
+    public static IndexedGeometry From(PrimitiveGeometry g)
+    {
+        var ig = new IndexedGeometry();
+        var seen = new Dictionary<(Vector3, Vector3, Vector2), int>();
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            var key = (g.Positions[i], g.Normals[i], g.Uvs[i]);
+            if (!seen.TryGetValue(key, out int at))
+            {
+                at = ig.Positions.Count;
+                seen[key] = at;
+                ig.Positions.Add(key.Item1); ig.Normals.Add(key.Item2); ig.Uvs.Add(key.Item3);
+            }
+            ig.Indices.Add(at);
+        }
+        return ig;
+    }
 }

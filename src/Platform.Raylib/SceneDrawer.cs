@@ -117,25 +117,37 @@ sealed unsafe class SceneDrawer : IDisposable
         return mesh;
     }
 
-    /// <summary>Copies geometry into raylib-owned memory (freed by UnloadMesh) and uploads it.</summary>
+    /// <summary>16-bit indices: a mesh holds at most this many corners.</summary>
+    const int MaxVertices = 65535;
+
     static Mesh Upload(PrimitiveGeometry g, Matrix4x4 world, Vector2 tiling)
     {
-        int n = g.VertexCount;
-        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
-        mesh.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
-        Write(g, 0, world, tiling, mesh.Vertices, mesh.Normals, mesh.TexCoords);
+        var ig = IndexedGeometry.From(g);
+        var mesh = Allocate(ig.Positions.Count, ig.Indices.Count);
+        Write(ig, 0, 0, world, tiling, mesh);
         RL.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    static void Write(PrimitiveGeometry g, int at, Matrix4x4 world, Vector2 tiling, float* pos, float* nrm, float* uv)
+    /// <summary>Arrays in raylib-owned memory, freed by UnloadMesh.</summary>
+    static Mesh Allocate(int vertices, int indices)
+    {
+        var mesh = new Mesh { VertexCount = vertices, TriangleCount = indices / 3 };
+        mesh.Vertices = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.Normals = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)RL.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)RL.MemAlloc((uint)(indices * sizeof(ushort)));
+        return mesh;
+    }
+
+    /// <summary>Writes the shape moved by <paramref name="world"/> at corner <paramref name="at"/> and index slot <paramref name="indexAt"/>.</summary>
+    static void Write(IndexedGeometry g, int at, int indexAt, Matrix4x4 world, Vector2 tiling, Mesh mesh)
     {
         bool identity = world.IsIdentity;
         Matrix4x4.Invert(world, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        for (int i = 0; i < g.VertexCount; i++)
+        float* pos = mesh.Vertices, nrm = mesh.Normals, uv = mesh.TexCoords;
+        for (int i = 0; i < g.Positions.Count; i++)
         {
             var p = identity ? g.Positions[i] : Vector3.Transform(g.Positions[i], world);
             var nn = identity ? g.Normals[i] : Vector3.Normalize(Vector3.TransformNormal(g.Normals[i], normalMatrix));
@@ -145,6 +157,7 @@ sealed unsafe class SceneDrawer : IDisposable
             uv[(at + i) * 2] = g.Uvs[i].X * tiling.X;
             uv[(at + i) * 2 + 1] = g.Uvs[i].Y * tiling.Y;
         }
+        for (int i = 0; i < g.Indices.Count; i++) mesh.Indices[indexAt + i] = (ushort)(at + g.Indices[i]);
     }
 
     /// <summary>Clears to the camera's background and draws its layer into the current target.</summary>
@@ -286,41 +299,50 @@ sealed unsafe class SceneDrawer : IDisposable
             if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new();
             list.Add((r, w));
         }
-        var geometry = new Dictionary<(PrimitiveShape, float), PrimitiveGeometry>();
+        var geometry = new Dictionary<(PrimitiveShape, float), IndexedGeometry>();
         foreach (var (key, list) in byMaterial)
         {
-            int total = 0;
-            foreach (var (r, _) in list) total += Geo(r).VertexCount;
-            var mesh = new Mesh { VertexCount = total, TriangleCount = total / 3 };
-            mesh.Vertices = (float*)RL.MemAlloc((uint)(total * 3 * sizeof(float)));
-            mesh.Normals = (float*)RL.MemAlloc((uint)(total * 3 * sizeof(float)));
-            mesh.TexCoords = (float*)RL.MemAlloc((uint)(total * 2 * sizeof(float)));
-            int at = 0;
-            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
-            foreach (var (r, w) in list)
+            // Split into meshes that 16-bit indices can address.
+            int first = 0;
+            while (first < list.Count)
             {
-                var g = Geo(r);
-                Write(g, at, w, r.Tiling, mesh.Vertices, mesh.Normals, mesh.TexCoords);
-                for (int i = 0; i < g.VertexCount; i++)
+                int last = first, vertices = 0, indices = 0;
+                while (last < list.Count && vertices + Geo(list[last].R).Positions.Count <= MaxVertices)
                 {
-                    int k = (at + i) * 3;
-                    var p = new Vector3(mesh.Vertices[k], mesh.Vertices[k + 1], mesh.Vertices[k + 2]);
+                    vertices += Geo(list[last].R).Positions.Count;
+                    indices += Geo(list[last].R).Indices.Count;
+                    last++;
+                }
+                var mesh = Allocate(vertices, indices);
+                int at = 0, indexAt = 0;
+                for (int j = first; j < last; j++)
+                {
+                    var (r, w) = list[j];
+                    var g = Geo(r);
+                    Write(g, at, indexAt, w, r.Tiling, mesh);
+                    at += g.Positions.Count;
+                    indexAt += g.Indices.Count;
+                }
+                var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+                for (int i = 0; i < vertices; i++)
+                {
+                    var p = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
                     min = Vector3.Min(min, p); max = Vector3.Max(max, p);
                 }
-                at += g.VertexCount;
+                RL.UploadMesh(ref mesh, false);
+                batch.Groups.Add(new Group
+                {
+                    Mesh = mesh, Color = key.Item1, Texture = key.Item2, Lit = key.Item3,
+                    Centre = (min + max) / 2, Radius = (max - min).Length() / 2,
+                });
+                first = last;
             }
-            RL.UploadMesh(ref mesh, false);
-            batch.Groups.Add(new Group
-            {
-                Mesh = mesh, Color = key.Item1, Texture = key.Item2, Lit = key.Item3,
-                Centre = (min + max) / 2, Radius = (max - min).Length() / 2,
-            });
         }
 
-        PrimitiveGeometry Geo(MeshRenderer r)
+        IndexedGeometry Geo(MeshRenderer r)
         {
             var k = (r.Shape, r.Shape == PrimitiveShape.Torus ? r.Thickness : 0f);
-            if (!geometry.TryGetValue(k, out var g)) geometry[k] = g = PrimitiveGeometry.Build(r.Shape, r.Thickness);
+            if (!geometry.TryGetValue(k, out var g)) geometry[k] = g = IndexedGeometry.From(PrimitiveGeometry.Build(r.Shape, r.Thickness));
             return g;
         }
     }

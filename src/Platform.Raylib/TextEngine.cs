@@ -127,9 +127,9 @@ public sealed class TextEngine : IDisposable
         float lineHeight, ascent, descent;
         while (true)
         {
-            (ascent, descent) = Metrics(faces[0].Face, size);
             lineHeight = size * style.LineSpacing;
             lines = Layout(style, faces, size);
+            (ascent, descent) = Metrics(faces, lines, size);
             float blockH = (lines.Count - 1) * lineHeight + ascent + descent;
             float widest = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
             bool fits = blockH <= style.RectHeight + 0.5f && widest <= style.RectWidth + 0.5f;
@@ -194,6 +194,21 @@ public sealed class TextEngine : IDisposable
         Subpixel = true,
         Embolden = embolden,
     };
+
+    /// <summary>The tallest ascent and deepest descent of the faces the text uses.</summary>
+    static (float Ascent, float Descent) Metrics(List<(Face Face, bool Embolden)> faces, List<Line> lines, float size)
+    {
+        float a = 0, d = 0;
+        var seen = new HashSet<int>();
+        foreach (var l in lines) foreach (var s in l.Shaped) seen.Add(s.Run.Face);
+        if (seen.Count == 0) seen.Add(0);
+        foreach (var i in seen)
+        {
+            var (fa, fd) = Metrics(faces[i].Face, size);
+            a = MathF.Max(a, fa); d = MathF.Max(d, fd);
+        }
+        return (a, d);
+    }
 
     static (float Ascent, float Descent) Metrics(Face face, float size)
     {

@@ -38,8 +38,8 @@ public static class TextRuns
     {
         foreach (var r in text.EnumerateRunes())
         {
-            var d = Classify(r);
-            if (d != Dir.N) return d == Dir.R;
+            if (IsRightToLeftLetter(r.Value) && Rune.IsLetter(r)) return true;
+            if (Rune.IsLetter(r)) return false;
         }
         return languageIsRightToLeft;
     }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using SkyGarden.Platform.Raylib;
+
+namespace SkyGarden.Platform.Tests.Raylib;
+
+public class ProjectionTests
+{
+    static Matrix4x4 ViewProj(Vector3 pos, Vector3 euler, float aspect = 0.5625f) =>
+        Projection.View(pos, EulerMath.FromEuler(euler)) * Projection.Perspective(60, aspect, 0.1f, 100f);
+
+    [Theory]
+    // camera pose, world point, expected sign of screen x and y (right / up positive)
+    [InlineData(0, 0, 0, /*rot*/ 0, 0, 0, /*point*/ 1, 0, 5, 1, 0)]     // +X is on the right
+    [InlineData(0, 0, 0, 0, 0, 0, 0, 1, 5, 0, 1)]                        // +Y is up
+    [InlineData(0, 0, 0, 0, 90, 0, 5, 0, -1, 1, 0)]                      // turned to face +X: -Z is on the right
+    [InlineData(0, 0, 0, 0, 180, 0, 1, 0, -5, -1, 0)]                    // facing -Z: +X is on the left
+    [InlineData(0, 5, 0, 90, 0, 0, 0, 0, 1, 0, 1)]                       // looking straight down: +Z is up on screen
+    [InlineData(2, 0, -3, 0, 0, 0, 2, 0, 4, 0, 0)]                       // a point straight ahead is centred
+    public void World_points_land_on_the_expected_side(float px, float py, float pz, float rx, float ry, float rz,
+        float wx, float wy, float wz, int sx, int sy)
+    {
+        var ndc = Projection.ToNdc(new Vector3(wx, wy, wz), ViewProj(new(px, py, pz), new(rx, ry, rz)));
+        Assert.Equal(sx, Math.Sign(MathF.Round(ndc.X, 4)));
+        Assert.Equal(sy, Math.Sign(MathF.Round(ndc.Y, 4)));
+        Assert.InRange(ndc.Z, -1f, 1f);
+    }
+
+    [Fact]
+    public void Depth_runs_from_minus_one_at_near_to_one_at_far()
+    {
+        var m = ViewProj(Vector3.Zero, Vector3.Zero);
+        Assert.Equal(-1f, Projection.ToNdc(new Vector3(0, 0, 0.1f), m).Z, 3);
+        Assert.Equal(1f, Projection.ToNdc(new Vector3(0, 0, 100f), m).Z, 3);
+        Assert.True(Projection.ToNdc(new Vector3(0, 0, 10f), m).Z < Projection.ToNdc(new Vector3(0, 0, 20f), m).Z);
+    }
+
+    [Fact]
+    public void Vertical_field_of_view_reaches_the_top_edge()
+    {
+        // 60 degrees vertical: a point 30 degrees above the axis sits on the top edge.
+        var m = ViewProj(Vector3.Zero, Vector3.Zero);
+        var ndc = Projection.ToNdc(new Vector3(0, MathF.Tan(MathF.PI / 6) * 10, 10), m);
+        Assert.Equal(1f, ndc.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 10, 0.5f, true)]     // ahead
+    [InlineData(0, 0, -10, 0.5f, false)]   // behind
+    [InlineData(0, 0, -0.3f, 0.5f, true)]  // behind but touching the near plane
+    [InlineData(50, 0, 10, 1f, false)]     // far off to the right
+    [InlineData(0, 0, 150, 1f, false)]     // beyond the far plane
+    [InlineData(3.9f, 0, 10, 1f, true)]    // just past the right edge (3.25 at this depth), radius reaches in
+    [InlineData(4.6f, 0, 10, 1f, false)]   // past it by more than the radius
+    public void Frustum_keeps_spheres_that_reach_into_view(float x, float y, float z, float r, bool expected)
+    {
+        var f = new Frustum(ViewProj(Vector3.Zero, Vector3.Zero));
+        Assert.Equal(expected, f.Intersects(new Vector3(x, y, z), r));
+    }
+}
+
+public class LetterboxTests
+{
+    [Theory]
+    // game size, window size, expected box x, y, w, h
+    [InlineData(540, 960, 540, 960, 0, 0, 540, 960)]
+    [InlineData(540, 960, 1080, 1920, 0, 0, 1080, 1920)]
+    [InlineData(540, 960, 1280, 960, 370, 0, 540, 960)]     // wide window: bars left and right
+    [InlineData(540, 960, 540, 1200, 0, 120, 540, 960)]     // tall window: bars top and bottom
+    [InlineData(540, 960, 270, 960, 0, 240, 270, 480)]      // narrow window: scaled down
+    public void Fits_the_frame_keeping_its_aspect(int gw, int gh, int ww, int wh, float x, float y, float w, float h)
+    {
+        var b = Letterbox.Fit(gw, gh, ww, wh);
+        Assert.Equal((x, y, w, h), (b.X, b.Y, b.Width, b.Height));
+        Assert.Equal(gw / (float)gh, b.Width / b.Height, 3);
+    }
+
+    [Fact]
+    public void Window_points_map_to_game_pixels()
+    {
+        var b = Letterbox.Fit(540, 960, 1280, 960);
+        Assert.Equal(new Vector2(0, 0), b.ToGame(new Vector2(370, 0)));
+        Assert.Equal(new Vector2(540, 960), b.ToGame(new Vector2(910, 960)));
+        Assert.True(b.ToGame(new Vector2(100, 500)).X < 0); // on the left bar: outside the game
+        var scaled = Letterbox.Fit(540, 960, 1080, 1920);
+        Assert.Equal(new Vector2(270, 480), scaled.ToGame(new Vector2(540, 960)));
+    }
+
+    [Fact]
+    public void A_minimised_window_has_no_box()
+    {
+        var b = Letterbox.Fit(540, 960, 0, 0);
+        Assert.Equal(0, b.Scale);
+        Assert.Equal(Vector2.Zero, b.ToGame(new Vector2(10, 10)));
+    }
+}
