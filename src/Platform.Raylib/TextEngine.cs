@@ -130,9 +130,10 @@ public sealed class TextEngine : IDisposable
             lineHeight = size * style.LineSpacing;
             lines = Layout(style, faces, size);
             (ascent, descent) = Metrics(faces, lines, size);
-            float blockH = (lines.Count - 1) * lineHeight + ascent + descent;
+            // Fit by line pitch, not by the faces' full extents: Arabic and CJK faces reserve room
+            // for marks that few lines use, and the picture keeps that room anyway.
             float widest = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-            bool fits = blockH <= style.RectHeight + 0.5f && widest <= style.RectWidth + 0.5f;
+            bool fits = lines.Count * lineHeight <= style.RectHeight + 0.5f && widest <= style.RectWidth + 0.5f;
             if (!style.BestFit || fits || size <= MinSizePx) break;
             size = MathF.Max(MinSizePx, MathF.Floor(size * 0.92f));
         }
