@@ -176,8 +176,9 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Destroys every root that does not survive loads, then builds the scene over the next frames.
-    /// The scene's root becomes a world root; components wake once it is complete.
+    /// Builds the scene over the next frames while the current one stays up (a loading screen keeps
+    /// drawing its bar); when complete, every root that does not survive loads is destroyed and the
+    /// scene's root becomes a world root. A failed load leaves the current scene as it was.
     /// </summary>
     public SceneLoad LoadSceneAsync(World world, string scenePath)
     {
@@ -188,7 +189,6 @@ public sealed class ContentLibrary
 
     IEnumerator RunSceneLoad(SceneLoad load, World world)
     {
-        world.UnloadScene();
         yield return null;
 
         TemplateBuilder? builder = null;
@@ -219,6 +219,7 @@ public sealed class ContentLibrary
             yield return null;
         }
 
+        world.UnloadScene();
         world.Attach(builder!.Root, null);
         load.Root = builder.Root;
         load.Progress = 1f;

@@ -26,14 +26,13 @@ public sealed class SceneLoadTests : IDisposable
         var old = world.CreateObject("OldRoom");
 
         var load = _content.Library.LoadSceneAsync(world, "ManagerScene");
-        Assert.True(old.IsDestroyed);
-        Assert.False(keeper.IsDestroyed);
 
         var progress = new List<float> { load.Progress };
         int frames = 0;
         while (!load.IsDone && frames < 100)
         {
             Assert.Null(world.FindWithTag("SceneRoot")); // not in the world until complete
+            Assert.False(old.IsDestroyed);                // the old scene keeps drawing meanwhile
             world.RunFrame(0.016f);
             frames++;
             progress.Add(load.Progress);
@@ -41,6 +40,8 @@ public sealed class SceneLoadTests : IDisposable
 
         Assert.True(load.IsDone);
         Assert.Null(load.Error);
+        Assert.True(old.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
         Assert.Equal(1f, load.Progress);
         Assert.True(frames >= 4, $"built in {frames} frames");
         Assert.Equal(progress.OrderBy(p => p), progress);
