@@ -38,6 +38,9 @@ public sealed class SmokeTests(Display display)
             var (code, _, err) = RunApp("--size", "540x960", "--data-dir", Path.Combine(dir.FullName, "data"),
                 "--screenshot", shot, "--frames", "150");
             Assert.True(code == 0, $"exit {code}: {err}");
+            // The title, not a loading screen left up by a content error.
+            var errors = err.Split('\n').Where(l => l.StartsWith("[Error]", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
             var pic = Png.Decode(File.ReadAllBytes(shot), 16_000_000, out var error);
             Assert.True(pic != null, error);
             Assert.Equal((540, 960), (pic!.Width, pic.Height));
