@@ -244,4 +244,28 @@ public sealed class ScreenButtonTests : IDisposable
         back.UnHideButton();
         Assert.True(image.Enabled);
     }
+    [Fact]
+    public void A_contraption_button_sinks_while_held_and_comes_back_on_release()
+    {
+        _s.Go(100);
+        var button = _s.Game.Add("Press", parent: _s.Wall.CurrentScreen);
+        button.Rect = new RectTransform { AnchoredPosition = new System.Numerics.Vector2(0, -400), SizeDelta = new System.Numerics.Vector2(120, 120) };
+        button.AddComponent<Image>();
+        var face = _s.Game.Add("Face", parent: button);
+        face.Rect = new RectTransform();
+        button.AddComponent(new ShikakeButton { m_Obj = face });
+        _s.Host.Frame();
+        var centre = UiLayout.NodeOf(_s.World, button)!.Value.Rect.Center;
+
+        _s.World.Services.Pointer.Feed(true, centre);
+        _s.Host.Frame();
+        Assert.Equal(new System.Numerics.Vector2(2, -2), face.Rect.AnchoredPosition);
+        _s.World.Services.Pointer.Feed(false, centre);
+        _s.Host.Frame();
+        Assert.Equal(System.Numerics.Vector2.Zero, face.Rect.AnchoredPosition);
+
+        _s.World.Services.Pointer.Feed(true, centre + new System.Numerics.Vector2(300, 0)); // elsewhere
+        _s.Host.Frame();
+        Assert.Equal(System.Numerics.Vector2.Zero, face.Rect.AnchoredPosition);
+    }
 }
