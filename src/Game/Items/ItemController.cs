@@ -80,7 +80,12 @@ public sealed class ItemController : Component
         var shape = CurrentShape();
         SetScrollWidth(shape.Width);
         PlaceArrows(shape.ArrowX);
-        if (m_ItemFrameBGImage != null) m_ItemFrameBGImage.Color = m_ItemFrameBGColor;
+        if (m_ItemFrameBGImage != null)
+        {
+            m_ItemFrameBGImage.Color = m_ItemFrameBGColor;
+            // The backing spans the row and both arrows on every screen shape.
+            if (m_ItemFrameBGImage.Object.Rect is { } bg) bg.SizeDelta = new Vector2(2 * shape.ArrowX + 50, bg.SizeDelta.Y);
+        }
 
         if (m_ItemCellContentObj != null)
             foreach (var child in m_ItemCellContentObj.Children.ToArray()) World.Destroy(child);
