@@ -26,7 +26,8 @@ public sealed class GameCollection
 public sealed class GameFixture : IDisposable
 {
     public GameFixture(int width = 1080, int height = 1920, string systemLanguage = "en", int seed = 1,
-        MemoryPreferences? store = null, ContentLibrary? content = null)
+        MemoryPreferences? store = null, ContentLibrary? content = null,
+        Platform.Files.DataFolder? dataFolder = null)
     {
         Log = new Log { Sink = null };
         Prefs = store ?? new MemoryPreferences();
@@ -43,6 +44,7 @@ public sealed class GameFixture : IDisposable
             Audio = Audio,
             Random = new GameRandom(seed),
             Content = content,
+            DataFolder = dataFolder,
         };
         World = new World(Services) { RethrowComponentErrors = true };
         Host = new HeadlessHost(World);
