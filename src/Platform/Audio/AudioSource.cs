@@ -14,8 +14,20 @@ public sealed class AudioSource : Component
         set { _clipPath = value; _clip = null; }
     }
 
+    bool _mute;
+
     public bool Loop { get; set; }
-    public bool Mute { get; set; }
+
+    /// <summary>Silences the source at once, including a sound already playing.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            if (_voice != 0) World.Services.Audio.SetVolume(_voice, _mute ? 0f : _volume);
+        }
+    }
     public bool PlayOnAwake { get; set; }
 
     /// <summary>How many times Play started this source (silent devices count too).</summary>
@@ -27,7 +39,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice != 0) World.Services.Audio.SetVolume(_voice, Mute ? 0f : _volume);
+            if (_voice != 0) World.Services.Audio.SetVolume(_voice, _mute ? 0f : _volume);
         }
     }
 
@@ -46,7 +58,7 @@ public sealed class AudioSource : Component
         if (_clip is null) return;
         if (_voice != 0) dev.Stop(_voice);
         PlayCount++;
-        _voice = dev.Play(_clip, Mute ? 0f : _volume, Loop);
+        _voice = dev.Play(_clip, _mute ? 0f : _volume, Loop);
     }
 
     /// <summary>Plays a clip once on this source's settings without replacing its own clip.</summary>
@@ -56,7 +68,7 @@ public sealed class AudioSource : Component
         var clip = dev.Load(clipPath);
         if (clip is null) return;
         PlayCount++;
-        dev.Play(clip, Mute ? 0f : _volume * volumeScale, false);
+        dev.Play(clip, _mute ? 0f : _volume * volumeScale, false);
     }
 
     public void Stop()

@@ -96,3 +96,31 @@ public class RoutineTests
         Assert.Equal(new[] { "begin 0" }, r.Marks);
     }
 }
+
+public class RoutineSelfDestroyTests
+{
+    sealed class SelfDestroyer : Component
+    {
+        public bool After;
+        public IEnumerator DestroyMyself()
+        {
+            yield return null;
+            World.Destroy(Object);
+            After = true;
+            yield return null;
+            After = false; // never reached: the routine ends with its component
+        }
+    }
+
+    [Fact]
+    public void A_routine_whose_step_destroys_its_own_component_ends_quietly()
+    {
+        var world = new World { RethrowComponentErrors = true };
+        var c = world.CreateObject("screen").AddComponent<SelfDestroyer>();
+        var routine = c.StartRoutine(c.DestroyMyself());
+        world.RunFrame(0.016f);
+        world.RunFrame(0.016f);
+        Assert.True(c.After);
+        Assert.False(routine.IsRunning);
+    }
+}
