@@ -203,6 +203,7 @@ public sealed class DebugToolTests : IDisposable
         AC.hanareKeyPattern = 2;
         AC.hanareKeyPass[1] = 8;
         AC.answerInfo[9] = true;
+        AC.hintInfo[4] = true;
         var before = (StoredArrays.FlagString(AC.eventInfo), StoredArrays.DigitString(AC.itemInfo), (int[])AC.itemTBL.Clone());
         var mainBefore = _game.Prefs.Flushed[Key.EventInfo];
 
@@ -223,7 +224,7 @@ public sealed class DebugToolTests : IDisposable
         Assert.Equal(2, p[Key.HanareKeyPattern].Int);
         Assert.Equal("0800", p[Key.HanareKeyPass].Text);
         Assert.True(AC.answerInfo[9]);
-        Assert.True(AC.hintInfo.All(h => h));
+        Assert.Equal([4], Enumerable.Range(0, 100).Where(i => AC.hintInfo[i]));
     }
 
     [Fact]
