@@ -10,6 +10,15 @@ namespace SkyGarden.App;
 
 public static class Program
 {
+    /// <summary>Logs how long the start took, once the title has been drawn for the first time.</summary>
+    static System.Collections.IEnumerator ReportFirstTitleFrame(World world, Log log)
+    {
+        while (world.FindWithTag("UIController") is null) yield return null;
+        yield return Wait.EndOfFrame;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        log.Info($"first title frame drawn {since.TotalMilliseconds:F0} ms after start");
+    }
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -77,6 +86,7 @@ public static class Program
             };
             ApplicationController.DebugFromCommandLine = options.Debug;
             var world = GameBoot.Start(services);
+            world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
             return host.Run(world);
         }
     }
