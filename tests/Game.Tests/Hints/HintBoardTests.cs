@@ -1,0 +1,409 @@
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Game.Hints;
+using SkyGarden.Game.Rooms;
+using SkyGarden.Game.Startup;
+using SkyGarden.Game.Tests.TestSupport;
+using SkyGarden.Platform;
+using SkyGarden.Platform.Content;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Ui;
+
+namespace SkyGarden.Game.Tests.Hints;
+
+/// <summary>Stands in for the room side of the game; records by tag.</summary>
+public sealed class HintStub : Component
+{
+    internal static readonly List<string> Calls = new();
+    void Note(string what) => Calls.Add(Object.Tag + "." + what);
+    public void UnDispScreen() => Note(nameof(UnDispScreen));
+    public void DispScreen() => Note(nameof(DispScreen));
+    public void UnDispMoveButton() => Note(nameof(UnDispMoveButton));
+    public void DispMoveButton() => Note(nameof(DispMoveButton));
+    public void SetActiveItemSlot(bool on) => Note(nameof(SetActiveItemSlot) + "(" + on + ")");
+    public void DispTree() => Note(nameof(DispTree));
+    public void SetDispTreeForHint() => Note(nameof(SetDispTreeForHint));
+    public void ClearScreen() => Note(nameof(ClearScreen));
+    public void SetTitleObject() => Note(nameof(SetTitleObject));
+    public void SetRoom() => Note(nameof(SetRoom));
+    public void InitItemProc() => Note(nameof(InitItemProc));
+    public void GameStart() => Note(nameof(GameStart));
+    public void StopMusic() => Note(nameof(StopMusic));
+    public void PlaySystemButtonTapSound() => Note(nameof(PlaySystemButtonTapSound));
+    public void HintStart() => Note(nameof(HintStart));
+    public void HintEnd() => Note(nameof(HintEnd));
+}
+
+/// <summary>
+/// The real interface and boards on a copy of the game's content with a few extra fixture hints,
+/// a camera table, a drawer tagged "Hikidashi1" and stand-ins for the rest of the room.
+/// </summary>
+public sealed class HintStage : IDisposable
+{
+    static readonly Lazy<string> ContentDir = new(MakeContent);
+
+    static string MakeContent()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "skygarden-hints-" + Guid.NewGuid().ToString("N"));
+        var source = GameBoot.FindContentRoot();
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            if (file.EndsWith(".ogg") || file.Contains("fonts")) continue;
+            var to = Path.Combine(root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        void Write(string rel, string text) => File.WriteAllText(Path.Combine(root, rel), text);
+        Write("Data/RoomCameraPos.csv", """
+            screen,posx,posy,posz,rotatex,rotatey,rotatez,fov,fov919,fov12,NearClipPlane
+            100,1,2,3,10,20,0,50,55,58,0.3
+            105,4,5,6,15,95,0,45,52,54,0.2
+            106,7,8,9,20,180,0,40,48,50,0.25
+            """);
+        // One page that offers the answer at once.
+        Write("Hint/Hint2.yaml", PageFixture("HintBase", "[106]", "m_OnAnswer: true", pages: 1));
+        // Three pages; showing the second sets event 70.
+        Write("Hint/Hint3.yaml", PageFixture("HintBase", "[100, 105, 106]", """
+            m_OnEvent: true
+                m_EventNo: 70
+                m_SaveEventPageNo: 2
+                m_OnStartSendMessage: true
+                m_StartSendMessage: HintStart
+                m_OnEndSendMessage: true
+                m_EndSendMessage: HintEnd
+            """, pages: 3));
+        Write("Answer/Answer2.yaml", PageFixture("AnswerBase", "[105, 100]", "m_OnChangeHikidashiState1: true", pages: 2));
+        return root;
+    }
+
+    static string PageFixture(string type, string screens, string settings, int pages)
+    {
+        var body = $"""
+            rect: {"{"} anchorMin: [0, 0], anchorMax: [1, 1], size: [0, 0] {"}"}
+            components:
+              - type: {type}
+                m_ScreenNo: {screens}
+                {settings}
+            children:
+              - template: Hint/Parts/HintItemBG
+
+            """;
+        for (int i = 1; i <= pages; i++)
+            body += $"""
+                  - name: Page{i}
+                    components: [ {"{"} type: HintPage, m_OnHikidashi1Open: {(i % 2 == 1 ? "true" : "false")} {"}"} ]
+
+                """;
+        body += """
+              - template: Hint/Parts/HintRightButton
+              - template: Hint/Parts/HintLeftButton
+              - template: Hint/Parts/HintAnswerButton
+              - template: Hint/Parts/HintCloseButton
+
+            """;
+        return body;
+    }
+
+    const string Scene = """
+        name: Stage
+        children:
+          - name: Main Camera
+            transform: { position: [0, 4, -18], rotation: [-5, 180, 0] }
+            components:
+              - type: Camera
+                IsMain: true
+                FieldOfView: 60
+                NearClip: 0.1
+          - name: ApplicationController
+            tag: ApplicationController
+            components: [ { type: ApplicationController } ]
+          - name: GameController
+            tag: GameController
+            components: [ { type: HintController }, { type: HintStub } ]
+          - name: PanelWall
+            tag: PanelWall
+            components: [ { type: HintStub } ]
+            children: [ { name: PanelWallCanvas } ]
+          - name: RoomController
+            tag: RoomController
+            components: [ { type: HintStub } ]
+            children:
+              - name: Drawer
+                tag: Hikidashi1
+                transform: { position: [1, 0, 0] }
+                components: [ { type: HikidashiController, Type: Z, m_MovePos: 0.5 } ]
+          - name: ItemController
+            tag: ItemController
+            components: [ { type: HintStub } ]
+          - name: AudioMixerController
+            tag: AudioMixerController
+            components: [ { type: HintStub } ]
+          - template: Ui/CanvasUI
+        """;
+
+    public HintStage(int width = 750, int height = 1334)
+    {
+        GameBoot.RegisterComponents();
+        ComponentTypes.Register(typeof(HintStub));
+        HintStub.Calls.Clear();
+        Content = new ContentLibrary(ContentDir.Value, new Log { Sink = null });
+        Fixture = new GameFixture(width, height, content: Content);
+        Content.LoadLocales(Fixture.Services.Localizer);
+        Content.InstantiateFromYaml(World, Scene, "HintStage.yaml", null);
+        Ui.m_HintBoard = "Hint/HintBoard";
+        Ui.m_AnswerBoard = "Answer/AnswerBoard";
+        Host.Frame();
+        Host.Frame();
+        World.SendToTag("UIController", "StartNewGame");
+        Host.Frame();
+        ApplicationController.nowScreenNo = 100;
+        Camera = Camera.MainOf(World)!;
+        Drawer = World.FindWithTag("Hikidashi1")!.GetComponent<HikidashiController>()!;
+        Calls.Clear();
+    }
+
+    public ContentLibrary Content { get; }
+    public GameFixture Fixture { get; }
+    public World World => Fixture.World;
+    public Platform.Hosting.HeadlessHost Host => Fixture.Host;
+    public List<string> Calls => HintStub.Calls;
+    public Camera Camera { get; }
+    public HikidashiController Drawer { get; }
+    public Game.Ui.UIController Ui => World.FindWithTag("UIController")!.GetComponent<Game.Ui.UIController>()!;
+    public SceneObject Canvas => World.FindWithTag("CanvasUI")!;
+    public SceneObject? HintBoardObj => World.FindWithTag("HintBoard");
+    public SceneObject? AnswerBoardObj => World.FindWithTag("AnswerBoard");
+    public SceneObject PageRoot(SceneObject board) => board.Children.Single(c => c.GetComponent<PageRoot>() != null);
+    public PageRoot Root(SceneObject board) => PageRoot(board).GetComponent<PageRoot>()!;
+
+    public (Vector3, Quaternion, float, float) CameraState =>
+        (Camera.Transform.LocalPosition, Camera.Transform.LocalRotation, Camera.FieldOfView, Camera.NearClip);
+
+    public void OpenHint()
+    {
+        World.SendToTag("UIController", "DispHintBoard");
+        Host.Frame();
+        Assert.NotNull(HintBoardObj);
+    }
+
+    /// <summary>A page button of the open board, tapped as a player would, with its punch waited out.</summary>
+    public void Tap(SceneObject board, string button)
+    {
+        Host.Tap(PageRoot(board).Find(button)!);
+        Host.Step(0.2);
+    }
+
+    public bool Shown(SceneObject board, string child) => PageRoot(board).Find(child)!.ActiveInHierarchy;
+
+    public void Dispose() => Fixture.Dispose();
+}
+
+[Collection(GameCollection.Name)]
+public sealed class HintBoardTests
+{
+    static void SetEvents(params int[] events)
+    {
+        foreach (var e in events) ApplicationController.eventInfo[e] = true;
+    }
+
+    [Fact]
+    public void Fixture_hint_moves_the_camera_opens_the_drawer_and_closing_gives_everything_back()
+    {
+        using var s = new HintStage();
+        var before = s.CameraState;
+        var drawerAt = s.Drawer.Transform.LocalPosition;
+        s.OpenHint();
+        var board = s.HintBoardObj!;
+        Assert.Equal(1, ApplicationController.hintNo);
+        Assert.Equal(new[] { "PanelWall.UnDispScreen", "ItemController.SetActiveItemSlot(False)", "RoomController.DispTree" }, s.Calls);
+        Assert.False(s.Canvas.Find("GameUIObj")!.ActiveSelf);
+
+        Assert.Equal(new Vector3(1, 2, 3), s.Camera.Transform.Position);
+        Assert.Equal(50f, s.Camera.FieldOfView);
+        Assert.Equal(0.3f, s.Camera.NearClip);
+        Assert.True(s.Shown(board, "Page1"));
+        Assert.True(s.Shown(board, "HintRightButton"));
+        Assert.False(s.Shown(board, "HintLeftButton") || s.Shown(board, "HintAnswerButton"));
+
+        s.Tap(board, "HintRightButton");
+        Assert.Equal(1, s.Root(board).m_PageNo);
+        Assert.False(s.Shown(board, "Page1"));
+        Assert.Equal(new Vector3(4, 5, 6), s.Camera.Transform.Position);
+        Assert.Equal(s.Drawer.m_OpenPos, s.Drawer.Transform.LocalPosition);
+        Assert.True(s.Shown(board, "HintLeftButton") && s.Shown(board, "HintAnswerButton"));
+        Assert.False(s.Shown(board, "HintRightButton"));
+
+        s.Calls.Clear();
+        s.Tap(board, "HintCloseButton");
+        Assert.True(board.IsDestroyed);
+        Assert.Equal(before, s.CameraState);
+        Assert.Equal(drawerAt, s.Drawer.Transform.LocalPosition);
+        Assert.True(s.Canvas.Find("GameUIObj")!.ActiveSelf);
+        Assert.Equal(new[] { "AudioMixerController.PlaySystemButtonTapSound", "PanelWall.DispScreen",
+            "ItemController.SetActiveItemSlot(True)", "RoomController.SetDispTreeForHint" }, s.Calls);
+    }
+
+    [Fact]
+    public void One_page_hint_shows_no_arrows_and_the_answer_at_once()
+    {
+        using var s = new HintStage();
+        SetEvents(1);
+        s.OpenHint();
+        var board = s.HintBoardObj!;
+        Assert.Equal(2, board.GetComponent<HintBoard>()!.m_HintNo);
+        Assert.False(s.Shown(board, "HintRightButton") || s.Shown(board, "HintLeftButton"));
+        Assert.True(s.Shown(board, "HintAnswerButton"));
+        // On a narrow screen the answer button stands left of where the right arrow would.
+        Assert.Equal(new Vector2(250, -378), s.PageRoot(board).Find("HintAnswerButton")!.Rect!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void On_a_3_4_screen_answer_and_right_arrow_share_a_place()
+    {
+        using var s = new HintStage(1536, 2048);
+        ApplicationController.SetAspectFlags(ScreenShape.Classify(1536, 2048));
+        s.OpenHint();
+        var root = s.PageRoot(s.HintBoardObj!);
+        Assert.Equal(root.Find("HintRightButton")!.Rect!.AnchoredPosition, root.Find("HintAnswerButton")!.Rect!.AnchoredPosition);
+        Assert.Equal(new Vector2(-310, -378), root.Find("HintLeftButton")!.Rect!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Event_of_page_2_is_set_on_page_2_only_and_camera_comes_back_from_any_page()
+    {
+        using var s = new HintStage();
+        SetEvents(1, 2);
+        var before = s.CameraState;
+        s.OpenHint();
+        var board = s.HintBoardObj!;
+        Assert.Contains("RoomController.HintStart", s.Calls);
+        Assert.False(ApplicationController.eventInfo[70]);
+        s.Tap(board, "HintRightButton");
+        Assert.True(ApplicationController.eventInfo[70]);
+        Assert.Equal('1', s.Fixture.Prefs.Flushed[Const.PlayerPrefsKey.EventInfo].Text![70]);
+
+        // Back to page 1 the flag stays, and nothing else is written.
+        int writes = s.Fixture.Prefs.WriteCount;
+        s.Tap(board, "HintLeftButton");
+        s.Tap(board, "HintRightButton");
+        Assert.Equal(writes, s.Fixture.Prefs.WriteCount);
+        s.Tap(board, "HintRightButton");
+        Assert.Equal(2, s.Root(board).m_PageNo);
+        Assert.NotEqual(before, s.CameraState);
+
+        s.World.SendToTag("HintBoard", "CloseProc");
+        Assert.Equal(before, s.CameraState);
+        Assert.Contains("RoomController.HintEnd", s.Calls);
+    }
+
+    [Fact]
+    public void A_second_tap_during_a_page_turn_is_ignored()
+    {
+        using var s = new HintStage();
+        SetEvents(1, 2);
+        s.OpenHint();
+        var root = s.Root(s.HintBoardObj!);
+        root.OnRightButton();
+        root.OnRightButton();
+        s.Host.Step(0.3);
+        Assert.Equal(1, root.m_PageNo);
+    }
+
+    [Fact]
+    public void Viewed_flag_is_saved_once()
+    {
+        using var s = new HintStage();
+        s.OpenHint();
+        Assert.True(ApplicationController.hintInfo[1]);
+        Assert.Equal('1', s.Fixture.Prefs.Flushed[Const.PlayerPrefsKey.HintInfo].Text![1]);
+        s.World.SendToTag("HintBoard", "CloseProc");
+        s.Host.Frame();
+        int writes = s.Fixture.Prefs.WriteCount;
+        s.OpenHint();
+        Assert.Equal(writes, s.Fixture.Prefs.WriteCount);
+    }
+
+    [Fact]
+    public void Answer_from_the_last_page_closes_the_hint_first_and_restores_the_game_camera()
+    {
+        using var s = new HintStage();
+        SetEvents(1);
+        var game = s.CameraState;
+        s.OpenHint();
+        var hint = s.HintBoardObj!;
+        Assert.NotEqual(game, s.CameraState);
+        s.Tap(hint, "HintAnswerButton");
+        Assert.True(hint.IsDestroyed);
+        var answer = s.AnswerBoardObj!;
+        Assert.NotNull(answer);
+        Assert.True(ApplicationController.answerInfo[2]);
+        Assert.Equal(new Vector3(4, 5, 6), s.Camera.Transform.Position);
+        Assert.Equal(s.Drawer.m_OpenPos, s.Drawer.Transform.LocalPosition);
+        Assert.False(s.Canvas.Find("GameUIObj")!.ActiveSelf);
+
+        s.Tap(answer, "HintRightButton");
+        Assert.Equal(new Vector3(1, 2, 3), s.Camera.Transform.Position);
+        s.Tap(answer, "HintCloseButton");
+        Assert.True(answer.IsDestroyed);
+        Assert.Equal(game, s.CameraState);
+        Assert.Equal(s.Drawer.m_PosBK, s.Drawer.Transform.LocalPosition);
+        Assert.True(s.Canvas.Find("GameUIObj")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hint_without_pages_says_so_and_closes_normally()
+    {
+        using var s = new HintStage();
+        SetEvents(1, 2, 3);
+        var before = s.CameraState;
+        s.OpenHint();
+        var board = s.HintBoardObj!;
+        Assert.Equal(4, ApplicationController.hintNo);
+        Assert.Equal("HintNone", s.PageRoot(board).Name);
+        Assert.Equal("hint.none", s.PageRoot(board).Find("Page1/Message")!.GetComponent<Text>()!.Term);
+        Assert.Equal(before, s.CameraState);
+        Assert.False(ApplicationController.hintInfo[4]);
+        s.Tap(board, "HintCloseButton");
+        Assert.True(board.IsDestroyed);
+        Assert.True(s.Canvas.Find("GameUIObj")!.ActiveSelf);
+        Assert.Equal(before, s.CameraState);
+    }
+
+    [Fact]
+    public void Hint_button_waits_for_the_move_lock_then_opens_the_board_after_its_punch()
+    {
+        using var s = new HintStage();
+        var button = s.Fixture.Add<HintButton>("HintButton");
+        ApplicationController.onMoveLock = true;
+        button.OnHintButton();
+        s.Host.Step(0.3);
+        Assert.Null(s.HintBoardObj);
+        ApplicationController.onMoveLock = false;
+        button.OnHintButton();
+        Assert.Null(s.HintBoardObj);
+        s.Host.Step(0.3);
+        Assert.NotNull(s.HintBoardObj);
+        Assert.False(button.m_OnButton);
+    }
+
+    [Fact]
+    public void Tap_mark_blinks_and_Japanese_only_parts_hide_in_other_languages()
+    {
+        using var s = new HintStage();
+        s.OpenHint();
+        var tap = s.PageRoot(s.HintBoardObj!).Find("Page1/TapMark")!.GetComponent<HintTapImage>()!;
+        Assert.False(tap.m_OnTap);
+        s.Host.Step(0.75);
+        Assert.True(tap.m_OnTap);
+        s.Host.Step(0.7);
+        Assert.False(tap.m_OnTap);
+
+        foreach (var (language, shown) in new[] { (Const.Language.ENGLISH, false), (Const.Language.JAPANESE, true) })
+        {
+            ApplicationController.language = language;
+            var o = s.Fixture.Add("Note");
+            o.AddComponent<AnswerJPN>();
+            Assert.Equal(shown, o.ActiveSelf);
+        }
+    }
+}
