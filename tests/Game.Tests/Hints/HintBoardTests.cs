@@ -407,3 +407,29 @@ public sealed class HintBoardTests
         }
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class HintArrowTests
+{
+    [Fact]
+    public void Right_arrow_nudges_while_shown_and_stops_when_hidden()
+    {
+        using var game = new GameFixture();
+        var button = game.Add("HintRightButton");
+        button.SetActive(false);
+        var image = game.Add("Image", parent: game.Add("RightImageObj", parent: button));
+        image.Rect = new RectTransform { AnchoredPosition = new System.Numerics.Vector2(3, 7) };
+        button.AddComponent<HintRightButton>();
+        button.SetActive(true);
+        Assert.Equal(-10f, image.Rect.AnchoredPosition.X);
+        game.Host.Step(0.45);
+        Assert.InRange(image.Rect.AnchoredPosition.X, 9f, 10f);
+        game.Host.Step(0.1);
+        Assert.InRange(image.Rect.AnchoredPosition.X, -10f, 0f);   // started over
+        Assert.Equal(7f, image.Rect.AnchoredPosition.Y);
+        button.SetActive(false);
+        float x = image.Rect.AnchoredPosition.X;
+        game.Host.Step(0.3);
+        Assert.Equal(x, image.Rect.AnchoredPosition.X);
+    }
+}
