@@ -107,6 +107,9 @@ public sealed class SunRoomStage : IDisposable
                 children:
                   - name: First
                     components: [ { type: SunRoomStub } ]
+                    children:
+                      - name: Deep
+                        components: [ { type: SunRoomStub } ]
                   - name: ShikakeHimawari
                     transform: { position: [2.3, 0, -3.1] }
                     components:
@@ -203,11 +206,14 @@ public sealed class SunRoomStage : IDisposable
         return next;
     }
 
-    /// <summary>What entering play does to the room and the bar.</summary>
+    /// <summary>What entering play does to the room and the bar; play begins with nothing selected or zoomed.</summary>
     public void Continue()
     {
         World.FindWithTag("RoomController")!.SendMessage("SetRoom");
         Items.InitItemProc();
+        for (int i = 0; i < AC.itemInfo.Length; i++)
+            if (AC.itemInfo[i] is SkyGarden.Game.Core.Const.ItemInfo.SELECT_ITEM or SkyGarden.Game.Core.Const.ItemInfo.ZOOM_ITEM)
+                AC.itemInfo[i] = SkyGarden.Game.Core.Const.ItemInfo.GET_ITEM;
         Host.Frame();
     }
 
