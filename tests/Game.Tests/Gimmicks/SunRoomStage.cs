@@ -56,7 +56,7 @@ public sealed class SunRoomStub : Component
         Note($"DispZoomItemBoard({info.itemNo})");
         World.FindWithTag("RoomController")?.Find("ItemCameraGrp")?.SetActive(false);
         World.Destroy(World.FindWithTag("ZoomItemBoard"));
-        var path = info.itemNo is 3 or 4 ? "Ui/ZoomItemBoardHanareKey" : "Items/ZoomItemBoardCamera";
+        var path = info.itemNo is 3 or 4 ? "Items/ZoomItemBoardHanareKey" : "Items/ZoomItemBoardCamera";
         var parent = World.FindWithTag("CanvasUI")!.Find("ItemCanvas")!;
         World.Services.Content!.Instantiate(World, path, parent, Vector3.Zero).SendMessage("DispItem", info);
     }
