@@ -63,6 +63,10 @@ public sealed class UIControllerTests : IDisposable
     [InlineData(0, "ZoomItemBoardCamera")]
     public void Zoom_board_is_chosen_by_item_and_replaces_an_open_one(int itemNo, string board)
     {
+        // The choice of board is the controller's; the shells stand in for the item boards here.
+        Ui.m_ZoomItemBoardCamera = "Ui/ZoomItemBoardCamera";
+        Ui.m_ZoomItemBoardBook = "Ui/ZoomItemBoardBook";
+        Ui.m_ZoomItemBoardHanareKey = "Ui/ZoomItemBoardHanareKey";
         _s.World.FindWithTag("RoomController")!.Find("ItemCameraGrp")!.SetActive(true);
         Send("DispZoomItemBoard", new ZoomItemInfo(1, Const.ZoomItemType.ZOOM_ITEM));
         Send("DispZoomItemBoard", new ZoomItemInfo(itemNo, Const.ZoomItemType.GET_ITEM));
