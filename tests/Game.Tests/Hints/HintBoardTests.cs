@@ -45,6 +45,10 @@ public sealed class HintStage : IDisposable
     static string MakeContent()
     {
         var root = Path.Combine(Path.GetTempPath(), "skygarden-hints-" + Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        };
         var source = GameBoot.FindContentRoot();
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
