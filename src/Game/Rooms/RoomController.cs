@@ -194,9 +194,9 @@ public sealed class RoomController : Component
             vine.Transform.LocalScale = new Vector3(0.1f);
             vine.SetActive(true);
         }
-        Create(m_HappaEffectTemplate, HappaEffectPos1, Quaternion.Identity);
+        Gimmicks.EffectPool.Spawn(World, m_HappaEffectTemplate, HappaEffectPos1, Quaternion.Identity);
         var second = m_Tsuru2Obj.Transform.ScaleTo(1f, 1.5f)
-            .OnStart(() => Create(m_HappaEffectTemplate, HappaEffectPos2, EulerMath.FromEuler(0f, 90f, 0f)));
+            .OnStart(() => Gimmicks.EffectPool.Spawn(World, m_HappaEffectTemplate, HappaEffectPos2, EulerMath.FromEuler(0f, 90f, 0f)));
         World.Tweens.Sequence(Object)
             .Append(m_TsuruObj.Transform.ScaleTo(1f, 1.5f))
             .Append(second)

@@ -219,7 +219,8 @@ public sealed class RoomControllerTests : IDisposable
         _room.NobasuTsuru();
         Assert.True(_tsuru.ActiveSelf && _tsuru2.ActiveSelf);
         Assert.Equal(0.1f, _tsuru2.Transform.LocalScale.X, 4);
-        var effects = () => _root.Children.Where(c => c.TemplatePath == "Effect/Happa").ToList();
+        // Effects live in the "Effect" pool, wherever it hangs.
+        var effects = () => _s.World.Roots.SelectMany(Descendants).Where(c => c.TemplatePath == "Effect/Happa" && c.ActiveInHierarchy).ToList();
         Assert.Single(effects());
         Near(new Vector3(17.11f, -0.63f, 6.64f), effects()[0].Transform.Position);
         _s.Host.Step(1.45);
@@ -271,5 +272,12 @@ public sealed class RoomControllerTests : IDisposable
         Assert.True(_dark.ActiveSelf);
         _room.UnDispKurayami();
         Assert.False(_dark.ActiveSelf);
+    }
+
+    static IEnumerable<SceneObject> Descendants(SceneObject o)
+    {
+        yield return o;
+        foreach (var c in o.Children)
+            foreach (var d in Descendants(c)) yield return d;
     }
 }
