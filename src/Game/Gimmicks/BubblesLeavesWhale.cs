@@ -189,9 +189,11 @@ public sealed class R25ShikakeKaidanHappa : Component
     /// <summary>Arrival message of the bud's screen.</summary>
     public void ScaleDownTsubomi()
     {
-        EffectPool.Spawn(World, m_EffTsubomiPrefab, TsubomiEffectPos, Quaternion.Identity);
+        // The sparkle loops until sent back: it goes with the bud.
+        var sparkle = EffectPool.Spawn(World, m_EffTsubomiPrefab, TsubomiEffectPos, Quaternion.Identity);
         if (m_TsubomiObj is not { } bud)
         {
+            EffectPool.Return(sparkle);
             World.Log.Error("R25ShikakeKaidanHappa: no bud (m_TsubomiObj)");
             StartRoutine(GoLater(BudDelay + BudShrinkTime + AfterBud, BudGoneScreenNo));
             return;
@@ -199,6 +201,7 @@ public sealed class R25ShikakeKaidanHappa : Component
         bud.Transform.ScaleTo(BudScale, BudShrinkTime).SetDelay(BudDelay).OnComplete(() =>
         {
             bud.SetActive(false);
+            EffectPool.Return(sparkle);
             StartRoutine(GoLater(AfterBud, BudGoneScreenNo));
         });
     }

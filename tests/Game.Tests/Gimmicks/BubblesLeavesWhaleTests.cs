@@ -213,6 +213,30 @@ public sealed class KaidanHappaTests : IDisposable
     }
 
     [Fact]
+    public void The_bud_sparkle_loops_until_the_bud_is_gone_then_goes_back_to_the_pool()
+    {
+        // Like the real sparkle: no time limit, a looping particle.
+        _s.Room.Write("Effects/LoopingSparkle.yaml", """
+            components:
+              - { type: EffectAutoReturn, m_Time: 0 }
+            children:
+              - name: Star
+                components:
+                  - { type: EffectParticle, m_Duration: 0.9, m_Pulse: [0.03, 0.03, 0.03], m_Loop: true }
+            """);
+        var leaves = Build();
+        leaves.m_EffTsubomiPrefab = "Effects/LoopingSparkle";
+        _s.SetRoom();
+        var shown = () => _s.World.FindWithTag(EffectPool.PoolName)?.Children.Count(c => c.ActiveSelf) ?? 0;
+        _s.Find("ShikakeKaidanHappa").SendMessage("ScaleDownTsubomi");
+        _s.Host.Step(1.0);
+        Assert.Equal(1, shown());
+        _s.Host.Step(0.6);
+        Assert.False(Bud.ActiveSelf);
+        Assert.Equal(0, shown());
+    }
+
+    [Fact]
     public void Leaves_grow_half_a_second_apart_and_the_screen_changes_after_three_seconds()
     {
         Build();
