@@ -1,0 +1,644 @@
+#!/usr/bin/env python3
+"""Draws the room's textures into content/Textures as small PNGs.
+
+Everything is painted from code (seeded noise, shapes, a tiny pixel font), so the files are the same on
+every run and need nothing beyond the standard library:
+
+    python3 tools/make-textures.py
+"""
+import math
+import os
+import random
+import struct
+import zlib
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+OUT = os.path.join(ROOT, "content", "Textures")
+
+
+# ---------------------------------------------------------------- canvas and PNG
+
+class Canvas:
+    def __init__(self, w, h, fill=(255, 255, 255, 255)):
+        self.w, self.h = w, h
+        self.px = [list(fill) for _ in range(w * h)]
+
+    def get(self, x, y):
+        return self.px[(y % self.h) * self.w + (x % self.w)]
+
+    def put(self, x, y, c, a=1.0):
+        """Blends colour c (rgb or rgba) over the pixel; a scales its opacity. Wraps at the edges so tiles stay seamless."""
+        if a <= 0:
+            return
+        p = self.px[(y % self.h) * self.w + (x % self.w)]
+        ca = (c[3] / 255.0 if len(c) > 3 else 1.0) * min(a, 1.0)
+        for i in range(3):
+            p[i] = p[i] + (c[i] - p[i]) * ca
+        p[3] = p[3] + (255 - p[3]) * ca if len(c) <= 3 or c[3] > p[3] else p[3]
+
+    def rect(self, x0, y0, x1, y1, c, a=1.0):
+        for y in range(int(y0), int(y1)):
+            for x in range(int(x0), int(x1)):
+                self.put(x, y, c, a)
+
+    def disc(self, cx, cy, r, c, a=1.0, soft=1.0):
+        for y in range(int(cy - r - 2), int(cy + r + 3)):
+            for x in range(int(cx - r - 2), int(cx + r + 3)):
+                d = math.hypot(x + 0.5 - cx, y + 0.5 - cy)
+                k = max(0.0, min(1.0, (r - d) / soft + 0.5))
+                self.put(x, y, c, a * k)
+
+    def ring(self, cx, cy, r, width, c, a=1.0):
+        for y in range(int(cy - r - width - 2), int(cy + r + width + 3)):
+            for x in range(int(cx - r - width - 2), int(cx + r + width + 3)):
+                d = abs(math.hypot(x + 0.5 - cx, y + 0.5 - cy) - r)
+                k = max(0.0, min(1.0, (width / 2 - d) + 0.5))
+                self.put(x, y, c, a * k)
+
+    def line(self, x0, y0, x1, y1, width, c, a=1.0):
+        n = int(max(abs(x1 - x0), abs(y1 - y0)) * 2) + 1
+        for i in range(n + 1):
+            t = i / n
+            self.disc(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t, width / 2, c, a)
+
+    def poly(self, pts, c, a=1.0):
+        ys = [p[1] for p in pts]
+        for y in range(int(min(ys)), int(max(ys)) + 1):
+            yc = y + 0.5
+            xs = []
+            for i in range(len(pts)):
+                (xa, ya), (xb, yb) = pts[i], pts[(i + 1) % len(pts)]
+                if (ya <= yc < yb) or (yb <= yc < ya):
+                    xs.append(xa + (yc - ya) * (xb - xa) / (yb - ya))
+            xs.sort()
+            for j in range(0, len(xs) - 1, 2):
+                for x in range(int(round(xs[j])), int(round(xs[j + 1]))):
+                    self.put(x, y, c, a)
+
+    def outline(self, pts, width, c):
+        for i in range(len(pts)):
+            self.line(*pts[i], *pts[(i + 1) % len(pts)], width, c)
+
+    def save(self, name):
+        raw = bytearray()
+        for y in range(self.h):
+            raw.append(0)
+            for x in range(self.w):
+                p = self.px[y * self.w + x]
+                raw.extend(max(0, min(255, int(round(v)))) for v in p)
+        def chunk(kind, data):
+            return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+        png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0))
+        png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
+        with open(os.path.join(OUT, name + ".png"), "wb") as f:
+            f.write(png)
+
+
+def value_noise(w, h, cell, seed):
+    """Tileable smooth noise in 0..1 with the given cell size."""
+    rnd = random.Random(seed)
+    gw, gh = max(1, w // cell), max(1, h // cell)
+    grid = [[rnd.random() for _ in range(gw)] for _ in range(gh)]
+    out = [[0.0] * w for _ in range(h)]
+    for y in range(h):
+        for x in range(w):
+            fx, fy = x / cell, y / cell
+            x0, y0 = int(fx), int(fy)
+            tx, ty = fx - x0, fy - y0
+            tx, ty = tx * tx * (3 - 2 * tx), ty * ty * (3 - 2 * ty)
+            a = grid[y0 % gh][x0 % gw]; b = grid[y0 % gh][(x0 + 1) % gw]
+            c = grid[(y0 + 1) % gh][x0 % gw]; d = grid[(y0 + 1) % gh][(x0 + 1) % gw]
+            out[y][x] = (a * (1 - tx) + b * tx) * (1 - ty) + (c * (1 - tx) + d * tx) * ty
+    return out
+
+
+def fractal(w, h, seed, cells=(32, 16, 8, 4)):
+    layers = [value_noise(w, h, c, seed + i) for i, c in enumerate(cells)]
+    weights = [0.5 ** i for i in range(len(cells))]
+    total = sum(weights)
+    return [[sum(l[y][x] * wt for l, wt in zip(layers, weights)) / total for x in range(w)] for y in range(h)]
+
+
+def mix(a, b, t):
+    return tuple(a[i] + (b[i] - a[i]) * t for i in range(min(len(a), len(b))))
+
+
+def hexc(s, alpha=255):
+    s = s.lstrip("#")
+    return (int(s[0:2], 16), int(s[2:4], 16), int(s[4:6], 16), alpha)
+
+
+# ---------------------------------------------------------------- a 5x7 pixel font (capitals and digits)
+
+FONT = {
+    "A": "01110 10001 10001 11111 10001 10001 10001", "B": "11110 10001 11110 10001 10001 10001 11110",
+    "C": "01111 10000 10000 10000 10000 10000 01111", "D": "11110 10001 10001 10001 10001 10001 11110",
+    "E": "11111 10000 11110 10000 10000 10000 11111", "F": "11111 10000 11110 10000 10000 10000 10000",
+    "G": "01111 10000 10000 10011 10001 10001 01111", "H": "10001 10001 11111 10001 10001 10001 10001",
+    "I": "11111 00100 00100 00100 00100 00100 11111", "J": "00111 00010 00010 00010 00010 10010 01100",
+    "K": "10001 10010 11100 10010 10001 10001 10001", "L": "10000 10000 10000 10000 10000 10000 11111",
+    "M": "10001 11011 10101 10101 10001 10001 10001", "N": "10001 11001 10101 10011 10001 10001 10001",
+    "O": "01110 10001 10001 10001 10001 10001 01110", "P": "11110 10001 10001 11110 10000 10000 10000",
+    "Q": "01110 10001 10001 10001 10101 10010 01101", "R": "11110 10001 10001 11110 10100 10010 10001",
+    "S": "01111 10000 01110 00001 00001 00001 11110", "T": "11111 00100 00100 00100 00100 00100 00100",
+    "U": "10001 10001 10001 10001 10001 10001 01110", "V": "10001 10001 10001 10001 01010 01010 00100",
+    "W": "10001 10001 10001 10101 10101 11011 10001", "X": "10001 01010 00100 00100 01010 10001 10001",
+    "Y": "10001 01010 00100 00100 00100 00100 00100", "Z": "11111 00010 00100 01000 10000 10000 11111",
+    "0": "01110 10011 10101 10101 11001 10001 01110", "1": "00100 01100 00100 00100 00100 00100 01110",
+    "2": "01110 10001 00001 00110 01000 10000 11111", "3": "11110 00001 00110 00001 00001 00001 11110",
+    "4": "00010 00110 01010 10010 11111 00010 00010", "5": "11111 10000 11110 00001 00001 10001 01110",
+    "6": "00110 01000 10000 11110 10001 10001 01110", "7": "11111 00001 00010 00100 01000 01000 01000",
+    "8": "01110 10001 01110 10001 10001 10001 01110", "9": "01110 10001 10001 01111 00001 00010 01100",
+    " ": "00000 00000 00000 00000 00000 00000 00000", "-": "00000 00000 00000 11111 00000 00000 00000",
+}
+
+
+def text(cv, s, x, y, scale, c):
+    """Draws s with its top-left at (x, y), each font pixel scale x scale."""
+    for ch in s:
+        rows = FONT[ch].split()
+        for j, row in enumerate(rows):
+            for i, bit in enumerate(row):
+                if bit == "1":
+                    cv.rect(x + i * scale, y + j * scale, x + (i + 1) * scale, y + (j + 1) * scale, c)
+        x += 6 * scale
+
+
+def text_width(s, scale):
+    return len(s) * 6 * scale - scale
+
+
+# ---------------------------------------------------------------- materials
+
+def wood(name, base, dark, seed, planks=0, w=128, h=128):
+    """Grain runs along v (image height); planks > 0 draws that many boards with seams across u."""
+    cv = Canvas(w, h)
+    n = fractal(w, h, seed, (64, 16, 8))
+    rnd = random.Random(seed)
+    shift = [rnd.random() for _ in range(max(1, planks))]
+    for y in range(h):
+        for x in range(w):
+            board = (x * planks // w) if planks else 0
+            g = math.sin((x * 0.35 + n[y][x] * 9.0 + shift[board] * 20) * 1.7) * 0.5 + 0.5
+            t = 0.35 * g + 0.45 * n[(y + board * 37) % h][x] + 0.1 * shift[board]
+            c = mix(base, dark, t)
+            cv.px[y * w + x] = [c[0], c[1], c[2], 255]
+    if planks:
+        for b in range(planks):
+            x = b * w // planks
+            cv.rect(x, 0, x + 1, h, dark, 0.8)
+            yj = int(shift[b] * h)
+            cv.rect(x, yj, x + w // planks, yj + 1, dark, 0.6)
+    cv.save(name)
+
+
+def speckled(name, base, spots, seed, w=128, h=128, amount=0.25, cells=(32, 8, 4)):
+    cv = Canvas(w, h)
+    n = fractal(w, h, seed, cells)
+    rnd = random.Random(seed)
+    for y in range(h):
+        for x in range(w):
+            c = mix(base, spots, max(0.0, (n[y][x] - 0.5) * 2.2) * amount * 4 + rnd.random() * 0.06)
+            cv.px[y * w + x] = [c[0], c[1], c[2], 255]
+    return cv
+
+
+def tiles(name, a, b, grout, n=4, size=128, checker=True):
+    cv = Canvas(size, size)
+    s = size // n
+    rnd = random.Random(len(name))
+    for j in range(n):
+        for i in range(n):
+            c = a if (not checker or (i + j) % 2 == 0) else b
+            c = mix(c, (255, 255, 255), rnd.random() * 0.08)
+            cv.rect(i * s, j * s, (i + 1) * s, (j + 1) * s, c)
+            cv.rect(i * s + 2, j * s + 2, i * s + s // 2, j * s + 4, (255, 255, 255), 0.25)
+    for k in range(n):
+        cv.rect(k * s, 0, k * s + 2, size, grout)
+        cv.rect(0, k * s, size, k * s + 2, grout)
+    cv.save(name)
+
+
+def stone_blocks(name, base, dark, seed, rows=4, size=128):
+    cv = speckled(name, base, dark, seed, size, size, 0.2)
+    s = size // rows
+    rnd = random.Random(seed)
+    for r in range(rows):
+        y = r * s
+        cv.rect(0, y, size, y + 2, dark, 0.7)
+        # bricks one and a half rows wide, every other course offset by half a brick
+        step = s + s // 2
+        for x in range((step // 2) if r % 2 else 0, size, step):
+            cv.rect(x + rnd.randint(-3, 3), y, x + 2, y + s, dark, 0.7)
+    cv.save(name)
+
+
+def soft_cloud(name, size=128):
+    """A round soft puff with ragged edges; the alpha falls off to nothing at the rim."""
+    cv = Canvas(size, size, (255, 255, 255, 0))
+    n = fractal(size, size, 7, (32, 16, 8))
+    c = size / 2
+    for y in range(size):
+        for x in range(size):
+            d = math.hypot(x + 0.5 - c, y + 0.5 - c) / c
+            a = max(0.0, min(1.0, (1.0 - d) * 2.2 - 0.3 + (n[y][x] - 0.5) * 0.9))
+            shade = 235 + 20 * (1 - (y / size))
+            cv.px[y * size + x] = [shade, shade, 255, 255 * a]
+    cv.save(name)
+
+
+# ---------------------------------------------------------------- pictures
+
+INK = hexc("#3B2A1E")
+PAPER = hexc("#F4EAD2")
+
+
+def sunflower_icon(cv, cx, cy, r, petals=12):
+    for k in range(petals):
+        a = k * math.tau / petals
+        px, py = cx + math.cos(a) * r * 0.9, cy + math.sin(a) * r * 0.9
+        cv.disc(px, py, r * 0.38, hexc("#F2B823"))
+    cv.disc(cx, cy, r * 0.55, hexc("#6B3F1E"))
+    cv.disc(cx - r * 0.15, cy - r * 0.15, r * 0.15, hexc("#8A5A2E"))
+
+
+def key_icon(cv, cx, cy, s, head="circle", col=INK, width=3):
+    """A key pointing right with its head at (cx, cy)."""
+    if head == "circle":
+        cv.ring(cx, cy, s * 0.45, width, col)
+    else:
+        sides = {"triangle": 3, "square": 4, "pentagon": 5}[head]
+        rot = {3: -math.pi / 2, 4: -math.pi / 4, 5: -math.pi / 2}[sides]
+        pts = [(cx + math.cos(rot + k * math.tau / sides) * s * 0.55, cy + math.sin(rot + k * math.tau / sides) * s * 0.55) for k in range(sides)]
+        cv.outline(pts, width, col)
+    cv.line(cx + s * 0.5, cy, cx + s * 2.0, cy, width, col)
+    for t in (1.55, 1.85):
+        cv.line(cx + s * t, cy, cx + s * t, cy + s * 0.35, width, col)
+
+
+def whale_icon(cv, cx, cy, s, col, eye=INK):
+    cv.disc(cx, cy, s * 0.5, col)
+    cv.disc(cx + s * 0.35, cy + s * 0.08, s * 0.38, col)
+    cv.poly([(cx - s * 0.4, cy), (cx - s * 0.95, cy - s * 0.35), (cx - s * 0.85, cy + s * 0.3)], col)
+    cv.rect(cx - s * 0.3, cy + s * 0.1, cx + s * 0.7, cy + s * 0.42, (255, 255, 255), 0.35)
+    cv.disc(cx + s * 0.45, cy - s * 0.1, max(1.5, s * 0.06), eye)
+
+
+def balloon_whale(cv, cx, cy, s):
+    """The gardener's balloon: a striped envelope shaped like a whale above a little basket."""
+    stripes = ["#E85C5C", "#F2A13B", "#F2D43B", "#6CC46C", "#5C9BE8", "#9C6CE8"]
+    for k, col in enumerate(stripes):
+        cv.disc(cx, cy + (k - 2.5) * s * 0.12, s * 0.58 - abs(k - 2.5) * s * 0.05, hexc(col))
+    cv.poly([(cx - s * 0.5, cy), (cx - s * 0.95, cy - s * 0.35), (cx - s * 0.85, cy + s * 0.3)], hexc("#5C9BE8"))
+    cv.disc(cx + s * 0.3, cy - s * 0.15, s * 0.05, INK)
+    for dx in (-0.2, 0.2):
+        cv.line(cx + dx * s, cy + s * 0.5, cx + dx * s * 0.6, cy + s * 0.85, 2, INK)
+    cv.rect(cx - s * 0.16, cy + s * 0.85, cx + s * 0.16, cy + s * 1.05, hexc("#A0703C"))
+
+
+def sky_icon(cv, kind, cx, cy, r):
+    if kind == "sun":
+        for k in range(8):
+            a = k * math.tau / 8
+            cv.line(cx + math.cos(a) * r * 0.6, cy + math.sin(a) * r * 0.6, cx + math.cos(a) * r, cy + math.sin(a) * r, 2, hexc("#E8A51C"))
+        cv.disc(cx, cy, r * 0.5, hexc("#F7C531"))
+    elif kind == "raindrop":
+        cv.disc(cx, cy + r * 0.25, r * 0.55, hexc("#4A8FD8"))
+        cv.poly([(cx - r * 0.5, cy + r * 0.1), (cx, cy - r * 0.9), (cx + r * 0.5, cy + r * 0.1)], hexc("#4A8FD8"))
+    elif kind == "cloud":
+        for dx, dy, rr in ((-0.4, 0.15, 0.4), (0.0, -0.1, 0.5), (0.45, 0.15, 0.38)):
+            cv.disc(cx + dx * r, cy + dy * r, rr * r, hexc("#8FA8C8"))
+        cv.rect(cx - r * 0.8, cy + r * 0.15, cx + r * 0.83, cy + r * 0.5, hexc("#8FA8C8"))
+
+
+def mark_icon(cv, kind, cx, cy, r, col):
+    if kind == "heart":
+        cv.disc(cx - r * 0.42, cy - r * 0.2, r * 0.5, col); cv.disc(cx + r * 0.42, cy - r * 0.2, r * 0.5, col)
+        cv.poly([(cx - r * 0.9, cy - r * 0.05), (cx + r * 0.9, cy - r * 0.05), (cx, cy + r * 0.95)], col)
+    elif kind == "sun":
+        for k in range(8):
+            a = k * math.tau / 8
+            cv.line(cx + math.cos(a) * r * 0.55, cy + math.sin(a) * r * 0.55, cx + math.cos(a) * r, cy + math.sin(a) * r, max(2, r * 0.18), col)
+        cv.disc(cx, cy, r * 0.5, col)
+    elif kind == "drop":
+        cv.disc(cx, cy + r * 0.3, r * 0.6, col)
+        cv.poly([(cx - r * 0.55, cy + r * 0.15), (cx, cy - r), (cx + r * 0.55, cy + r * 0.15)], col)
+    elif kind == "leaf":
+        cv.poly([(cx, cy - r), (cx + r * 0.6, cy - r * 0.2), (cx + r * 0.3, cy + r * 0.6), (cx, cy + r),
+                 (cx - r * 0.3, cy + r * 0.6), (cx - r * 0.6, cy - r * 0.2)], col)
+        cv.line(cx, cy - r * 0.8, cx, cy + r, max(1.5, r * 0.1), (255, 255, 255, 200))
+
+
+def arrow(cv, x0, y, x1):
+    cv.line(x0, y, x1 - 6, y, 2, INK)
+    cv.poly([(x1 - 7, y - 5), (x1, y), (x1 - 7, y + 5)], INK)
+
+
+def picture_letter():
+    """The gardener's wordless letter, read top to bottom: the tin's three panels open it; seed, pot, can,
+    sunflower and key in a strip; the key opens the round door; the whale balloon waits at the end."""
+    w, h = 192, 256
+    cv = Canvas(w, h, PAPER)
+    n = fractal(w, h, 3, (32, 8))
+    for y in range(h):
+        for x in range(w):
+            cv.put(x, y, hexc("#D9C8A0"), (n[y][x] - 0.4) * 0.6)
+    cv.rect(0, 0, w, 4, hexc("#C9B690")); cv.rect(0, h - 4, w, h, hexc("#C9B690"))
+    # row 1: the seed tin's lid with its panels filled in: raindrop, sun, cloud -> the seed
+    cv.rect(14, 14, 122, 52, hexc("#3E7A4A")); cv.rect(14, 14, 122, 18, hexc("#2E5A36"))
+    for k, kind in enumerate(("raindrop", "sun", "cloud")):
+        cv.rect(20 + k * 34, 22, 48 + k * 34, 48, hexc("#F0E2B6"))
+        sky_icon(cv, kind, 34 + k * 34, 35, 10)
+    arrow(cv, 128, 33, 152)
+    cv.disc(168, 33, 9, hexc("#2B2B2B")); cv.disc(165, 30, 3, hexc("#E8E8E8"))
+    # row 2: seed -> pot -> can -> sunflower -> key
+    y = 92
+    cv.disc(14, y + 8, 5, hexc("#2B2B2B"))
+    arrow(cv, 22, y + 8, 34)
+    cv.poly([(38, y), (62, y), (58, y + 20), (42, y + 20)], hexc("#C4683E")); cv.rect(36, y - 3, 64, y + 1, hexc("#A85430"))
+    cv.disc(50, y - 4, 3, hexc("#2B2B2B"))
+    arrow(cv, 66, y + 8, 78)
+    cv.rect(82, y + 2, 100, y + 18, hexc("#6F8FA8")); cv.line(100, y + 6, 110, y - 2, 3, hexc("#6F8FA8"))
+    for k in range(3):
+        cv.disc(112 + k * 2, y + 2 + k * 5, 1.6, hexc("#4A8FD8"))
+    arrow(cv, 118, y + 8, 130)
+    cv.line(142, y + 20, 142, y - 2, 3, hexc("#4E8C3A")); cv.disc(136, y + 10, 4, hexc("#5FA044"))
+    sunflower_icon(cv, 142, y - 8, 9)
+    arrow(cv, 154, y + 8, 162)
+    cv.ring(170, y + 8, 5, 2, INK); cv.line(175, y + 8, 188, y + 8, 2, INK); cv.line(185, y + 8, 185, y + 12, 2, INK)
+    # row 3: key -> the round door
+    y = 148
+    key_icon(cv, 40, y, 14, "circle", INK, 3)
+    arrow(cv, 78, y, 104)
+    cv.disc(140, y - 8, 18, hexc("#A0703C")); cv.rect(122, y - 8, 159, y + 22, hexc("#A0703C"))
+    cv.line(140, y - 26, 140, y + 22, 2, hexc("#6E4A26")); cv.disc(150, y + 6, 3, hexc("#E0B84A"))
+    # dotted path down to the balloon
+    for k in range(3):
+        cv.disc(96, 178 + k * 7, 2, INK)
+    balloon_whale(cv, 96, 214, 30)
+    # the whale stamp, bottom right
+    cv.ring(168, 236, 13, 2, hexc("#C0392B"))
+    whale_icon(cv, 168, 236, 13, hexc("#C0392B"), hexc("#F4EAD2"))
+    cv.save("picture_letter")
+
+
+def plate_whale():
+    """Top of a turning plate: a blue whale whose nose points to the image top (north at rotation 0)."""
+    s = 128
+    cv = Canvas(s, s, hexc("#F6F3EA"))
+    cv.ring(64, 64, 58, 5, hexc("#3F6FB0"))
+    cv.ring(64, 64, 48, 2, hexc("#3F6FB0"))
+    # whale drawn nose-up: body, tail at the bottom
+    cv.disc(64, 58, 20, hexc("#3F6FB0"))
+    cv.disc(64, 44, 15, hexc("#3F6FB0"))
+    cv.poly([(64, 72), (48, 96), (80, 96)], hexc("#3F6FB0"))
+    cv.disc(58, 42, 2.5, hexc("#F6F3EA"))
+    cv.line(64, 26, 64, 18, 2, hexc("#6FA8E0")); cv.line(64, 22, 58, 14, 2, hexc("#6FA8E0")); cv.line(64, 22, 70, 14, 2, hexc("#6FA8E0"))
+    cv.save("plate_whale")
+
+
+def marks():
+    """The four bottle and cactus marks: red heart, yellow sun, blue drop, green leaf."""
+    for kind, col in (("heart", "#D8383C"), ("sun", "#E8B81C"), ("drop", "#3A7FD0"), ("leaf", "#3E9A44")):
+        cv = Canvas(64, 64, (255, 255, 255, 0))
+        cv.disc(32, 32, 30, (250, 246, 236, 255))
+        mark_icon(cv, kind, 32, 32, 20, hexc(col))
+        cv.save("mark_" + kind)
+
+
+def seed_tin_label():
+    w, h = 128, 64
+    cv = Canvas(w, h, hexc("#F0E2B6"))
+    cv.rect(0, 0, w, 6, hexc("#3E7A4A")); cv.rect(0, h - 6, w, h, hexc("#3E7A4A"))
+    sunflower_icon(cv, 28, 32, 16)
+    text(cv, "SEEDS", 54, 20, 2, hexc("#3E7A4A"))
+    for k in range(3):
+        cv.disc(62 + k * 16, 46, 4, hexc("#2B2B2B"))
+    cv.save("seed_tin_label")
+
+
+def portrait(name, head, bg):
+    w, h = 128, 160
+    cv = Canvas(w, h, hexc(bg))
+    n = fractal(w, h, len(name), (32, 8))
+    for y in range(h):
+        for x in range(w):
+            cv.put(x, y, (255, 255, 255), (n[y][x] - 0.5) * 0.3)
+    cv.disc(64, 80, 54, hexc("#F7EBD0"), 0.35)
+    # the key stands upright: head on top
+    s = 22
+    if head:
+        sides = {"triangle": 3, "square": 4, "pentagon": 5}[head]
+        rot = {3: -math.pi / 2, 4: -math.pi / 4, 5: -math.pi / 2}[sides]
+        pts = [(64 + math.cos(rot + k * math.tau / sides) * s * 1.1, 48 + math.sin(rot + k * math.tau / sides) * s * 1.1) for k in range(sides)]
+        cv.poly(pts, hexc("#D9A93A"))
+        cv.outline(pts, 3, hexc("#7A5418"))
+        inner = [(64 + (px - 64) * 0.45, 48 + (py - 48) * 0.45) for px, py in pts]
+        cv.poly(inner, hexc(bg))
+    cv.rect(60, 70, 68, 138, hexc("#D9A93A"))
+    cv.rect(58, 70, 60, 138, hexc("#7A5418")); cv.rect(68, 70, 70, 138, hexc("#7A5418"))
+    # the four claws of the bit: this portrait's setting, drawn as teeth left or right of the shaft
+    answer = {"triangle": (0, 0, 1, 0), "square": (1, 1, 0, 0), "pentagon": (1, 0, 0, 1)}[head]
+    for k, side in enumerate(answer):
+        y = 98 + k * 10
+        if side == 0:
+            cv.rect(46, y, 60, y + 6, hexc("#D9A93A")); cv.rect(46, y, 48, y + 6, hexc("#7A5418"))
+        else:
+            cv.rect(68, y, 82, y + 6, hexc("#D9A93A")); cv.rect(80, y, 82, y + 6, hexc("#7A5418"))
+    cv.save(name)
+
+
+def clock_face():
+    s = 128
+    cv = Canvas(s, s, hexc("#F6EEDC"))
+    c = s / 2
+    cv.ring(c, c, 60, 4, hexc("#8C6A2A"))
+    for k in range(60):
+        a = k * math.tau / 60 - math.pi / 2
+        r0 = 50 if k % 5 else 44
+        cv.line(c + math.cos(a) * r0, c + math.sin(a) * r0, c + math.cos(a) * 54, c + math.sin(a) * 54, 2 if k % 5 else 3, INK)
+    cv.save("clock_face")
+
+
+def book_spines():
+    w, h = 128, 64
+    cv = Canvas(w, h, hexc("#5A3A22"))
+    rnd = random.Random(11)
+    x = 0
+    cols = ["#8E3B2F", "#2F5E8E", "#3F7A45", "#C9A13B", "#6E4A8E", "#B8683A", "#2E6E6E", "#7A2E4A"]
+    while x < w:
+        bw = rnd.randint(6, 12)
+        top = rnd.randint(4, 14)
+        c = hexc(rnd.choice(cols))
+        cv.rect(x, top, x + bw - 1, h, c)
+        cv.rect(x, top + 6, x + bw - 1, top + 8, hexc("#E8D49A"), 0.8)
+        cv.rect(x, h - 12, x + bw - 1, h - 10, hexc("#E8D49A"), 0.8)
+        x += bw
+    cv.save("book_spines")
+
+
+def rug():
+    s = 128
+    cv = Canvas(s, s, hexc("#A8423A"))
+    cv.rect(6, 6, s - 6, s - 6, hexc("#E8C98A"))
+    cv.rect(12, 12, s - 12, s - 12, hexc("#2E5C7A"))
+    for k in range(8):
+        a = k * math.tau / 8
+        cv.disc(64 + math.cos(a) * 30, 64 + math.sin(a) * 30, 8, hexc("#E8C98A"))
+    cv.disc(64, 64, 16, hexc("#A8423A")); cv.disc(64, 64, 8, hexc("#E8C98A"))
+    for y in range(s):
+        for x in range(s):
+            if (x + y) % 4 == 0:
+                cv.put(x, y, (0, 0, 0), 0.06)
+    cv.save("rug")
+
+
+def fabric(name, base, stripe):
+    s = 64
+    cv = Canvas(s, s, base)
+    for y in range(s):
+        for x in range(s):
+            if (x // 8) % 2 == 0:
+                cv.put(x, y, stripe, 0.5)
+            if (x + y) % 2 == 0:
+                cv.put(x, y, (0, 0, 0), 0.05)
+    cv.save(name)
+
+
+def frosted_glass():
+    s = 64
+    cv = Canvas(s, s, (236, 244, 252, 150))
+    n = fractal(s, s, 5, (16, 8, 4))
+    for y in range(s):
+        for x in range(s):
+            v = n[y][x]
+            cv.px[y * s + x] = [225 + 25 * v, 236 + 18 * v, 250, 150 + 40 * v]
+    cv.save("frosted_glass")
+
+
+def rainbow():
+    w, h = 16, 64
+    cv = Canvas(w, h, (255, 255, 255, 0))
+    bands = ["#E8453C", "#F29A38", "#F5DA3A", "#62C25A", "#4A9BE8", "#6A5ACD", "#9C5AC8"]
+    for y in range(h):
+        t = y / h * len(bands)
+        k = min(len(bands) - 1, int(t))
+        c = hexc(bands[k])
+        edge = min(y, h - 1 - y) / 6.0
+        for x in range(w):
+            cv.px[y * w + x] = [c[0], c[1], c[2], 150 * min(1.0, edge)]
+    cv.save("rainbow")
+
+
+def sky_gradient():
+    """A tall band for the far sky wall: deep blue at the top, pale near the horizon."""
+    # the band is 760 m tall with the horizon 5/6 of the way down; its top matches the cameras' clear colour
+    w, h = 8, 128
+    cv = Canvas(w, h)
+    top, mid, low = hexc("#9CCBF5"), hexc("#7DB4EC"), hexc("#E6F2FB")
+    for y in range(h):
+        t = y / (h - 1)
+        c = mix(top, mid, t / 0.7) if t < 0.7 else mix(mid, low, (t - 0.7) / 0.3)
+        for x in range(w):
+            cv.px[y * w + x] = [c[0], c[1], c[2], 255]
+    cv.save("sky_gradient")
+
+
+def sunflower_head():
+    s = 128
+    cv = Canvas(s, s, (255, 255, 255, 0))
+    for k in range(16):
+        a = k * math.tau / 16
+        for r, col in ((44, "#E8A51C"), (40, "#F7C531")):
+            px, py = 64 + math.cos(a) * r, 64 + math.sin(a) * r
+            cv.disc(px, py, 13, hexc(col))
+    cv.disc(64, 64, 32, hexc("#5A3418"))
+    rnd = random.Random(2)
+    for k in range(140):
+        a, r = k * 2.39996, math.sqrt(k) * 2.6
+        cv.disc(64 + math.cos(a) * r, 64 + math.sin(a) * r, 1.4, hexc("#8A5A2E" if rnd.random() < 0.5 else "#3B2210"))
+    cv.save("sunflower_head")
+
+
+def key_mark(name, shape):
+    s = 64
+    cv = Canvas(s, s, (255, 255, 255, 0))
+    sides = {"triangle": 3, "square": 4, "pentagon": 5}[shape]
+    rot = {3: -math.pi / 2, 4: -math.pi / 4, 5: -math.pi / 2}[sides]
+    pts = [(32 + math.cos(rot + k * math.tau / sides) * 26, 34 + math.sin(rot + k * math.tau / sides) * 26) for k in range(sides)]
+    cv.poly(pts, hexc("#D9A93A")); cv.outline(pts, 4, hexc("#7A5418"))
+    cv.save(name)
+
+
+def garden_poster():
+    """The Sun Room's framed print: the island seen from the side, floating over the clouds."""
+    w, h = 128, 160
+    cv = Canvas(w, h, hexc("#9CCBF5"))
+    for y in range(h):
+        cv.rect(0, y, w, y + 1, hexc("#CFE6FA"), y / h)
+    cv.disc(100, 30, 12, hexc("#FFF2B0"))
+    for cx, cy, r in ((20, 130, 22), (50, 140, 26), (90, 136, 24), (120, 132, 20)):
+        cv.disc(cx, cy, r, (255, 255, 255, 255))
+    cv.poly([(20, 90), (108, 90), (80, 128), (52, 132)], hexc("#8A7460"))
+    cv.rect(20, 84, 108, 92, hexc("#5FA044"))
+    cv.rect(36, 62, 64, 86, hexc("#F0E2C8")); cv.poly([(32, 64), (50, 50), (68, 64)], hexc("#B8543A"))
+    cv.rect(84, 54, 96, 86, hexc("#C8B8A0")); cv.poly([(82, 56), (90, 44), (98, 56)], hexc("#5C7A9B"))
+    cv.rect(0, 0, w, 6, hexc("#3B2A1E")); cv.rect(0, h - 6, w, h, hexc("#3B2A1E"))
+    cv.rect(0, 0, 6, h, hexc("#3B2A1E")); cv.rect(w - 6, 0, w, h, hexc("#3B2A1E"))
+    cv.save("garden_poster")
+
+
+def whale_poster():
+    """A print of the sky-whale with its balloon; the corridor's only picture."""
+    w, h = 128, 160
+    cv = Canvas(w, h, hexc("#F4EAD2"))
+    cv.rect(8, 8, w - 8, h - 40, hexc("#BFE0F7"))
+    whale_icon(cv, 64, 64, 40, hexc("#5C7FB8"))
+    for cx in (28, 64, 100):
+        cv.disc(cx, 112, 10, (255, 255, 255, 255))
+    text(cv, "SKY", 64 - text_width("SKY", 2) // 2, 130, 2, INK)
+    text(cv, "WHALE", 64 - text_width("WHALE", 2) // 2, 146, 2, INK)
+    cv.save("whale_poster")
+
+
+def main():
+    os.makedirs(OUT, exist_ok=True)
+    wood("wood_floor", hexc("#B07A48"), hexc("#7A4E2A"), 1, planks=4)
+    wood("wood", hexc("#9C6B3F"), hexc("#6A4526"), 2)
+    wood("wood_dark", hexc("#6E4A2C"), hexc("#402818"), 3)
+    wood("oak_door", hexc("#A8743E"), hexc("#6E4622"), 4, planks=3)
+    speckled("plaster", hexc("#F1E6D2"), hexc("#D8C8AE"), 5, amount=0.12).save("plaster")
+    speckled("terracotta", hexc("#C4683E"), hexc("#8E4426"), 6, amount=0.2).save("terracotta")
+    speckled("soil", hexc("#5A3C26"), hexc("#2E1E12"), 7, amount=0.4, cells=(8, 4, 2)).save("soil")
+    speckled("soil_dry", hexc("#8A6A4C"), hexc("#5E4632"), 8, amount=0.3, cells=(8, 4, 2)).save("soil_dry")
+    speckled("grass", hexc("#6DAA4A"), hexc("#3E7A2E"), 9, amount=0.35, cells=(16, 4, 2)).save("grass")
+    speckled("rock", hexc("#9A8A78"), hexc("#5E5246"), 10, amount=0.35).save("rock")
+    speckled("brass", hexc("#D2A644"), hexc("#8E6A22"), 12, amount=0.12).save("brass")
+    stone_blocks("stone", hexc("#B8AE9C"), hexc("#7E7464"), 13)
+    tiles("tiles", hexc("#E9E2D2"), hexc("#4F7FA8"), hexc("#C8C0B0"))
+    tiles("tiles_terracotta", hexc("#C87A4E"), hexc("#B0643C"), hexc("#E8D8C0"), n=4, checker=False)
+    soft_cloud("cloud")
+    picture_letter()
+    plate_whale()
+    marks()
+    seed_tin_label()
+    portrait("portrait_triangle", "triangle", "#7A3A3A")
+    portrait("portrait_square", "square", "#3A5A7A")
+    portrait("portrait_pentagon", "pentagon", "#3A6A4A")
+    clock_face()
+    book_spines()
+    rug()
+    fabric("fabric_cushion", hexc("#E8D8B0"), hexc("#6A9AC8"))
+    fabric("fabric_chair", hexc("#8E5A6E"), hexc("#A86E84"))
+    frosted_glass()
+    rainbow()
+    sky_gradient()
+    sunflower_head()
+    for shape in ("triangle", "square", "pentagon"):
+        key_mark("key_mark_" + shape, shape)
+    garden_poster()
+    whale_poster()
+
+
+if __name__ == "__main__":
+    main()
