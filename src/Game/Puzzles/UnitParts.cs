@@ -57,8 +57,13 @@ public abstract class PuzzleUnit : Component
         if (Unit.Solved) return;
         if (HintPasses() && IsRight())
         {
-            Unit.Solve(new SolveSteps(m_EventNo, m_OnMoveScreenAfterUnlock && MoveScreenDelay == UnitProtocol.MoveScreenDelay,
-                m_MoveScreenNo, PassKey, SolvedStepsAndLateMove));
+            // A unit with a wait of its own does the screen move itself, in the same place of the order.
+            bool ownWait = m_OnMoveScreenAfterUnlock && MoveScreenDelay != UnitProtocol.MoveScreenDelay;
+            Unit.Solve(new SolveSteps(m_EventNo, m_OnMoveScreenAfterUnlock && !ownWait, m_MoveScreenNo, PassKey, () =>
+            {
+                SolvedSteps();
+                if (ownWait) UnitParts.MoveScreenAfter(this, MoveScreenDelay, m_MoveScreenNo);
+            }));
             return;
         }
         Unit.Refuse();
@@ -67,14 +72,6 @@ public abstract class PuzzleUnit : Component
 
     /// <summary>The wait between a solve and the screen move.</summary>
     protected virtual float MoveScreenDelay => UnitProtocol.MoveScreenDelay;
-
-    void SolvedStepsAndLateMove()
-    {
-        SolvedSteps();
-        // A unit with its own wait does the last step itself, in the same place of the order.
-        if (m_OnMoveScreenAfterUnlock && MoveScreenDelay != UnitProtocol.MoveScreenDelay)
-            UnitParts.MoveScreenAfter(this, MoveScreenDelay, m_MoveScreenNo);
-    }
 
     /// <summary>Parts of the unit found below the anchor with the tag.</summary>
     protected SceneObject?[] FindParts(string? anchorTag, IReadOnlyList<string> paths) =>
@@ -207,9 +204,6 @@ public static class UnitParts
         yield return Wait.Seconds(seconds);
         world.SendToTag("PanelWall", "OnScreenButton", screenNo);
     }
-
-    /// <summary>The shared gate for a unit that names one hint event.</summary>
-    public static bool Gate(bool onHint, int hintNo) => UnitProtocol.HintPasses(onHint, hintNo);
 
     /// <summary>Whether the item is the selected one in the inventory.</summary>
     public static bool IsSelected(int itemNo) =>
