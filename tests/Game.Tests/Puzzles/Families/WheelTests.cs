@@ -165,4 +165,21 @@ public sealed class WheelTests : IDisposable
         _s.Tap("OnOKButton");
         Assert.True(_s.Solved(Event));
     }
+    [Theory]
+    [InlineData("UnitShikakeSuji3", "m_Ango: \"123\"", "GrpTextObj", "Text", "Text")]
+    [InlineData("UnitShikakeRomanSuji4", "m_Kaito: [1, 1, 1, 1]", "GrpRomanSuji", "Image", "Image")]
+    [InlineData("UnitShikakeZukei4", "m_Ango: [0, 0, 0, 0]", "GrpZukei", "Image", "Image")]
+    public void The_wheels_appear_with_the_buttons_when_the_camera_has_arrived(string unit, string settings, string group, string prefix, string component)
+    {
+        _s.Unit(unit, $"m_EventNo: {Event}\n{settings}", FamilyStage.Numbered("OnButton", 3).Append("OnOKButton"),
+            FamilyStage.Group(group, prefix, 4, component), screenSettings: "m_OnMoveCamera: true").Build();
+        _s.Room.Go(FamilyStage.UnitScreen);
+        Assert.False(_s.UnitObject.Find(group)!.ActiveSelf);
+        Assert.False(_s.Buttons.ActiveSelf);
+        Assert.Equal(0, _s.PadlockShown);
+        _s.Host.Step(1);
+        Assert.True(_s.UnitObject.Find(group)!.ActiveSelf);
+        Assert.True(_s.Buttons.ActiveSelf);
+        Assert.Equal(1, _s.PadlockShown);
+    }
 }
