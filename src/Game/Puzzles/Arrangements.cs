@@ -362,7 +362,7 @@ public sealed class UnitShikakePicturePuzzle3x4 : PuzzleUnit
     void Fit(int cell)
     {
         Unit.TapSoundProc();
-        World.SendToTag("ItemController", "DeleteItem", m_SetItemNo);
+        Unit.DeleteItems(new[] { m_SetItemNo });
         ApplicationController.SaveEventInfoProc(m_SetItemEventNo);
         shikakePicturePuzzle3x4Pass[cell] = m_SetPartsNo;
         if (Piece(m_SetPartsNo) is { } piece)
