@@ -536,4 +536,27 @@ public sealed class RoomPagesTests
         s.Close();
         AssertGivenBack([before[0], before[1], before[3], before[4]], [dials[0], dials[1], dials[3], dials[4]]);
     }
+    public static TheoryData<string, string, int> GamePages => new()
+    {
+        { "Hint/Hint11", "R25Hint11", 12 }, { "Hint/Hint12", "R25Hint12", 9 }, { "Answer/Answer11", "R25Answer11", 9 },
+        { "Answer/Answer25", "R25Answer25", 6 }, { "Answer/Answer34", "R25Answer34", 2 }, { "Answer/Answer59", "R25Answer59", 4 },
+        { "Answer/Answer75", "R25Answer75", 10 }, { "Answer/Answer77", "R25Answer77", 8 }, { "Answer/Answer80", "R25Answer80", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GamePages))]
+    public void The_games_own_pages_build_with_their_root_one_page_per_screen_and_known_screens(string path, string root, int pages)
+    {
+        GameBoot.RegisterComponents();
+        var content = new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null });
+        using var game = new GameFixture(content: content);
+        var table = content.LoadTable(SetCameraPos.TablePath);
+        var o = content.Instantiate(game.World, path, null);
+        var pageRoot = o.GetComponent<PageRoot>()!;
+        Assert.Equal(root, pageRoot.GetType().Name);
+        Assert.Equal(pages, pageRoot.m_ScreenNo.Length);
+        for (int i = 1; i <= pages; i++) Assert.NotNull(o.Find("Page" + i)?.GetComponent<HintPage>());
+        Assert.Null(o.Find("Page" + (pages + 1)));
+        Assert.All(pageRoot.m_ScreenNo, n => Assert.NotNull(table.FindRow("screen", n.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+    }
 }
