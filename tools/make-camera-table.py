@@ -115,8 +115,9 @@ for n, y in ((345, 2.0), (346, 4.6), (347, 7.2)):
     eye = tower_point(a, TOWER_R - 1.0, y)
     at(n, eye, p, 40)
 at(340, (-6.6, 1.55, -2.2), portraits[345][0], 55)
-at(341, tower_point(190, 0.9, 3.4), portraits[346][0], 50)
-at(342, tower_point(64, 0.9, 5.9), (portraits[347][0][0], 7.8, portraits[347][0][2]), 62)
+# beside the column, never across it: the chord to the portrait stays clear of the newel
+at(341, tower_point(290, 1.0, 4.3), portraits[346][0], 55)
+at(342, tower_point(184, 1.0, 6.9), (portraits[347][0][0], 7.8, portraits[347][0][2]), 62)
 
 # 4xx Pantry
 at(400, (2.85, 1.55, 1.9), (2.4, 1.35, 3.9), 80)

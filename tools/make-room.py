@@ -458,10 +458,6 @@ def corridor():
     potted_plant(r, "PlantNorth", (-1.15, 0, -5.3), 0.12, 0.36)
     potted_plant(r, "PlantSouth", (-0.25, 0, -8.5), 0.12, 0.4, leaf="#6DAA4A")
     framed_picture(r, "WhaleNotice", (-1.29, 1.5, -6.4), (0.36, 0.45), 270, "whale_poster")
-    bench = r.group("Bench", (-0.3, 0, -6.9))
-    span(bench, "Seat", -0.15, 0.17, 0.4, 0.45, -0.6, 0.6, WHITE, "wood")
-    span(bench, "LegN", -0.12, 0.14, 0, 0.4, 0.5, 0.55, WOOD_DARK)
-    span(bench, "LegS", -0.12, 0.14, 0, 0.4, -0.55, -0.5, WOOD_DARK)
     # the annex door at the south end: hinge at x -1.2, opens +110 degrees about Y into the annex
     door = r.group("AnnexDoor", (-1.2, 0, -9.0))
     box(door, "Leaf", (0.5, 1.1, 0), (1.0, 2.2, 0.07), WHITE, "oak_door", static=False)
@@ -630,7 +626,8 @@ def stair_hall():
     span(gal, "Roof", -15.1, -9.7, 11.45, 11.55, -3.8, -2.2, WHITE, "tiles_terracotta", tile=1.5)
     span(gal, "Beam", -15.0, -9.8, 8.5, 9.05, -3.4, -2.6, WHITE, "stone", tile=1.5)
     # hall exterior: roof over the hall and kitchen block
-    gable_roof(r, "Roof", -7.2, -1.5, -4.8, 4.8, 3.3, along="z")
+    # starts east of the tower so no roof slab pokes into the stairwell
+    gable_roof(r, "Roof", -6.6, -1.5, -4.8, 4.8, 3.3, along="z", overhang=0.0)
     return r
 
 
