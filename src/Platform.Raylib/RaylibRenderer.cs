@@ -98,6 +98,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var want = n.Clip == full ? (ScreenRect?)null : n.Clip;
             if (want != clip) { SetClip(want); clip = want; }
+            // A turned element (a spinning frame, a rotating picture) turns about its centre.
+            bool turned = n.Rotation % 360f != 0f;
+            if (turned)
+            {
+                var centre = n.Rect.Center;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(centre.X, centre.Y, 0);
+                Rlgl.Rotatef(-n.Rotation, 0, 0, 1); // y runs down on screen
+                Rlgl.Translatef(-centre.X, -centre.Y, 0);
+            }
             foreach (var c in n.Object.Components)
             {
                 if (!c.Enabled) continue;
@@ -112,6 +122,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     case Slider slider: DrawSlider(slider, n.Rect); break;
                 }
             }
+            if (turned) Rlgl.PopMatrix();
         }
         if (clip != null) SetClip(null);
         RL.EndBlendMode();

@@ -16,7 +16,11 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 }
 
 /// <summary>One interface element in drawing order, with its pixel rectangle and clip.</summary>
-public readonly record struct UiNode(SceneObject Object, Canvas Canvas, ScreenRect Rect, ScreenRect Clip, float Scale);
+/// <remarks>
+/// <see cref="Rotation"/> is the sum of the Z turns of the element and its ancestors in degrees
+/// (counterclockwise as seen), applied about the element's own centre; hit testing ignores it.
+/// </remarks>
+public readonly record struct UiNode(SceneObject Object, Canvas Canvas, ScreenRect Rect, ScreenRect Clip, float Scale, float Rotation = 0f);
 
 /// <summary>
 /// The one place where reference units (y up, origin at the parent's anchor) become screen pixels.
@@ -40,7 +44,7 @@ public static class UiLayout
             float s = ScaleOf(canvas, screen);
             var box = new Box(0, 0, screen.Width / s, screen.Height / s);
             var clip = new ScreenRect(0, 0, screen.Width, screen.Height);
-            Walk(canvas.Object, canvas, box, s, screen.Height, clip, into, isCanvasRoot: true);
+            Walk(canvas.Object, canvas, box, s, screen.Height, clip, into, isCanvasRoot: true, parentTurn: 0f);
         }
     }
 
@@ -63,7 +67,7 @@ public static class UiLayout
         }
     }
 
-    static void Walk(SceneObject o, Canvas canvas, Box parent, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot)
+    static void Walk(SceneObject o, Canvas canvas, Box parent, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         Box box = isCanvasRoot || o.Rect is null ? parent : Resolve(o.Rect, parent);
@@ -77,9 +81,11 @@ public static class UiLayout
         var rect = new ScreenRect(box.X0 * s, screenH - box.Y1 * s, (box.X1 - box.X0) * s, (box.Y1 - box.Y0) * s);
         var scroll = o.GetComponent<ScrollView>();
         scroll?.LayoutRow();
-        into.Add(new UiNode(o, canvas, rect, clip, s));
+        float turn = parentTurn;
+        if (!isCanvasRoot && !o.Transform.LocalRotation.IsIdentity) turn += o.Transform.LocalEulerAngles.Z;
+        into.Add(new UiNode(o, canvas, rect, clip, s, turn));
         var childClip = scroll != null ? clip.Intersect(rect) : clip;
-        foreach (var ch in o.Children) Walk(ch, canvas, box, s, screenH, childClip, into, isCanvasRoot: false);
+        foreach (var ch in o.Children) Walk(ch, canvas, box, s, screenH, childClip, into, isCanvasRoot: false, parentTurn: turn);
     }
 
     static Box Resolve(RectTransform r, Box p)

@@ -102,4 +102,17 @@ public class TapTests
         var c = new Canvas { MatchMode = mode, Match = match };
         Assert.Equal(expected, c.ScaleFor(w, h), 3);
     }
+
+    [Fact]
+    public void A_turned_element_and_its_children_carry_the_turn_for_drawing_but_keep_their_tap_area()
+    {
+        var frame = ButtonAt(Vector2.Zero);
+        var mark = Element("Mark", frame, Vector2.Zero, new Vector2(50, 50));
+        frame.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        mark.Transform.LocalEulerAngles = new Vector3(0, 0, 15);
+        Assert.Equal(30f, UiLayout.NodeOf(_world, frame)!.Value.Rotation, 3);
+        Assert.Equal(45f, UiLayout.NodeOf(_world, mark)!.Value.Rotation, 3);
+        _host.Tap("Canvas/Button");
+        Assert.Equal(1, _clicks);
+    }
 }
