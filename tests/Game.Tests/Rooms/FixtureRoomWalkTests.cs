@@ -11,7 +11,11 @@ using SkyGarden.Platform.Rendering;
 
 namespace SkyGarden.Game.Tests.Rooms;
 
-/// <summary>The fixture screens of content/Screen walked with the real interface's move buttons.</summary>
+/// <summary>
+/// Three screens that look three ways from the middle of a room, walked with the real interface's
+/// move buttons and the arrow keys. The screens are written into a copy of the content, in place of
+/// the game's own, which name furniture of the real room.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class FixtureRoomWalkTests : IDisposable
 {
@@ -45,13 +49,35 @@ public sealed class FixtureRoomWalkTests : IDisposable
         """;
 
     const string Buttons = "GameUIObj/GameUIMoveButtonCanvas/MoveButtonObj/";
+
+    static readonly Lazy<string> ContentWithFixtureScreens = new(() =>
+    {
+        var root = Path.Combine(Path.GetTempPath(), "skygarden-walk-" + Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        };
+        var source = GameBoot.FindContentRoot();
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            if (file.EndsWith(".ogg") || file.Contains("fonts")) continue;
+            var to = Path.Combine(root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        // South, west, east: left and right turn a quarter round.
+        foreach (var (n, left, right) in new[] { (100, 110, 105), (105, 100, 110), (110, 105, 100) })
+            File.WriteAllText(Path.Combine(root, "Screen", $"Screen{n}.yaml"),
+                Yaml.Screen($"m_LeftScreenNo: {left}\nm_RightScreenNo: {right}\nm_OnMoveCamera: true"));
+        return root;
+    });
     readonly GameFixture _game;
 
     public FixtureRoomWalkTests()
     {
         GameBoot.RegisterComponents();
         ComponentTypes.Register(typeof(UiStub));
-        var content = new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null });
+        var content = new ContentLibrary(ContentWithFixtureScreens.Value, new Log { Sink = null });
         _game = new GameFixture(540, 960, content: content);
         content.LoadLocales(_game.Services.Localizer);
         content.InstantiateFromYaml(_game.World, Scene, "FixtureRoomWalk.yaml", null);
