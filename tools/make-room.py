@@ -526,6 +526,14 @@ def stair_hall():
         box(t, "Leg%d" % (i + 1), (x, 0.35, z), (0.07, 0.7, 0.07), WOOD_DARK)
     for i, (x, z, yaw) in enumerate(((-4.85, -0.85, 180), (-3.75, -0.85, 180), (-4.85, -2.75, 0), (-3.75, -2.75, 0))):
         chair(t, "Chair%d" % (i + 1), (x, 0, z), yaw)
+    # ceramic egg stand at the table's centre; its lid is hinged on the west side and swings +110 about Z
+    egg = t.group("EggStand", (-4.3, 0.75, -1.8))
+    cyl(egg, "Foot", (0, 0.02, 0), (0.14, 0.04, 0.14), "#F6F3EA")
+    cyl(egg, "Stem", (0, 0.08, 0), (0.06, 0.1, 0.06), "#F6F3EA")
+    sph(egg, "Cup", (0, 0.16, 0), (0.16, 0.12, 0.16), "#F6F3EA")
+    lid = egg.group("EggStandLid", (-0.08, 0.2, 0))
+    sph(lid, "Dome", (0.08, 0.02, 0), (0.16, 0.12, 0.16), "#7FA8D8", static=False)
+    sph(lid, "Knob", (0.08, 0.085, 0), (0.03, 0.03, 0.03), BRASS, static=False)
     cyl(t, "Candle", (-4.3, 0.83, -1.45), (0.04, 0.14, 0.04), "#F6F0DC")
     cyl(t, "CandleHolder", (-4.3, 0.76, -1.45), (0.1, 0.02, 0.1), BRASS, "brass")
 
@@ -955,7 +963,7 @@ def room():
     drawer(hk, "MusicBoxDrawer", "Hikidashi4", (-6.75, 1.44, -3.7), (0.22, 0.06, 0.26), "+x")
     sara_drawer = drawer(hk, "PlateDrawer", "Hikidashi5", (-5.1, 0.72, -4.33), (1.2, 0.24, 0.44), "+z")
     sara = sara_drawer.group("HikidashiSara", (0, -0.09, 0))
-    cyl(sara, "Plate", (0, 0, 0), (0.34, 0.02, 0.34), WHITE, "plate_whale", static=False)
+    cyl(sara, "Plate", (0, 0, 0), (0.34, 0.02, 0.34), WHITE, "plate_whale", rot=(0, 180, 0), static=False)
     drawer(hk, "CardTableDrawer", "Hikidashi6", (-18.2, 9.85, -1.5), (0.5, 0.1, 0.4), "+x")
     drawer(hk, "SpiceDrawer", "Hikidashi7", (-6.85, 1.2, 2.1), (0.25, 0.14, 0.35), "+x")
     cover = hk.group("StairLatchCover", (-1.5, 1.0, -2.54), tag="Hikidashi8")
@@ -1003,7 +1011,8 @@ def room():
     plates = so.group("ShikakeKaitenSara")
     for i, (x, z) in enumerate(((-4.85, -1.55), (-3.75, -1.55), (-4.85, -2.05), (-3.75, -2.05))):
         p = plates.group("r25_shikake_kaiten_sara%d" % (i + 1), (x, 0.76, z))
-        cyl(p, "Plate", (0, 0, 0), (0.36, 0.02, 0.36), WHITE, "plate_whale", static=False)
+        # a cylinder's cap puts the picture's top to the south: turned round, the whale's nose points north
+        cyl(p, "Plate", (0, 0, 0), (0.36, 0.02, 0.36), WHITE, "plate_whale", rot=(0, 180, 0), static=False)
     hb = so.group("ShikakeHeightBottles")
     corks = (("#D8383C", "heart", 0.18), ("#E8B81C", "sun", 0.06), ("#3A7FD0", "drop", 0.24), ("#3E9A44", "leaf", 0.12))
     for i, (col, mark, level) in enumerate(corks):

@@ -44,7 +44,7 @@ public sealed class RoomContentTests
         "ShikakeObj/ShikakeHimawari/GetItemHanareKey/r25_item_hanare_key_gokaku",
         "r25_hokora_tobira", "r25_hokora_tobira/r25_kaiten_dial1", "r25_hokora_tobira/r25_kaiten_dial5",
         // scenery the room controller moves or shows
-        "SunRoom/StairDoor", "SunRoom/PantryDoor", "Corridor/AnnexDoor", "Pantry/SashWindow/LowerSash",
+        "SunRoom/StairDoor", "SunRoom/PantryDoor", "StairHall/DiningTable/EggStand/EggStandLid", "Corridor/AnnexDoor", "Pantry/SashWindow/LowerSash",
         "Pantry/SashWindow/SashArm", "ShikakeHikidashi/PlateDrawer/HikidashiSara", "Scenery/LatticeGrp/TetsuGoshi",
         "Scenery/Vine1", "Scenery/Vine2", "Scenery/MonumentTop/MonumentSlide", "Scenery/MonumentTop/MonumentDome",
         "Garden/CloudOak", "Scenery/Rainbow", "Scenery/ClearCloudGrp",
