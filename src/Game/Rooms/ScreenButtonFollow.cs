@@ -74,7 +74,7 @@ public sealed class ScreenButtonFollow : Component
         foreach (var r in m_Target!.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.Visible) continue;
-            foreach (var corner in ScreenProjection.UnitBoxCorners(r.Transform.WorldMatrix))
+            foreach (var corner in ScreenProjection.MeshCorners(r.Shape, r.Transform.WorldMatrix))
             {
                 if (ScreenProjection.ToPixel(_pose.cameraPos, _rotation, _fov, corner, width, height) is not { } p) continue;
                 x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Platform;
+using SkyGarden.Platform.Rendering;
 
 namespace SkyGarden.Game.Rooms;
 
@@ -37,11 +38,24 @@ public static class ScreenProjection
         ToPixel(pose.cameraPos, EulerMath.FromEuler(pose.cameraRotate), SetCameraPos.FieldOfViewFor(pose), world, width, height);
 
     /// <summary>The eight corners of a unit box (the size of every primitive) through a world matrix.</summary>
-    public static IEnumerable<Vector3> UnitBoxCorners(Matrix4x4 worldMatrix)
+    public static IEnumerable<Vector3> UnitBoxCorners(Matrix4x4 worldMatrix) => Corners(worldMatrix, 0.5f, 0.5f, 0.5f);
+
+    /// <summary>
+    /// The corners of what a primitive of this shape covers: a unit box, except that a plane has no
+    /// height and a quad no depth, however its transform scales that axis.
+    /// </summary>
+    public static IEnumerable<Vector3> MeshCorners(PrimitiveShape shape, Matrix4x4 worldMatrix) => shape switch
+    {
+        PrimitiveShape.Plane => Corners(worldMatrix, 0.5f, 0f, 0.5f),
+        PrimitiveShape.Quad => Corners(worldMatrix, 0.5f, 0.5f, 0f),
+        _ => Corners(worldMatrix, 0.5f, 0.5f, 0.5f),
+    };
+
+    static IEnumerable<Vector3> Corners(Matrix4x4 worldMatrix, float hx, float hy, float hz)
     {
         for (int i = 0; i < 8; i++)
         {
-            var local = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            var local = new Vector3((i & 1) == 0 ? -hx : hx, (i & 2) == 0 ? -hy : hy, (i & 4) == 0 ? -hz : hz);
             yield return Vector3.Transform(local, worldMatrix);
         }
     }

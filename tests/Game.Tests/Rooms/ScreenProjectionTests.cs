@@ -104,6 +104,22 @@ public sealed class ScreenButtonFollowTests : IDisposable
         Assert.Equal(before.Center.X, after.Center.X, 1);
     }
 
+    [Theory]
+    [InlineData(PrimitiveShape.Plane)]
+    [InlineData(PrimitiveShape.Quad)]
+    public void A_flat_picture_covers_only_its_face_whatever_its_thickness_scale(PrimitiveShape shape)
+    {
+        // A 2 x 1 picture facing the camera, its unused axis left at scale 1 as content writes it.
+        var r = _drawer.GetComponent<MeshRenderer>()!;
+        r.Shape = shape;
+        _drawer.Transform.LocalEulerAngles = shape == PrimitiveShape.Plane ? new Vector3(-90, 0, 0) : Vector3.Zero;
+        _s.Go(100);
+        _s.Host.Frame();
+        float unitsPerMetre = 1334 / 2f / (10f * MathF.Tan(MathF.PI / 6));
+        Assert.Equal(2 * unitsPerMetre + 20, PixelsOf("Drawer").Width, 0);
+        Assert.Equal(1 * unitsPerMetre + 20, PixelsOf("Drawer").Height, 0);
+    }
+
     [Fact]
     public void A_piece_behind_the_camera_leaves_no_tap_area()
     {
