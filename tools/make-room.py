@@ -13,6 +13,10 @@ Edit this script, not the YAML: the YAML files are regenerated from it.
 """
 import math
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import room_components  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 OUT = os.path.join(ROOT, "content", "Room")
@@ -1066,6 +1070,7 @@ def room():
     prim(lat, "RingBottom", "Torus", (0, -1.45, 0), (2.2, 2.2, 2.2), IRON, static=False, thickness=0.04)
     rainbow(scen)
     clear_clouds(scen)
+    room_components.attach(root)
     return root
 
 
