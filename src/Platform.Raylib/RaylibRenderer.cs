@@ -198,8 +198,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var inner = new Rectangle(rect.X + t / 2, rect.Y + t / 2, rect.Width - t, rect.Height - t);
             float rr = MathF.Max(0, radius - t / 2);
             float round = Roundness(inner, rr);
-            if (round > 0) RL.DrawRectangleRoundedLinesEx(inner, round, RoundSegments, t, ColorConv.ToRay(img.OutlineColor, img.Color));
-            else RL.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), t, ColorConv.ToRay(img.OutlineColor, img.Color));
+            // The outline keeps its own colour, so a see-through panel can still show its edge.
+            var edge = ColorConv.ToRay(img.OutlineColor);
+            if (round > 0) RL.DrawRectangleRoundedLinesEx(inner, round, RoundSegments, t, edge);
+            else RL.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), t, edge);
         }
     }
 

@@ -67,25 +67,42 @@ public static class UiLayout
         }
     }
 
+    /// <summary>Screen = local * Scale + Offset, per axis: the scales of the ancestors about their pivots.</summary>
+    readonly record struct Affine(float Sx, float Sy, float Tx, float Ty)
+    {
+        public static readonly Affine Identity = new(1, 1, 0, 0);
+        public Box Apply(Box b) => new(b.X0 * Sx + Tx, b.Y0 * Sy + Ty, b.X1 * Sx + Tx, b.Y1 * Sy + Ty);
+        /// <summary>This, then a scale about the local point (px, py).</summary>
+        public Affine ScaledAbout(float px, float py, float sx, float sy) =>
+            new(Sx * sx, Sy * sy, Tx + Sx * (px - px * sx), Ty + Sy * (py - py * sy));
+    }
+
     static void Walk(SceneObject o, Canvas canvas, Box parent, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn)
+        => Walk(o, canvas, parent, Affine.Identity, s, screenH, clip, into, isCanvasRoot, parentTurn);
+
+    static void Walk(SceneObject o, Canvas canvas, Box parent, Affine toCanvas, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         Box box = isCanvasRoot || o.Rect is null ? parent : Resolve(o.Rect, parent);
-        // Scale about the pivot (press punch, pop-ins).
+        // A scale (press punch, pop-in) works about the pivot and carries down to the children.
         var sc = o.Transform.LocalScale;
+        var mine = toCanvas;
         if (!isCanvasRoot && o.Rect != null && (sc.X != 1f || sc.Y != 1f))
         {
             float px = box.X0 + (box.X1 - box.X0) * o.Rect.Pivot.X, py = box.Y0 + (box.Y1 - box.Y0) * o.Rect.Pivot.Y;
-            box = new Box(px + (box.X0 - px) * sc.X, py + (box.Y0 - py) * sc.Y, px + (box.X1 - px) * sc.X, py + (box.Y1 - py) * sc.Y);
+            mine = toCanvas.ScaledAbout(px, py, sc.X, sc.Y);
         }
-        var rect = new ScreenRect(box.X0 * s, screenH - box.Y1 * s, (box.X1 - box.X0) * s, (box.Y1 - box.Y0) * s);
+        var shown = mine.Apply(box);
+        if (shown.X0 > shown.X1) shown = shown with { X0 = shown.X1, X1 = shown.X0 };
+        if (shown.Y0 > shown.Y1) shown = shown with { Y0 = shown.Y1, Y1 = shown.Y0 };
+        var rect = new ScreenRect(shown.X0 * s, screenH - shown.Y1 * s, (shown.X1 - shown.X0) * s, (shown.Y1 - shown.Y0) * s);
         var scroll = o.GetComponent<ScrollView>();
         scroll?.LayoutRow();
         float turn = parentTurn;
         if (!isCanvasRoot && !o.Transform.LocalRotation.IsIdentity) turn += o.Transform.LocalEulerAngles.Z;
-        into.Add(new UiNode(o, canvas, rect, clip, s, turn));
+        into.Add(new UiNode(o, canvas, rect, clip, s * MathF.Abs(mine.Sy), turn));
         var childClip = scroll != null ? clip.Intersect(rect) : clip;
-        foreach (var ch in o.Children) Walk(ch, canvas, box, s, screenH, childClip, into, isCanvasRoot: false, parentTurn: turn);
+        foreach (var ch in o.Children) Walk(ch, canvas, box, mine, s, screenH, childClip, into, isCanvasRoot: false, parentTurn: turn);
     }
 
     static Box Resolve(RectTransform r, Box p)

@@ -12,12 +12,14 @@ namespace SkyGarden.Game.Tests.Content;
 /// name or tag is there, the pieces the code poses in world values stand at the origin, and every screen
 /// of the screen map has a usable camera row.
 /// </summary>
+[Collection(SkyGarden.Game.Tests.TestSupport.GameCollection.Name)]
 public sealed class RoomContentTests
 {
     static readonly string ContentRoot = GameBoot.FindContentRoot();
 
     static (World World, SceneObject Room, ContentLibrary Content) BuildRoom()
     {
+        GameBoot.RegisterComponents(); // the room carries the game's components
         var log = new Log { Sink = null };
         var content = new ContentLibrary(ContentRoot, log);
         var world = new World(new WorldServices { Log = log, Content = content });
