@@ -115,4 +115,19 @@ public class TapTests
         _host.Tap("Canvas/Button");
         Assert.Equal(1, _clicks);
     }
+
+    [Fact]
+    public void A_scaled_element_scales_its_children_about_its_pivot()
+    {
+        var panel = Element("Panel", _canvas, new Vector2(100, 0), new Vector2(200, 200));
+        var child = Element("Child", panel, new Vector2(50, 0), new Vector2(40, 20));
+        panel.Transform.LocalScale = new Vector3(2, 2, 1);
+        var p = UiLayout.NodeOf(_world, panel)!.Value;
+        var c = UiLayout.NodeOf(_world, child)!.Value;
+        Assert.Equal((400f, 400f), (p.Rect.Width, p.Rect.Height));
+        Assert.Equal((80f, 40f), (c.Rect.Width, c.Rect.Height));
+        // 50 units right of the panel's centre becomes 100 once doubled.
+        Assert.Equal(p.Rect.Center + new Vector2(100, 0), c.Rect.Center);
+        Assert.Equal(2f, c.Scale, 3);
+    }
 }
