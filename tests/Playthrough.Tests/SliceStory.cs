@@ -194,7 +194,7 @@ public sealed class SliceStory
     {
         var d = MathF.Round(degrees, 1) % 360f;
         if (d < 0f) d += 360f;
-        return d >= 359.95f ? 0f : d;
+        return d >= 359.95f || d == 0f ? 0f : d;
     }
 
     static float R(float f)

@@ -153,7 +153,7 @@ public sealed class SliceTests
         story.Step("through the open stair door into the hall", () =>
         {
             story.Right(105);
-            story.Go("StairDoorButton", 300);
+            story.Go("StairDoorwayButton", 300);
         });
         story.Step("to the foot of the spiral stair", () => story.Go("StairArchButton", 340));
         story.Step("climb to the portrait of the key's mark and look at it", () =>
