@@ -46,17 +46,24 @@ public sealed class SmokeTests(Display display)
             Assert.Equal((540, 960), (pic!.Width, pic.Height));
 
             var colours = new HashSet<int>();
-            int theme = 0;
             for (int y = 0; y < pic.Height; y += 4)
             for (int x = 0; x < pic.Width; x += 4)
             {
                 int i = (y * pic.Width + x) * 4;
-                byte r = pic.Rgba[i], g = pic.Rgba[i + 1], b = pic.Rgba[i + 2];
-                colours.Add(r << 16 | g << 8 | b);
-                if (Math.Abs(r - 0x6F) <= 6 && Math.Abs(g - 0xAE) <= 6 && Math.Abs(b - 0xF3) <= 6) theme++;
+                colours.Add(pic.Rgba[i] << 16 | pic.Rgba[i + 1] << 8 | pic.Rgba[i + 2]);
             }
             Assert.True(colours.Count > 50, $"the frame is nearly flat: {colours.Count} colours");
-            Assert.True(theme > 200, $"the theme colour 6FAEF3 is missing from the title ({theme} samples)");
+
+            // The title's menu row (Sound, How to play, Language) is drawn in the theme colour,
+            // a little below the START button: rows 660-720 of the 960-pixel frame.
+            int theme = 0;
+            for (int y = 660; y < 720; y += 2)
+            for (int x = 20; x < 520; x += 2)
+            {
+                int i = (y * pic.Width + x) * 4;
+                if (Math.Abs(pic.Rgba[i] - 0x6F) <= 4 && Math.Abs(pic.Rgba[i + 1] - 0xAE) <= 4 && Math.Abs(pic.Rgba[i + 2] - 0xF3) <= 4) theme++;
+            }
+            Assert.True(theme > 500, $"the theme colour 6FAEF3 is missing from the title's menu row ({theme} samples)");
         }
         finally { dir.Delete(recursive: true); }
     }
