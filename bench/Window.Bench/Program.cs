@@ -27,6 +27,8 @@ public static class Program
             Scenes.Demo(world);
             return host.Run(world);
         }
+        if (args.Length >= 1 && args[0] == "game")
+            return GameBench.Run(log, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
         return Bench(log, args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600);
     }
 
@@ -65,7 +67,7 @@ public static class Program
         return r is null ? "driver default" : "software";
     }
 
-    static double[] Time(int frames, Action frame)
+    internal static double[] Time(int frames, Action frame)
     {
         for (int i = 0; i < 60; i++) frame();
         var times = new double[frames];
@@ -80,7 +82,7 @@ public static class Program
         return times;
     }
 
-    static void Report(string what, double[] sorted)
+    internal static void Report(string what, double[] sorted)
     {
         double P(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
         Console.WriteLine($"  {what,-70} p50 {P(0.50),6:F2} ms   p99 {P(0.99),6:F2} ms   max {sorted[^1],6:F2} ms");
