@@ -92,9 +92,43 @@ public sealed class ItemController : Component
         m_ArrowObj?.SetActive(false);
         if (m_ItemCellContentObj?.Parent?.GetComponent<ScrollView>() is { } view) view.Offset = 0;
 
+        ReconcileSlots(World.Log);
         foreach (var itemNo in AC.itemTBL)
             if (itemNo != AC.EmptySlot) CreateCell(itemNo);
         DispArrow();
+    }
+
+    static bool InHand(int state) => state is State.GET_ITEM or State.SELECT_ITEM or State.ZOOM_ITEM;
+
+    /// <summary>
+    /// An item's state and its slot are saved one after the other, so a kill between the two can leave
+    /// a slot for an item already placed or used up, or a held item with no slot. Such slots are
+    /// emptied and such items given the first free slot; everything else keeps its place.
+    /// </summary>
+    internal static void ReconcileSlots(Log log)
+    {
+        var tbl = AC.itemTBL;
+        var items = AC.itemInfo;
+        var seen = new HashSet<int>();
+        for (int k = 0; k < tbl.Length; k++)
+        {
+            int n = tbl[k];
+            if (n == AC.EmptySlot) continue;
+            if (n >= 0 && n < items.Length && InHand(items[n]) && seen.Add(n)) continue;
+            log.Warn($"item bar: slot {k + 1} held item {n}, which is not in hand: emptied");
+            tbl[k] = AC.EmptySlot;
+            AC.SaveItemTBLProc(k);
+        }
+        for (int n = 0; n < items.Length; n++)
+        {
+            if (!InHand(items[n]) || seen.Contains(n)) continue;
+            int free = Array.IndexOf(tbl, AC.EmptySlot);
+            if (free < 0) break; // a full bar: the item stays taken without a slot, as when it was got
+            log.Warn($"item bar: item {n} is in hand without a slot: given slot {free + 1}");
+            tbl[free] = n;
+            seen.Add(n);
+            AC.SaveItemTBLProc(free);
+        }
     }
 
     public void SetActiveItemSlot(bool on)

@@ -44,7 +44,7 @@ public sealed class InventoryTests
     public void With_a_full_table_the_item_is_marked_taken_but_gets_no_slot_and_no_cell()
     {
         using var s = new ItemStage();
-        for (int i = 0; i < 20; i++) AC.itemTBL[i] = i + 1;
+        for (int i = 0; i < 20; i++) { AC.itemTBL[i] = i + 1; AC.itemInfo[i + 1] = State.GET_ITEM; }
         s.Items.InitItemProc();
         s.Host.Frame();
         Assert.False(s.Fixture.Prefs.HasKey(Key.Item[0]));
@@ -128,7 +128,9 @@ public sealed class InventoryTests
         using var s = new ItemStage();
         s.Hold(1, 2);
         AC.itemTBL[0] = 99;
+        AC.itemInfo[1] = State.DELETE_ITEM; // used up: its slot was emptied
         AC.itemTBL[5] = 13;
+        AC.itemInfo[13] = State.GET_ITEM;
         s.Items.InitItemProc();
         s.Host.Frame();
         Assert.Equal(new[] { 2, 13 }, s.CellItems());
