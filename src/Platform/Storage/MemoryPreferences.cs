@@ -16,22 +16,9 @@ public class MemoryPreferences : IPreferences
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Read(key, PrefType.Int) is { } v ? (int)v.Int : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Read(key, PrefType.Float) is { } v ? (float)v.Float : defaultValue;
-
-    public string GetString(string key, string defaultValue = "") =>
-        Read(key, PrefType.String) is { } v ? v.Text ?? defaultValue : defaultValue;
-
-    PrefValue? Read(string key, PrefType type)
-    {
-        if (!_values.TryGetValue(key, out var v)) return null;
-        if (v.Type == type) return v;
-        Log?.Warn($"preference '{key}' holds a {v.Type}, read as {type}: default used");
-        return null;
-    }
+    public int GetInt(string key, int defaultValue = 0) => TypedRead.Int(_values, key, defaultValue, Log);
+    public float GetFloat(string key, float defaultValue = 0f) => TypedRead.Float(_values, key, defaultValue, Log);
+    public string GetString(string key, string defaultValue = "") => TypedRead.String(_values, key, defaultValue, Log);
 
     public void SetInt(string key, int value) { _values[key] = PrefValue.Of(value); WriteCount++; }
     public void SetFloat(string key, float value) { _values[key] = PrefValue.Of(value); WriteCount++; }
