@@ -1,4 +1,5 @@
 using SkyGarden.Game.Core;
+using SkyGarden.Game.Items;
 using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
@@ -17,6 +18,27 @@ public static class Program
         yield return Wait.EndOfFrame;
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         log.Info($"first title frame drawn {since.TotalMilliseconds:F0} ms after start");
+    }
+
+    /// <summary>
+    /// Draws the item pictures one a frame once the title is up, so they cost the start nothing;
+    /// one asked for earlier is drawn on the spot.
+    /// </summary>
+    static System.Collections.IEnumerator DrawItemPictures(World world, ModelItemPictures pictures, Log log)
+    {
+        while (world.FindWithTag("UIController") is null) yield return null;
+        yield return Wait.EndOfFrame;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double busy = 0;
+        while (true)
+        {
+            var one = clock.Elapsed.TotalMilliseconds;
+            bool drew = pictures.DrawNext();
+            busy += clock.Elapsed.TotalMilliseconds - one;
+            if (!drew) break;
+            yield return null;
+        }
+        log.Info($"item pictures: {pictures.Count} drawn, {busy:F0} ms of drawing over {clock.ElapsedMilliseconds} ms");
     }
 
     public static int Main(string[] args)
@@ -85,8 +107,13 @@ public static class Program
                 System = new DesktopSystem(log),
             };
             ApplicationController.DebugFromCommandLine = options.Debug;
+            GameBoot.RegisterComponents();
+            using var pictureRenderer = new ItemPictureRenderer(host.Renderer, services.Content, log);
+            var pictures = ModelItemPictures.Prepare(services.Content, log, pictureRenderer.Draw);
+            ItemController.PictureSource = pictures;
             var world = GameBoot.Start(services);
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
+            if (pictures != null) world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
             return host.Run(world);
         }
     }

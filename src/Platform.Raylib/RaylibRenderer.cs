@@ -53,7 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Height = height;
         _log = log;
         _contentRoot = contentRoot;
-        _textures = new TextureCache(log);
+        _textures = new TextureCache(log) { Named = _named };
         _scene = new SceneDrawer(_textures);
         _target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
@@ -67,11 +67,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int SceneDrawCalls { get; private set; }
     public int CachedTextCount => _texts.Count;
 
-    /// <summary>A picture the interface can show by name (RawImage.TextureName).</summary>
-    public void SetNamedTexture(string name, Picture picture)
+    /// <summary>
+    /// A picture the interface can show by name (RawImage.TextureName, or Image.Sprite "@" + name).
+    /// With <paramref name="mipmaps"/> it stays smooth when drawn much smaller than it is.
+    /// </summary>
+    public void SetNamedTexture(string name, Picture picture, bool mipmaps = false)
     {
         if (_named.Remove(name, out var old)) RL.UnloadTexture(old);
-        _named[name] = Upload(picture);
+        var tex = Upload(picture);
+        if (mipmaps)
+        {
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        _named[name] = tex;
+    }
+
+    /// <summary>Draws a camera's layer of any world (an offscreen one too) into a render texture.</summary>
+    internal void DrawInto(RenderTexture2D target, World world, Camera cam)
+    {
+        _textures.Content ??= world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
+        RL.BeginTextureMode(target);
+        BeginBlend();
+        _scene.Draw(world, cam, target.Texture.Width, target.Texture.Height);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
     }
 
     public void Draw(World world)

@@ -4,15 +4,22 @@ using RL = Raylib_cs.Raylib;
 
 namespace SkyGarden.Platform.Raylib;
 
-/// <summary>Pictures from the content folder by path ("Sprites/title"), loaded once; a missing one is logged once.</summary>
+/// <summary>
+/// Pictures from the content folder by path ("Sprites/title"), loaded once; a missing one is logged
+/// once. A path starting with "@" is a named texture made at run time, looked up every time (it may be replaced).
+/// </summary>
 sealed class TextureCache(Log log) : IDisposable
 {
     readonly Dictionary<string, Texture2D?> _byPath = new(StringComparer.Ordinal);
 
     public ContentLibrary? Content { get; set; }
+    /// <summary>Textures made at run time, by name without the "@"; owned by whoever fills it.</summary>
+    public IReadOnlyDictionary<string, Texture2D>? Named { get; set; }
 
     public Texture2D? Get(string path)
     {
+        if (path.StartsWith(SkyGarden.Platform.Ui.Image.NamedTexturePrefix, StringComparison.Ordinal))
+            return Named != null && Named.TryGetValue(path[SkyGarden.Platform.Ui.Image.NamedTexturePrefix.Length..], out var made) ? made : null;
         if (_byPath.TryGetValue(path, out var t)) return t;
         Texture2D? loaded = null;
         string? file = null;

@@ -258,20 +258,9 @@ public sealed class ItemController : Component
     // ---- pictures ----
 
     /// <summary>The picture of an item; item 3 follows the key's drawn mark and its finished state.</summary>
-    public string? GetItemImage(int itemNo)
-    {
-        if (itemNo == 3)
-        {
-            var set = AC.eventInfo[11] ? m_HanareKeyUnlockImageSprite : m_HanareKeyImageSprite;
-            return Entry(set, AC.hanareKeyPattern) ?? m_LogoSprite;
-        }
-        if (Entry(m_ItemImageSprite, itemNo) is { } own && ItemPictureView.IsAvailable(World, own)) return own;
-        if (PictureSource?.PictureOf(itemNo) is { Length: > 0 } made) return made;
-        return Entry(m_ItemImageSprite, itemNo) ?? m_LogoSprite;
-    }
+    public string? GetItemImage(int itemNo) => ItemPictureChoice.Pick(this, itemNo);
 
-    static string? Entry(string?[] list, int index) =>
-        index >= 0 && index < list.Length && !string.IsNullOrEmpty(list[index]) ? list[index] : null;
+    static string? Entry(string?[] list, int index) => ItemPictureChoice.Entry(list, index);
 
     /// <summary>Picture size of an item inside a cell, from the size table (row = item number).</summary>
     internal Vector2? ItemSize(int itemNo)

@@ -37,6 +37,9 @@ public abstract class Graphic : Component
 /// <summary>A picture (content path) or, without one, a filled rectangle with rounded corners.</summary>
 public sealed class Image : Graphic
 {
+    /// <summary>A sprite name starting with this shows the backend's named texture of the rest of the name (made at run time), never a file.</summary>
+    public const string NamedTexturePrefix = "@";
+
     public string? Sprite { get; set; }
     /// <summary>Corner radius in reference units for plain panels.</summary>
     public float CornerRadius { get; set; }
