@@ -64,6 +64,117 @@ public sealed class HintStage : IDisposable
             105,4,5,6,15,95,0,45,52,54,0.2
             106,7,8,9,20,180,0,40,48,50,0.25
             """);
+        // The game's own hint 1 has no drawer and no answer: these two stand in for it.
+        Write("Hint/Hint1.yaml", """
+            # Fixture hint for the first step: look around the sun room, then at the drawer, which opens for the
+            # picture and closes again when the hint does. The last page offers the answer.
+            name: Hint1
+            rect: { anchorMin: [0, 0], anchorMax: [1, 1], size: [0, 0] }
+            components:
+              - type: HintBase
+                m_ScreenNo: [100, 105]
+                m_OnAnswer: true
+                m_OnChangeHikidashiState1: true
+            children:
+              - template: Hint/Parts/HintItemBG
+              - template: Hint/Parts/HintTitle
+              - name: Page1
+                rect: { anchorMin: [0, 0], anchorMax: [1, 1], size: [0, 0] }
+                components:
+                  - type: HintPage
+                    m_OnHikidashi1Close: true
+                children:
+                  - name: TapMark
+                    rect: { position: [0, 60], size: [120, 120] }
+                    components:
+                      - type: Image
+                        Color: "#FFC94ACC"
+                        CornerRadius: 60
+                        RaycastTarget: false
+                      - type: HintTapImage
+                        m_TapImage: Page1/TapMark
+                  - template: Hint/Parts/HintText
+                    children:
+                      - name: Label
+                        rect: { size: [660, 150] }
+                        components:
+                          - type: Text
+                            Term: hint.1.page1
+                            FontSize: 32
+                            Color: "#3F86D6"
+              - name: Page2
+                rect: { anchorMin: [0, 0], anchorMax: [1, 1], size: [0, 0] }
+                components:
+                  - type: HintPage
+                    m_OnHikidashi1Open: true
+                children:
+                  - template: Hint/Parts/HintText
+                    children:
+                      - name: Label
+                        rect: { size: [660, 150] }
+                        components:
+                          - type: Text
+                            Term: hint.1.page2
+                            FontSize: 32
+                            Color: "#3F86D6"
+              - template: Hint/Parts/HintRightButton
+              - template: Hint/Parts/HintLeftButton
+              - template: Hint/Parts/HintAnswerButton
+              - template: Hint/Parts/HintCloseButton
+            """);
+        Write("Answer/Answer1.yaml", """
+            # Fixture answer for the first step: the drawer stands open and the page says what to take.
+            name: Answer1
+            rect: { anchorMin: [0, 0], anchorMax: [1, 1], size: [0, 0] }
+            components:
+              - type: AnswerBase
+                m_ScreenNo: [105]
+                m_OnChangeHikidashiState1: true
+            children:
+              - template: Hint/Parts/HintItemBG
+              - name: Title
+                rect: { anchorMin: [0, 1], anchorMax: [0, 1], pivot: [0, 1], position: [20, -110], size: [240, 80] }
+                components:
+                  - type: Image
+                    Color: "#E0605A"
+                    CornerRadius: 40
+                    RaycastTarget: false
+                children:
+                  - name: Label
+                    rect: { size: [230, 72] }
+                    components:
+                      - type: Text
+                        Term: answer.title
+                        FontSize: 38
+                        Bold: true
+                        Color: "#FFFFFF"
+              - name: Page1
+                rect: { anchorMin: [0, 0], anchorMax: [1, 1], size: [0, 0] }
+                components:
+                  - type: HintPage
+                    m_OnHikidashi1Open: true
+                children:
+                  - template: Hint/Parts/HintText
+                    children:
+                      - name: Label
+                        rect: { size: [660, 150] }
+                        components:
+                          - type: Text
+                            Term: answer.1.page1
+                            FontSize: 32
+                            Color: "#3F86D6"
+                  - name: JapaneseNote
+                    rect: { position: [0, 300], size: [600, 80] }
+                    components:
+                      - type: AnswerJPN
+                      - type: Text
+                        Value: "引き出しの中を見てみよう"
+                        FontSize: 34
+                        Color: "#FFFFFF"
+              - template: Hint/Parts/HintRightButton
+              - template: Hint/Parts/HintLeftButton
+              - template: Hint/Parts/HintCloseButton
+            """);
         // One page that offers the answer at once.
         Write("Hint/Hint2.yaml", PageFixture("HintBase", "[106]", "m_OnAnswer: true", pages: 1));
         // Three pages; showing the second sets event 70.
