@@ -1,14 +1,15 @@
 #!/usr/bin/env bash
 # Builds the font subsets in content/fonts from Debian's Noto fonts, so players need no system font.
-# Each subset holds fixed ranges for its scripts plus every character the locale files use, so run this
-# again whenever content/locale changes. Same inputs and package versions give the same bytes.
+# Each subset holds fixed ranges for its scripts plus every character the content's YAML uses (the locale
+# files, and texts that stay as they are, such as the stage-skip labels), so run this again whenever
+# content changes its texts. Same inputs and package versions give the same bytes.
 #
 #   tools/make-fonts.sh            (needs python3-fonttools, fonts-noto-core, fonts-noto-cjk)
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$root/content/fonts"
-locale_dir="$root/content/locale"
+locale_dir="$root/content"
 noto_ttf=/usr/share/fonts/truetype/noto
 noto_otf=/usr/share/fonts/opentype/noto
 licence_src=/usr/share/doc/fonts-noto-core/copyright
@@ -37,7 +38,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 mkdir -p "$out"
 
-# Character lists, one file per subset group: fixed ranges plus what the locale files use.
+# Character lists, one file per subset group: fixed ranges plus what the content's YAML uses.
 "$python" - "$locale_dir" "$work" "$noto_ttf" "$noto_otf" <<'PY'
 import glob, os, re, sys
 from fontTools.ttLib import TTFont, TTCollection
@@ -90,7 +91,7 @@ for name, cps in groups.items():
 uncovered = sorted(c for c in used if c not in latin_cmap | arabic_cmap | cjk_cmap and c > 0x20)
 if uncovered:
     print("make-fonts: no font draws: " + " ".join("U+%04X" % c for c in uncovered), file=sys.stderr)
-print("make-fonts: %d locale file(s), %d distinct characters" % (len(files), len(used)))
+print("make-fonts: %d content file(s), %d distinct characters" % (len(files), len(used)))
 PY
 
 subset() { # source output charlist [extra pyftsubset options...]
