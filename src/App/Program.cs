@@ -27,7 +27,8 @@ public static class Program
     static System.Collections.IEnumerator DrawItemPictures(World world, ModelItemPictures pictures, Log log)
     {
         while (world.FindWithTag("UIController") is null) yield return null;
-        yield return Wait.EndOfFrame;
+        // Not in the title's first frame.
+        yield return null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double busy = 0;
         while (true)
@@ -113,7 +114,7 @@ public static class Program
             ItemController.PictureSource = pictures;
             var world = GameBoot.Start(services);
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
-            if (pictures != null) world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
+            world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
             return host.Run(world);
         }
     }

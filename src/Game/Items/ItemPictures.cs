@@ -117,22 +117,35 @@ public sealed class ModelItemPictures : IItemPictureSource
     const int BookItemNo = 5;
 
     readonly ModelPictureDrawer _draw;
-    readonly Queue<ModelPictureRequest> _queue;
+    Func<IEnumerable<ModelPictureRequest>?>? _plan;
+    readonly Queue<ModelPictureRequest> _queue = new();
     readonly Dictionary<string, ModelPictureRequest> _pending = new(StringComparer.Ordinal);
     readonly HashSet<string> _made = new(StringComparer.Ordinal);
 
-    public ModelItemPictures(IEnumerable<ModelPictureRequest> plan, ModelPictureDrawer draw)
+    public ModelItemPictures(IEnumerable<ModelPictureRequest> plan, ModelPictureDrawer draw) : this(() => plan, draw) { }
+
+    /// <summary>The plan is read when the first picture is wanted, so making the source costs nothing.</summary>
+    public ModelItemPictures(Func<IEnumerable<ModelPictureRequest>?> plan, ModelPictureDrawer draw)
     {
+        _plan = plan;
         _draw = draw;
-        _queue = new Queue<ModelPictureRequest>();
-        foreach (var r in plan)
+    }
+
+    void EnsurePlanned()
+    {
+        if (_plan is not { } plan) return;
+        _plan = null;
+        foreach (var r in plan() ?? Array.Empty<ModelPictureRequest>())
             if (_pending.TryAdd(r.Name, r)) _queue.Enqueue(r);
     }
 
     /// <summary>Pictures drawn so far.</summary>
     public int Count => _made.Count;
     /// <summary>Pictures still to draw.</summary>
-    public int PendingCount => _pending.Count;
+    public int PendingCount
+    {
+        get { EnsurePlanned(); return _pending.Count; }
+    }
 
     public static string NameOf(int itemNo) => "item/" + itemNo.ToString(CultureInfo.InvariantCulture);
     public static string KeyNameOf(int pattern, bool finished) =>
@@ -144,6 +157,7 @@ public sealed class ModelItemPictures : IItemPictureSource
 
     string? Made(string name)
     {
+        EnsurePlanned();
         if (_pending.TryGetValue(name, out var waiting)) Draw(waiting);
         return _made.Contains(name) ? Image.NamedTexturePrefix + name : null;
     }
@@ -151,6 +165,7 @@ public sealed class ModelItemPictures : IItemPictureSource
     /// <summary>Draws the next picture not drawn yet; false when none is left.</summary>
     public bool DrawNext()
     {
+        EnsurePlanned();
         while (_queue.TryDequeue(out var r))
         {
             if (!_pending.ContainsKey(r.Name)) continue;
@@ -173,23 +188,23 @@ public sealed class ModelItemPictures : IItemPictureSource
     }
 
     /// <summary>
-    /// Reads the scene's item models and placement; null (logged) when the model list cannot be
-    /// read, and the items keep their files, tiles and logo.
+    /// A source over the scene's item models and placement, read when first needed; when the model
+    /// list cannot be read (logged) it draws nothing and the items keep their files, tiles and logo.
     /// </summary>
-    public static ModelItemPictures? Prepare(ContentLibrary content, Log log, ModelPictureDrawer draw)
+    public static ModelItemPictures Prepare(ContentLibrary content, Log log, ModelPictureDrawer draw) => new(() =>
     {
         try
         {
             var templates = ReadTemplates(content, log);
             var placement = content.Exists(ItemController.ItemPosTable) ? content.LoadTable(ItemController.ItemPosTable) : null;
-            return new ModelItemPictures(Plan(templates, placement), draw);
+            return Plan(templates, placement);
         }
         catch (ContentException e)
         {
             log.Error($"item pictures: {e.Message}");
             return null;
         }
-    }
+    }, draw);
 
     /// <summary>The model templates by item number, as the item controller of the scene lists them.</summary>
     public static string?[] ReadTemplates(ContentLibrary content, Log log, string controllerTemplate = ControllerTemplate)
