@@ -404,9 +404,11 @@ def sun_room():
     box(pantry, "Keyhole", (0.78, 0.87, -0.041), (0.012, 0.04, 0.005), "#1E1A16")
     for part in pantry.children:
         part.components[0]["Static"] = False
-    span(r, "PantryDoorFrameWest", 2.34, 2.4, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
-    span(r, "PantryDoorFrameEast", 3.3, 3.36, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
-    span(r, "PantryDoorFrameHead", 2.34, 3.36, 2.1, 2.16, 2.16, 2.42, WHITE, "wood_dark")
+    # the doorway's frame, grouped so a tap area covers the door whether it is shut or open
+    dw = r.group("PantryDoorway")
+    span(dw, "FrameWest", 2.34, 2.4, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
+    span(dw, "FrameEast", 3.3, 3.36, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
+    span(dw, "FrameHead", 2.34, 3.36, 2.1, 2.16, 2.16, 2.42, WHITE, "wood_dark")
 
     # writing desk on the west wall (z 0.2..1.6, top 0.75) with the picture letter; chair in front
     desk = r.group("WritingDesk")
@@ -500,6 +502,11 @@ def stair_hall():
     wall(w, "NorthWest", -7.2, -4.9, 0, 3.2, 0.5, 0.7)
     wall(w, "NorthOverDoor", -4.9, -3.7, 2.3, 3.2, 0.5, 0.7)
     wall(w, "NorthEast", -3.7, -1.7, 0, 3.2, 0.5, 0.7)
+    # trim round the open kitchen doorway
+    dw = r.group("KitchenDoorway")
+    span(dw, "PostWest", -4.96, -4.88, 0, 2.36, 0.46, 0.74, WHITE, "wood_dark")
+    span(dw, "PostEast", -3.72, -3.64, 0, 2.36, 0.46, 0.74, WHITE, "wood_dark")
+    span(dw, "Head", -4.96, -3.64, 2.28, 2.36, 0.46, 0.74, WHITE, "wood_dark")
     # west wall with the arch into the stair tower (z -2.6..-1.4)
     wall(w, "WestSouth", -7.2, -7.0, 0, 3.2, -4.8, -2.6)
     wall(w, "WestOverArch", -7.2, -7.0, 2.5, 3.2, -2.6, -1.4)
@@ -532,18 +539,23 @@ def stair_hall():
         chair(t, "Chair%d" % (i + 1), (x, 0, z), yaw)
     # ceramic egg stand at the table's centre; its lid is hinged on the west side and swings +110 about Z
     egg = t.group("EggStand", (-4.3, 0.75, -1.8))
-    cyl(egg, "Foot", (0, 0.02, 0), (0.14, 0.04, 0.14), "#F6F3EA")
-    cyl(egg, "Stem", (0, 0.08, 0), (0.06, 0.1, 0.06), "#F6F3EA")
-    sph(egg, "Cup", (0, 0.16, 0), (0.16, 0.12, 0.16), "#F6F3EA")
-    lid = egg.group("EggStandLid", (-0.08, 0.2, 0))
-    sph(lid, "Dome", (0.08, 0.02, 0), (0.16, 0.12, 0.16), "#7FA8D8", static=False)
-    sph(lid, "Knob", (0.08, 0.085, 0), (0.03, 0.03, 0.03), BRASS, static=False)
+    cyl(egg, "Foot", (0, 0.02, 0), (0.18, 0.04, 0.18), "#F6F3EA")
+    cyl(egg, "Stem", (0, 0.08, 0), (0.07, 0.1, 0.07), "#F6F3EA")
+    sph(egg, "Cup", (0, 0.18, 0), (0.22, 0.14, 0.22), "#F6F3EA")
+    lid = egg.group("EggStandLid", (-0.11, 0.22, 0))
+    sph(lid, "Dome", (0.11, 0.03, 0), (0.22, 0.16, 0.22), "#7FA8D8", static=False)
+    sph(lid, "Knob", (0.11, 0.115, 0), (0.035, 0.035, 0.035), BRASS, static=False)
     cyl(t, "Candle", (-4.3, 0.83, -1.45), (0.04, 0.14, 0.04), "#F6F0DC")
     cyl(t, "CandleHolder", (-4.3, 0.76, -1.45), (0.1, 0.02, 0.1), BRASS, "brass")
 
     # sideboard on the south wall (x -5.8..-3.0, top 0.9): plate drawer (Hikidashi5) and cupboard are moving parts
     sb = r.group("HallSideboard")
-    span(sb, "Body", -5.8, -3.0, 0.08, 0.56, -4.6, -4.1, WHITE, "wood")
+    span(sb, "Body", -5.8, -3.92, 0.08, 0.56, -4.6, -4.1, WHITE, "wood")
+    # the cupboard behind the east door is hollow: it keeps a wine bottle
+    span(sb, "CupboardBack", -3.92, -3.0, 0.08, 0.56, -4.6, -4.56, WHITE, "wood_dark")
+    span(sb, "CupboardFloor", -3.92, -3.0, 0.08, 0.12, -4.56, -4.1, WHITE, "wood")
+    span(sb, "CupboardRoof", -3.92, -3.0, 0.53, 0.56, -4.56, -4.1, WHITE, "wood")
+    span(sb, "CupboardEnd", -3.06, -3.0, 0.08, 0.56, -4.56, -4.1, WHITE, "wood")
     span(sb, "DrawerBay", -5.8, -3.0, 0.56, 0.88, -4.6, -4.42, WHITE, "wood")
     span(sb, "BayWall", -4.45, -4.35, 0.56, 0.88, -4.6, -4.1, WHITE, "wood")
     span(sb, "SideWest", -5.82, -5.72, 0.56, 0.88, -4.6, -4.1, WHITE, "wood")
@@ -573,8 +585,10 @@ def stair_hall():
         cyl(dr, "Plate%d" % (i + 1), (-6.9, 1.15, z), (0.26, 0.02, 0.26), "#F6F3EA", rot=(0, 0, 80))
     for i, (x, z) in enumerate(((-6.8, -4.25), (-6.85, -3.18))):
         cyl(dr, "Jar%d" % (i + 1), (x, 1.52, z), (0.12, 0.2, 0.12), "#E8D49A")
+    # the dust lies under the south half of the gap; the hidden tray waits under the north half
+    dust = dr.group("Dust")
     for i in range(4):
-        sph(dr, "Dust%d" % (i + 1), (-6.7 + (i % 2) * 0.1, 0.02, -3.9 + i * 0.2), (0.16, 0.03, 0.14), "#B8B0A4")
+        sph(dust, "Dust%d" % (i + 1), (-6.72 + (i % 2) * 0.1, 0.02, -4.2 + i * 0.12), (0.16, 0.03, 0.14), "#B8B0A4")
 
     # hall lamp
     ch = r.group("Chandelier", (-4.3, 0, -1.8))
@@ -648,29 +662,197 @@ def portrait_angle(y):
     return (30 + (y - 1.3) / 9.25 * 900) % 360
 
 
-# ---------------------------------------------------------------- Kitchen (blocking)
+# ---------------------------------------------------------------- Kitchen (full detail)
+
+CABINET = (-5.7, -3.5, 1.3, 2.0, 4.3, 4.6)   # wall cabinet: x, y, z extents; doors L, C, R hang on its front
+FRUITS = (("strawberry", "#D8383C"), ("lemon", "#E8C21C"), ("apple", "#5EA83A"))   # door C's knobs, left to right
+SHELLS = ("scallop", "conch", "cowrie", "mussel")                                   # door R's buttons, left to right
+
 
 def kitchen():
     r = Obj("Kitchen")
     span(r, "Floor", -7.0, -1.5, -0.1, 0, 0.6, 4.6, WHITE, "tiles", tile=0.8)
-    span(r, "Ceiling", -7.2, -1.5, 3.0, 3.1, 0.7, 4.8, WHITE, "plaster", tile=2)
+    span(r, "Ceiling", -7.2, -1.5, 3.0, 3.1, 0.7, 4.8, "#EDE2CC", "plaster", tile=2, lit=False)
     wall(r, "WallNorth", -7.2, -1.5, 0, 3.0, 4.6, 4.8)
     wall(r, "WallWest", -7.2, -7.0, 0, 3.0, 0.7, 4.6)
     wall(r, "WallEast", -1.7, -1.5, 0, 3.0, 2.4, 4.8)
     wall(r, "WallEastSouth", -1.7, -1.5, 0, 3.2, 0.7, 2.4)
+    span(r, "Splashback", -6.9, -2.0, 0.94, 1.3, 4.58, 4.6, WHITE, "tiles", tile=0.3)
+    # north wall: counter and the wall cabinet (hollow, three bays behind doors L, C and R)
     span(r, "Counter", -6.9, -2.0, 0, 0.9, 4.0, 4.6, WHITE, "wood")
     span(r, "CounterTop", -6.95, -1.95, 0.9, 0.94, 3.95, 4.6, "#E9E2D2")
-    span(r, "WallCabinetLeft", -6.6, -5.6, 1.3, 2.0, 4.3, 4.6, WHITE, "wood")
-    span(r, "WallCabinetBody", -5.6, -3.6, 1.3, 2.0, 4.32, 4.6, WHITE, "wood_dark")
+    for i, x in enumerate((-6.4, -5.5, -4.6, -3.7, -2.8)):
+        span(r, "CounterDoor%d" % (i + 1), x - 0.42, x + 0.42, 0.1, 0.82, 3.98, 4.0, WHITE, "oak_door")
+    x0, x1, y0, y1, z0, z1 = CABINET
+    cab = r.group("WallCabinet")
+    span(cab, "Back", x0, x1, y0, y1, z1 - 0.02, z1, WHITE, "wood_dark")
+    span(cab, "Bottom", x0, x1, y0, y0 + 0.03, z0, z1, WHITE, "wood")
+    span(cab, "Top", x0, x1, y1 - 0.03, y1, z0, z1, WHITE, "wood")
+    for i, x in enumerate((x0, -4.95, -4.25, x1 - 0.04)):
+        span(cab, "Side%d" % (i + 1), x, x + 0.04, y0, y1, z0, z1, WHITE, "wood")
+    span(cab, "Shelf", x0, x1, 1.64, 1.66, z0 + 0.03, z1, WHITE, "wood")
+    # door L's bay: teacups (flavour)
+    for i, x in enumerate((-5.48, -5.3, -5.12)):
+        cyl(cab, "Teacup%d" % (i + 1), (x, 1.37, 4.45), (0.08, 0.07, 0.08), "#F6F3EA")
+        prim(cab, "TeacupHandle%d" % (i + 1), "Torus", (x + 0.05, 1.37, 4.45), (0.04, 0.04, 0.04), "#F6F3EA",
+             rot=(90, 0, 0), thickness=0.2)
+        cyl(cab, "Saucer%d" % (i + 1), (x, 1.67, 4.45), (0.12, 0.01, 0.12), "#7FA8D8")
+    # jam jars on the upper shelves (flavour)
+    for i, (x, col) in enumerate(((-4.75, "#C8323C"), (-4.45, "#E8B81C"), (-4.05, "#5EA83A"), (-3.75, "#C8323C"))):
+        cyl(cab, "Jar%d" % (i + 1), (x, 1.72, 4.45), (0.08, 0.1, 0.08), "#E8D4C0C0")
+        cyl(cab, "JarLid%d" % (i + 1), (x, 1.78, 4.45), (0.085, 0.02, 0.085), col)
+    # island with the two-bottle stand (the stand's rings belong to ShikakeWineBottle)
     span(r, "Island", -4.8, -3.2, 0, 0.85, 2.8, 3.6, WHITE, "wood")
     span(r, "IslandTop", -4.85, -3.15, 0.85, 0.89, 2.75, 3.65, "#E9E2D2")
+    cyl(r, "FruitBowl", (-3.5, 0.92, 3.3), (0.26, 0.06, 0.26), "#7FA8D8")
+    for i, (dx, dz, col) in enumerate(((-0.05, 0, "#D8383C"), (0.05, 0.03, "#5EA83A"), (0, -0.06, "#E8C21C"))):
+        sph(r, "Fruit%d" % (i + 1), (-3.5 + dx, 0.97, 3.3 + dz), (0.07, 0.07, 0.07), col)
+    # west wall: stove with hood, sink, and the spice shelf between them
     span(r, "Stove", -7.0, -6.4, 0, 0.9, 2.6, 3.4, "#3C3C44")
+    for i, z in enumerate((2.8, 3.2)):
+        prim(r, "Burner%d" % (i + 1), "Torus", (-6.7, 0.91, z), (0.2, 0.2, 0.2), "#1E1E24", thickness=0.15)
+    cyl(r, "Kettle", (-6.7, 0.98, 3.2), (0.18, 0.14, 0.18), "#C85A3A")
     span(r, "StoveHood", -7.0, -6.5, 1.8, 2.4, 2.6, 3.4, "#8E8E96")
-    span(r, "Sink", -7.0, -6.4, 0, 0.9, 0.8, 1.2, WHITE, "wood")
-    span(r, "SpiceShelf", -7.0, -6.8, 1.1, 1.8, 1.2, 2.4, WHITE, "wood_dark")
-    potted_plant(r, "Basil", (-6.85, 1.1, 1.5), 0.06, 0.2)
+    span(r, "SinkCounter", -7.0, -6.4, 0, 0.9, 0.7, 1.2, WHITE, "wood")
+    span(r, "SinkBasin", -6.9, -6.5, 0.86, 0.92, 0.75, 1.15, "#C8CCD4")
+    cyl(r, "Tap", (-6.95, 1.02, 0.95), (0.03, 0.2, 0.03), "#C8CCD4")
+    sh = r.group("SpiceShelf")
+    span(sh, "Back", -7.0, -6.98, 1.1, 1.8, 1.2, 2.4, WHITE, "wood_dark")
+    for i, y in enumerate((1.08, 1.45, 1.78)):
+        span(sh, "Board%d" % (i + 1), -7.0, -6.72, y, y + 0.03, 1.2, 2.4, WHITE, "wood")
+    for i, z in enumerate((1.2, 2.37)):
+        span(sh, "Side%d" % (i + 1), -7.0, -6.72, 1.08, 1.81, z, z + 0.03, WHITE, "wood")
+    for i, (z, col) in enumerate(((1.7, "#C8323C"), (1.85, "#E8B81C"), (2.0, "#8E5A2E"), (2.15, "#5EA83A"), (2.28, "#F6F3EA"))):
+        cyl(sh, "Spice%d" % (i + 1), (-6.86, 1.56, z), (0.07, 0.12, 0.07), "#F0E8D8C0")
+        cyl(sh, "SpiceLid%d" % (i + 1), (-6.86, 1.63, z), (0.075, 0.02, 0.075), col)
+    potted_plant(sh, "Basil", (-6.86, 1.11, 1.45), 0.06, 0.2)
+    # the basil leaf with the four ladybirds, facing the room; too small to count without the lens
+    quad(sh, "LadybirdLeaf", (-6.755, 1.3, 1.45), (0.07, 0.05, 1), "#FFFFFFFE", "basil_ladybirds", rot=(0, 270, 0))
+    # the empty brass lens arm: a ring on a bent rod, with the lens's sleeve where the arm meets the side
+    arm = sh.group("LensArm")
+    prim(arm, "Ring", "Torus", (-6.66, 1.3, 1.45), (0.13, 0.13, 0.13), BRASS, "brass", rot=(0, 0, 90), thickness=0.1)
+    box(arm, "Rod", (-6.66, 1.3, 1.33), (0.012, 0.012, 0.12), BRASS, "brass")
+    box(arm, "Sleeve", (-6.66, 1.3, 1.27), (0.03, 0.14, 0.1), BRASS, "brass")
+    span(r, "Skirting", -6.98, -1.72, 0, 0.1, 0.6, 0.62, WOOD_DARK)
+    ch = r.group("Lamp", (-4.3, 0, 2.6))
+    cyl(ch, "Cord", (0, 2.8, 0), (0.015, 0.4, 0.015), IRON)
+    prim(ch, "Shade", "Cone", (0, 2.5, 0), (0.4, 0.22, 0.4), "#3E7A4A")
+    sph(ch, "Bulb", (0, 2.42, 0), (0.1, 0.1, 0.1), "#FFE8B0", lit=False)
     gable_roof(r, "Roof", -7.2, -1.5, 0.7, 4.8, 3.1, along="x")
     return r
+
+
+def jam_poster():
+    """The jam poster on the kitchen's east wall: three jars, their digits blurred from afar and sharp up close."""
+    g = Obj("ShikakeHintDialPoster")
+    p = g.group("Poster", (-1.68, 1.5, 3.4), (0, 90, 0))
+    box(p, "Frame", (0, 0, 0.016), (0.58, 0.78, 0.02), WOOD_DARK)
+    quad(p, "Picture", (0, 0, 0), (0.5, 0.7, 1), WHITE, "jam_poster")
+    blur = p.group("SujiBoyake")
+    quad(blur, "Digits", (0, 0, -0.002), (0.5, 0.7, 1), "#FFFFFFFE", "jam_digits_blurred", static=False)
+    sharp = p.group("Suji", active=False)
+    quad(sharp, "Digits", (0, 0, -0.002), (0.5, 0.7, 1), "#FFFFFFFE", "jam_digits", static=False)
+    return g
+
+
+def wine_bottle(g, cap_name):
+    """A placed wine bottle, pivot on the stand: 18 cm glass, 7 cm neck, a white cap on top (y 0.25)."""
+    cyl(g, "Glass", (0, 0.09, 0), (0.075, 0.18, 0.075), "#2E5A3AE8", static=False)
+    prim(g, "Neck", "Cone", (0, 0.215, 0), (0.05, 0.07, 0.05), "#2E5A3AE8", static=False)
+    quad(g, "Label", (0, 0.09, -0.039), (0.05, 0.06, 1), "#F0E2B6", static=False)
+    cap = g.group(cap_name, (0, 0.245, 0))
+    cyl(cap, "Cap", (0, 0, 0), (0.03, 0.02, 0.03), "#F6F3EA", static=False)
+
+
+def wine_bottle_stand():
+    """Two rings on the kitchen island; the bottles stand touching, so their white caps can fuse into one seal."""
+    g = Obj("ShikakeWineBottle")
+    for i, x in enumerate((-4.04, -3.96)):
+        prim(g, "Ring%d" % (i + 1), "Torus", (x, 0.895, 3.16), (0.085, 0.085, 0.085), BRASS, "brass", thickness=0.12)
+    cyl(g, "Base", (-4.0, 0.892, 3.16), (0.2, 0.006, 0.11), WOOD_DARK)
+    for i, x in enumerate((-4.04, -3.96)):
+        wine_bottle(g.group("SetItemWineBottle%d" % (i + 1), (x, 0.85, 3.16), active=False), "r25_set_item_wine_bottle%d_cap" % (i + 1))
+    # the fused seal over both caps: the rack's diamond of thirteen dots, five of them gold, a grape leaf on top
+    seal = g.group("BottleCap", (-4.0, 1.1, 3.16), active=False)
+    cyl(seal, "Wax", (0, 0, 0), (0.17, 0.014, 0.09), "#8E2A3A", static=False)
+    prim(seal, "Face", "Plane", (0, 0.0075, 0), (0.15, 1, 0.08), "#FFFFFFFE", "wax_seal", static=False)
+    return g
+
+
+def kitchen_hall_drawers(hk):
+    """Drawers of the kitchen and the Stair Hall that the code or the hints reach, with what lies in them."""
+    # the mounted lens: tucked in the arm's sleeve, it slides along the rod into the ring (Hikidashi2)
+    lens = hk.group("LensArmLens", (-6.66, 1.3, 1.27), tag="Hikidashi2")
+    cyl(lens, "Lens", (0, 0, 0), (0.1, 0.006, 0.1), "#CFE8F8A0", rot=(0, 0, 90), static=False)
+    prim(lens, "Rim", "Torus", (0, 0, 0), (0.105, 0.105, 0.105), BRASS, "brass", rot=(0, 0, 90), static=False, thickness=0.06)
+    # the dresser's hidden tray, under the north half of the gap, with the paper scrap
+    tray = drawer(hk, "DresserTray", "Hikidashi3", (-6.75, 0.06, -3.35), (0.4, 0.04, 0.4), "+x", knob=False)
+    scrap = tray.group("GetItem22", (0.05, -0.008, 0.02), (0, 20, 0))
+    box(scrap, "Paper", (0, 0, 0), (0.06, 0.003, 0.05), "#B8B0A4", static=False)
+    # the music box's drawer under its body, with the small key
+    mbd = drawer(hk, "MusicBoxDrawer", "Hikidashi4", (-6.78, 1.42, -3.7), (0.18, 0.04, 0.26), "+x")
+    key = mbd.group("GetItem23", (0.01, -0.008, 0), (0, 90, 0))
+    cyl(key, "Shaft", (0, 0, -0.02), (0.01, 0.06, 0.01), "#E8C050", rot=(90, 0, 0), static=False)
+    box(key, "Bit", (0.008, 0, -0.045), (0.012, 0.004, 0.012), "#E8C050", static=False)
+    for side in (-1, 1):
+        sph(key, "Fluke%s" % ("West" if side < 0 else "East"), (side * 0.012, 0, 0.018), (0.024, 0.006, 0.014), "#E8C050",
+            rot=(0, side * 30, 0), static=False)
+    # the sideboard's plate drawer; under the blue-and-white plate, on the drawer's bottom, the table drawing
+    sara_drawer = drawer(hk, "PlateDrawer", "Hikidashi5", (-5.1, 0.72, -4.33), (1.2, 0.24, 0.44), "+z")
+    prim(sara_drawer, "TableDrawing", "Plane", (0, -0.0985, 0), (0.36, 1, 0.3), "#FFFFFFFE", "table_drawing", static=False)
+    sara = sara_drawer.group("HikidashiSara", (0, -0.09, 0))
+    cyl(sara, "Plate", (0, 0, 0), (0.34, 0.02, 0.34), WHITE, "plate_blue_white", static=False)
+    # the spice drawer with its four-digit lock (a ladybird on the plate) and the yellow die
+    sd = drawer(hk, "SpiceDrawer", "Hikidashi7", (-6.85, 1.185, 2.05), (0.25, 0.14, 0.35), "+x", knob=False)
+    quad(sd, "LockPlate", (0.142, 0, 0), (0.16, 0.07, 1), WHITE, "spice_lock", rot=(0, 270, 0), static=False)
+    for k, z in enumerate((-0.055, -0.025, 0.005, 0.035)):
+        box(sd, "Wheel%d" % (k + 1), (0.146, 0, z), (0.006, 0.044, 0.022), "#2A2420", static=False)
+    sun_room_die(sd.group("GetItem11", (0, -0.035, 0), (0, 20, 0)), "#E8C21C", 3, size=0.06)
+
+
+def kitchen_hall_pickups(gi):
+    """What lies behind the kitchen's doors C and R, in the egg stand and in the hall sideboard's cupboard."""
+    sun_room_die(gi.group("GetItem9", (-4.6, 1.36, 4.45), (0, 25, 0)), "#E8822C", 2, size=0.07)
+    sun_room_die(gi.group("GetItem12", (-4.3, 0.995, -1.8), (0, 10, 0)), "#4E9A3A", 4, size=0.045)
+    silk = gi.group("GetItem26", (-3.9, 1.33, 4.45))
+    for k, col in enumerate(("#D8383C", "#E8822C", "#E8C21C", "#5EA83A", "#3A7FD0", "#8A5AC8")):
+        box(silk, "Fold%d" % (k + 1), (0, 0.008 + k * 0.012, 0), (0.2, 0.012, 0.14), col, static=False)
+    prim(silk, "Ribbon", "Torus", (0, 0.04, 0), (0.05, 0.05, 0.16), "#F6F3EA", rot=(0, 0, 90), static=False, thickness=0.1)
+    wine32 = gi.group("GetItem32", (-3.45, 0.16, -4.33), (0, 0, 90))
+    cyl(wine32, "Bottle", (0, 0.09, 0), (0.075, 0.18, 0.075), "#2E5A3A", static=False)
+    prim(wine32, "Neck", "Cone", (0, 0.215, 0), (0.05, 0.07, 0.05), "#2E5A3A", static=False)
+    cyl(wine32, "Cap", (0, 0.255, 0), (0.03, 0.02, 0.03), "#F4F1EA", static=False)
+
+
+def kitchen_hall_gimmicks(so, hr):
+    """Door C's fruit knobs and door R's shells (children of the doors, which turn as a whole), the music box."""
+    door_c = next(c for c in hr.children if c.name == "r25_kitchen_hirakiC")
+    leaf = next(c for c in door_c.children if c.name == "Leaf")
+    for i, (fruit, col) in enumerate(FRUITS):
+        x = 0.12 + i * 0.18
+        quad(leaf, "Ring%d" % (i + 1), (x, 0.38, -0.026), (0.15, 0.15, 1), "#FFFFFFFE", "dial_ring8", static=False)
+        d = door_c.group("r25_kitchen_hirakiC_dial%d" % (i + 1), (x, 0.38, -0.03))
+        cyl(d, "Knob", (0, 0, -0.01), (0.075, 0.02, 0.075), col, rot=(90, 0, 0), static=False)
+        quad(d, "Fruit", (0, 0, -0.0205), (0.06, 0.06, 1), "#FFFFFFFE", "fruit_" + fruit, static=False)
+        box(d, "Pointer", (0, 0.043, -0.012), (0.012, 0.022, 0.01), "#F6F3EA", static=False)
+    door_r = next(c for c in hr.children if c.name == "r25_kitchen_hirakiR")
+    for i, shell in enumerate(SHELLS):
+        x = 0.09 + i * 0.14
+        b = door_r.group("r25_shell_button%d" % (i + 1), (x, 0.38, -0.035))
+        shape = {"scallop": ("Sphere", (0.1, 0.09, 0.03), None), "conch": ("Cone", (0.07, 0.11, 0.05), None),
+                 "cowrie": ("Sphere", (0.06, 0.1, 0.035), None), "mussel": ("Sphere", (0.05, 0.11, 0.025), (0, 0, 20))}[shell]
+        prim(b, "Shell", shape[0], (0, 0, 0), shape[1], "#FAFAFA", "shell_" + shell, rot=shape[2], static=False)
+    mb = so.group("ShikakeMusicBox")
+    box(mb, "Box", (-6.78, 1.5, -3.7), (0.2, 0.12, 0.3), BRASS, "brass")
+    box(mb, "Lid", (-6.78, 1.565, -3.7), (0.22, 0.01, 0.32), "#8E6A22")
+    bird = mb.group("Bird", (-6.78, 1.57, -3.7))
+    sph(bird, "Body", (0, 0.07, 0), (0.1, 0.09, 0.15), BRASS, "brass")
+    sph(bird, "Head", (0.02, 0.13, -0.05), (0.06, 0.06, 0.06), BRASS, "brass")
+    prim(bird, "Beak", "Cone", (0.02, 0.13, -0.09), (0.02, 0.03, 0.02), "#8E6A22", rot=(-90, 0, 0))
+    box(bird, "Tail", (0, 0.08, 0.09), (0.02, 0.03, 0.07), BRASS, "brass", rot=(-30, 0, 0))
+    # feet buttons on the lid's front edge; seen from the room (facing west) the left one is the south one
+    for i, z in enumerate((-3.76, -3.64)):
+        sph(mb, "FootButton%d" % (i + 1), (-6.7, 1.575, z), (0.045, 0.025, 0.05), "#B8862C", static=False)
 
 
 # ---------------------------------------------------------------- Pantry (blocking)
@@ -690,13 +872,26 @@ def pantry():
     span(r, "ShelfBracketWest", 1.55, 1.6, 1.0, 1.175, 3.7, 3.9, WOOD_DARK)
     span(r, "ShelfBracketEast", 3.2, 3.25, 1.0, 1.175, 3.7, 3.9, WOOD_DARK)
     box(r, "PrismWindow", (2.4, 2.2, 3.9), (0.5, 0.3, 0.22), GLASS)
+    span(r, "PrismWindowFrame", 2.13, 2.67, 2.03, 2.07, 3.78, 3.9, WHITE, "wood")
+    prism = r.group("Prism", (2.4, 2.2, 3.76))
+    cyl(prism, "Thread", (0, 0.09, 0), (0.004, 0.14, 0.004), "#C8C0B0")
+    prim(prism, "Crystal", "Cone", (0, -0.02, 0), (0.06, 0.09, 0.06), "#E8F4FFB0", lit=False)
+    prim(prism, "CrystalTip", "Cone", (0, -0.065, 0), (0.06, 0.05, 0.06), "#E8F4FFB0", rot=(180, 0, 0), lit=False)
+    # the five places on the shelf, as undrawn volumes the shelf screen's tap areas cover
+    places = r.group("BottlePlaces")
+    for k, x in enumerate((1.711, 2.056, 2.397024, 2.736, 3.077)):
+        box(places, "Place%d" % (k + 1), (x, 1.4, 3.535779), (0.28, 0.36, 0.12), "#FFFFFF00")
+    # the prism's light on the wall right above the bottles: one band over each place
+    quad(r, "PrismLight", (2.394, 1.65, 3.895), (1.72, 0.2, 1), "#FFFFFFF0", "pantry_light", lit=False)
+    # beyond the sash: a clipped hedge and sky (the garden's oak stays out of this view)
+    span(r, "WindowHedge", 5.6, 6.2, 0, 1.7, 1.6, 4.4, "#4E8C3A", "grass", tile=0.6)
     span(r, "Shelves", 0.8, 1.3, 0, 2.2, 2.3, 3.8, WHITE, "wood_dark")
     gable_roof(r, "Roof", 0.6, 4.8, 2.4, 4.1, 2.7, along="x", pitch=25)
     # the sash window the room code raises: lower sash rest local Y 0 (to 0.7541), prop arm rest 0.08 (to 0.8357)
     sash = r.group("SashWindow", (4.7, 1.0, 3.0))
     box(sash, "UpperSash", (0, 0.68, 0), (0.05, 0.44, 0.8), GLASS)
     box(sash, "FrameTop", (0, 0.92, 0), (0.22, 0.05, 0.84), WHITE, "wood")
-    box(sash, "Sill", (0, -0.02, 0), (0.34, 0.05, 0.9), WHITE, "wood")
+    box(sash, "Sill", (0.08, -0.02, 0), (0.5, 0.05, 0.9), WHITE, "wood")   # the outer part holds the blue die
     lower = sash.group("LowerSash")
     box(lower, "Glass", (0.03, 0.23, 0), (0.02, 0.42, 0.76), GLASS, static=False)
     box(lower, "Rail", (0.03, 0.44, 0), (0.05, 0.04, 0.8), WHITE, "wood", static=False)
@@ -710,7 +905,7 @@ def pantry():
 
 def annex():
     r = Obj("Annex")
-    span(r, "Floor", -4.5, 3.5, -0.1, 0, -16.5, -9.0, WHITE, "stone", tile=1.5)
+    span(r, "Floor", -4.5, 3.5, -0.1, 0, -12.4, -9.0, WHITE, "stone", tile=1.5)
     span(r, "Ceiling", -4.7, 3.7, 3.4, 3.5, -16.7, -8.8, WHITE, "wood_dark", tile=2)
     stone = dict(tex="stone")
     wall(r, "WallNorthWest", -4.7, -1.3, 0, 3.4, -9.0, -8.8, **stone)
@@ -722,14 +917,41 @@ def annex():
     wall(r, "WallSouthEast", 0.0, 3.7, 0, 3.4, -16.7, -16.5, **stone)
     wall(r, "WallSouthUnder", -1.0, 0.0, 0, 2.0, -16.7, -16.5, **stone)
     wall(r, "WallSouthOver", -1.0, 0.0, 3.0, 3.4, -16.7, -16.5, **stone)
-    cyl(r, "RoundWindow", (-0.5, 2.5, -16.6), (1.0, 0.04, 1.0), "#F2D060A0", rot=(90, 0, 0))
-    span(r, "Channel", -4.5, 3.5, -0.6, -0.02, -13.4, -12.4, "#4A8FC8C0")
+    for i in range(3):
+        box(r, "Beam%d" % (i + 1), (-0.5, 3.3, -10.5 - i * 2.4), (8.0, 0.16, 0.2), WHITE, "wood_dark")
+    # the round stained-glass window: twelve panes round a sun, yellow at 1, 5, 6, 8 and 11 o'clock
+    win = r.group("RoundWindow", (-0.5, 2.5, -16.47), (0, 180, 0))
+    quad(win, "Glass", (0, 0, 0), (1.0, 1.0, 1), "#FFFFFFFE", "round_window", lit=False)
+    prim(win, "Frame", "Torus", (0, 0, 0.01), (1.04, 1.04, 1.04), WHITE, "wood_dark", rot=(90, 0, 0), thickness=0.05)
+    # the spring channel with its two banks
+    span(r, "Channel", -4.5, 3.5, -0.55, -0.5, -13.4, -12.4, "#5C9FD8B0", lit=False)
     span(r, "ChannelBed", -4.5, 3.5, -0.7, -0.6, -13.4, -12.4, WHITE, "rock")
+    span(r, "BankNorth", -4.5, 3.5, -0.6, 0, -12.42, -12.38, WHITE, "stone")
+    span(r, "BankSouth", -4.5, 3.5, -0.6, 0, -13.42, -13.38, WHITE, "stone")
     span(r, "AlcoveArchWest", -4.5, -0.6, 2.4, 3.4, -13.5, -13.3, WHITE, "stone", tile=1.5)
-    span(r, "AlcoveArchEast", 1.4, 3.5, 2.4, 3.4, -13.5, -13.3, WHITE, "stone", tile=1.5)
+    span(r, "AlcoveArchEast", 1.6, 3.5, 2.4, 3.4, -13.5, -13.3, WHITE, "stone", tile=1.5)
+    span(r, "AlcoveArchTop", -0.6, 1.6, 2.9, 3.4, -13.5, -13.3, WHITE, "stone", tile=1.5)
+    span(r, "AlcoveFloor", -4.5, 3.5, -0.1, 0.01, -16.5, -13.4, WHITE, "tiles_terracotta", tile=0.8)
+    # the old well-head in the alcove: the three glass bubble buttons sit on its rim
     cyl(r, "WellHead", (0, 0.45, -15), (1.0, 0.9, 1.0), WHITE, "stone")
+    prim(r, "WellRim", "Torus", (0, 0.9, -15), (1.04, 1.04, 1.04), WHITE, "stone", thickness=0.08)
+    cyl(r, "WellWater", (0, 0.8, -15), (0.86, 0.02, 0.86), "#3E6E9A", lit=False)
+    # the alcove cupboard (its door is Hiraki5): the broom inside, a sketch pinned to its back board
+    span(r, "CupboardBody", -3.35, -2.45, 0, 1.9, -14.62, -14.05, WHITE, "wood")
+    span(r, "CupboardInside", -3.3, -2.5, 0.05, 1.85, -14.58, -14.04, "#4A3424")
+    framed_picture(r, "BroomSketch", (-2.68, 1.32, -14.55), (0.2, 0.26), 180, "broom_sketch")
+    # the wine rack: a stone diamond of thirteen bottle ends, a carved grape leaf above its top
+    rack = r.group("WineRack")
+    box(rack, "Back", (-4.46, 1.4, -11.0), (0.06, 1.1, 1.1), WHITE, "stone", rot=(45, 0, 0))
+    box(rack, "Rim", (-4.47, 1.4, -11.0), (0.04, 1.2, 1.2), "#6E6252", rot=(45, 0, 0))
+    quad(rack, "GrapeLeaf", (-4.42, 2.05, -11.0), (0.16, 0.16, 1), "#FFFFFFFE", "mark_leaf", rot=(0, 270, 0))
+    # the stove in the north-east corner; its firewood basket stands on the bank west of the bridge
     span(r, "Stove", 2.6, 3.4, 0, 1.0, -10.0, -9.2, IRON)
-    cyl(r, "FirewoodBasket", (2.2, 0.2, -9.5), (0.5, 0.4, 0.5), "#B08850")
+    cyl(r, "StovePipe", (3.0, 2.2, -9.6), (0.16, 2.4, 0.16), IRON)
+    basket = r.group("FirewoodBasket", (-1.2, 0, -12.15))
+    cyl(basket, "Basket", (0, 0.2, 0), (0.5, 0.4, 0.5), "#B08850", "wood")
+    for i, (x, z, yaw) in enumerate(((-0.1, 0.08, 20), (0.08, -0.06, 70), (0.0, 0.1, 120))):
+        cyl(basket, "Log%d" % (i + 1), (x, 0.42, z), (0.08, 0.45, 0.08), "#7A5230", rot=(80, yaw, 0))
     gable_roof(r, "Roof", -4.7, 3.7, -16.7, -8.8, 3.5, along="x", tex="tiles_terracotta")
     return r
 
@@ -745,13 +967,56 @@ def library():
         if a == 0:
             continue  # east side: the gallery door
         x, z = cx + math.cos(math.radians(a)) * 3.15, cz + math.sin(math.radians(a)) * 3.05
+        if a == 270:  # south: the passage to the observatory
+            for side, dx in (("W", -0.95), ("E", 0.95)):
+                box(r, "Wall%d%s" % (k + 1, side), (x + dx, 10.9, z), (0.8, 3.3, 0.2), WHITE, "plaster", rot=(0, 90 - a, 0))
+            box(r, "Wall%dOver" % (k + 1), (x, 12.0, z), (1.2, 1.1, 0.2), WHITE, "plaster", rot=(0, 90 - a, 0))
+            continue
         box(r, "Wall%d" % (k + 1), (x, 10.9, z), (2.7, 3.3, 0.2), WHITE, "plaster", rot=(0, 90 - a, 0), tiling=(2, 2))
     span(r, "WallEastNorth", -15.1, -14.9, 9.25, 12.5, -2.4, 0.3, WHITE, "plaster", tile=1.5)
     span(r, "WallEastSouth", -15.1, -14.9, 9.25, 12.5, -3.3, -3.6, WHITE, "plaster", tile=1.5)
     span(r, "WallEastOverDoor", -15.1, -14.9, 11.4, 12.5, -3.6, -2.4, WHITE, "plaster", tile=1.5)
     prim(r, "Roof", "Cone", (cx, 13.7, cz), (8.0, 2.4, 7.6), WHITE, "tiles_terracotta", tiling=(8, 2))
-    span(r, "SpineShelf", -20.0, -16.5, 9.25, 11.5, 1.1, 1.4, WHITE, "book_spines", tile=1)
-    span(r, "WindowSeat", -21.4, -20.9, 9.25, 9.7, -1.6, -0.2, WHITE, "fabric_chair")
+    prim(r, "Chandelier", "Torus", (cx, 11.9, cz), (0.9, 0.9, 0.9), BRASS, "brass", thickness=0.05)
+    # the big spine shelf on the north wall: 24 picture books, one capital on each spine, the letter box
+    # (Hiraki7) standing among them on the middle shelf
+    span(r, "SpineShelfBack", -20.1, -16.4, 9.25, 11.55, 1.38, 1.45, WHITE, "wood_dark")
+    for side, x in (("W", -20.08), ("E", -16.42)):
+        span(r, "SpineShelfSide" + side, x - 0.03, x + 0.03, 9.25, 11.55, 1.0, 1.45, WHITE, "wood")
+    for i, y in enumerate((9.3, 10.05, 10.8, 11.5)):
+        span(r, "SpineShelfBoard%d" % (i + 1), -20.05, -16.45, y - 0.025, y + 0.025, 1.0, 1.45, WHITE, "wood")
+    quad(r, "Spines", (-18.25, 10.4, 1.16), (3.6, 2.2, 1), "#FFFFFFFE", "spine_letters")
+    box_ = r.group("LetterBox")
+    for name, x0, x1, y0, y1, z0, z1 in (("Back", -18.42, -17.98, 10.08, 10.7, 1.34, 1.38),
+                                         ("Top", -18.42, -17.98, 10.62, 10.7, 1.2, 1.34),
+                                         ("Bottom", -18.42, -17.98, 10.08, 10.38, 1.2, 1.34),
+                                         ("SideW", -18.42, -18.4, 10.38, 10.62, 1.2, 1.34),
+                                         ("SideE", -18.0, -17.98, 10.38, 10.62, 1.2, 1.34)):
+        span(box_, name, x0, x1, y0, y1, z0, z1, "#6E2E24")
+    # book rows: a back board behind each row, painted with the row's numeral, and a ribbon in its colour
+    for n, (yaw, (wx, wz), y, ribbon, numeral, _) in BOOK_ROWS.items():
+        a = math.radians(yaw)
+        out = (math.sin(a), math.cos(a))
+        g = r.group("RowBoard%d" % n, (wx - out[0] * 0.1, y, wz - out[1] * 0.1), (0, yaw, 0))
+        box(g, "Shelf", (0, -0.2, -0.2), (0.7, 0.04, 0.44), WHITE, "wood")
+        box(g, "Board", (0, 0, 0.01), (0.7, 0.5, 0.02), WHITE, "wood_dark")
+        quad(g, "Numeral", (0, 0, 0), (0.6, 0.42, 1), "#FFFFFFFE", "row_%d_board" % n)
+        box(g, "Ribbon", (0.33, 0.12, -0.02), (0.03, 0.3, 0.005), ribbon)
+    # the card table (its buttons are ShikakeTrumpColor, its drawer Hikidashi6)
+    table = r.group("CardTable", (-18.2, 0, -1.5))
+    box(table, "Top", (0, 9.97, 0), (1.2, 0.06, 0.8), WHITE, "wood")
+    box(table, "Felt", (0, 10.001, 0), (1.1, 0.004, 0.7), "#2F6E4A")
+    box(table, "ApronN", (0, 9.88, 0.37), (1.1, 0.12, 0.03), WHITE, "wood_dark")
+    box(table, "ApronS", (0, 9.88, -0.37), (1.1, 0.12, 0.03), WHITE, "wood_dark")
+    box(table, "ApronW", (-0.57, 9.88, 0), (0.03, 0.12, 0.72), WHITE, "wood_dark")
+    for i, (x, z) in enumerate(((-0.55, -0.35), (0.55, -0.35), (-0.55, 0.35), (0.55, 0.35))):
+        box(table, "Leg%d" % (i + 1), (x, 9.6, z), (0.06, 0.7, 0.06), WHITE, "wood_dark")
+    # the window seat on the west wall, a low shelf under it for the picture books
+    span(r, "WindowSeat", -21.4, -20.1, 9.7, 9.82, -1.7, -0.1, WHITE, "fabric_chair")
+    span(r, "SeatShelf", -21.4, -20.1, 9.46, 9.5, -1.7, -0.1, WHITE, "wood")
+    for side, z in (("S", -1.68), ("N", -0.12)):
+        span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 9.7, z - 0.02, z + 0.02, WHITE, "wood")
+    box(r, "Window", (-21.35, 11.0, -0.9), (0.04, 1.2, 1.0), "#BFE0F4C0", lit=False)
     return r
 
 
@@ -792,13 +1057,33 @@ def garden():
     cyl(oak, "Trunk", (13, 2.2, -5), (0.9, 4.4, 0.9), "#7A5A3A")
     for i, (x, y, z, s) in enumerate(((13, 6.2, -5, 6.0), (11.4, 5.4, -4.2, 3.8), (14.6, 5.6, -5.6, 4.0), (13.2, 7.6, -4.6, 3.6))):
         sph(oak, "Crown%d" % (i + 1), (x, y, z), (s, s * 0.75, s), "#6FA84E")
-    box(r, "SeaChest", (12.2, 0.3, -3.9), (0.9, 0.6, 0.55), WHITE, "wood_dark", rot=(0, -45, 0))
+    # the sea chest in the oak's roots, its front (and lock) to the west, towards the lawn; open at the top
+    chest = r.group("SeaChest", (12.2, 0, -3.9))
+    span(chest, "Bottom", -0.275, 0.275, 0.0, 0.06, -0.45, 0.45, WHITE, "wood_dark")
+    span(chest, "Front", -0.275, -0.235, 0.0, 0.6, -0.45, 0.45, WHITE, "wood_dark")
+    span(chest, "Back", 0.235, 0.275, 0.0, 0.6, -0.45, 0.45, WHITE, "wood_dark")
+    span(chest, "South", -0.275, 0.275, 0.0, 0.6, -0.45, -0.41, WHITE, "wood_dark")
+    span(chest, "North", -0.275, 0.275, 0.0, 0.6, 0.41, 0.45, WHITE, "wood_dark")
+    for z in (-0.3, 0.3):
+        span(chest, "Band%d" % (1 if z < 0 else 2), -0.285, 0.285, 0.0, 0.6, z - 0.03, z + 0.03, BRASS, "brass")
     span(r, "Sand", 15.0, 19.0, -0.5, -0.2, -6.0, 2.0, "#E8D8A8")
     for i in range(5):
         cyl(r, "Reed%d" % (i + 1), (16.0 + i * 0.12, 0.2, 1.4 + (i % 2) * 0.15), (0.04, 1.0, 0.04), "#8EA84E")
     sph(r, "ShrineRock", (17.2, -0.4, 0.8), (1.6, 0.8, 1.6), WHITE, "rock")
-    span(r, "Shrine", 16.85, 17.55, 0.0, 0.9, 0.55, 1.15, WHITE, "wood_dark")
-    span(r, "FenceGate", 16.6, 17.8, -0.2, 0.7, 0.3, 0.36, WHITE, "wood")
+    # the shrine: a little wooden house open to the south behind its door
+    sh = r.group("Shrine")
+    span(sh, "Floor", 16.85, 17.55, 0.0, 0.2, 0.55, 1.15, WHITE, "wood_dark")
+    span(sh, "Back", 16.85, 17.55, 0.2, 0.9, 1.1, 1.15, WHITE, "wood_dark")
+    span(sh, "West", 16.85, 16.9, 0.2, 0.9, 0.55, 1.15, WHITE, "wood_dark")
+    span(sh, "East", 17.5, 17.55, 0.2, 0.9, 0.55, 1.15, WHITE, "wood_dark")
+    span(sh, "Top", 16.85, 17.55, 0.85, 0.9, 0.55, 1.15, WHITE, "wood_dark")
+    cyl(sh, "Cushion", (17.2, 0.22, 0.78), (0.22, 0.04, 0.22), "#8E3B2F")
+    for i, x in enumerate((16.0, 16.55, 17.85, 18.4)):
+        box(r, "FencePost%d" % (i + 1), (x, 0.25, 0.33), (0.08, 0.9, 0.08), WHITE, "wood")
+    span(r, "FenceRailWest", 16.0, 16.55, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
+    span(r, "FenceRailEast", 17.85, 18.4, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
+    prim(r, "ShrineRoof", "Cone", (17.2, 1.12, 0.85), (1.1, 0.45, 0.9), WHITE, "tiles_terracotta")
+    box(r, "ChestLock", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
     cyl(r, "VineAltar", (16.6, -0.95, 5.9), (0.8, 0.6, 0.8), WHITE, "stone")
     potted_plant(r, "HedgeNorth", (6.0, 0, 4.5), 0.01, 1.6, leaf="#4E8C3A")
     potted_plant(r, "HedgeSouth", (6.2, 0, 1.5), 0.01, 1.5, leaf="#4E8C3A")
@@ -812,6 +1097,11 @@ def islet():
     prim(r, "Rock", "Cone", (18.0, -8.0, 26.0), (17.0, 14.0, 24.0), WHITE, "rock", rot=(180, 0, 0), tiling=(5, 3))
     span(r, "Cliff", 14.0, 22.0, -0.5, 1.85, 18.0, 21.5, WHITE, "rock", tile=2)
     span(r, "Monument", 13.2, 13.8, 1.85, 3.05, 25.3, 25.7, WHITE, "stone")
+    # four numeral windows on the south face, framed red, yellow, green, blue from west to east
+    for i, col in enumerate(("#D8383C", "#E8B81C", "#3E9A44", "#3A7FD0")):
+        box(r, "WindowFrame%d" % (i + 1), (13.29 + i * 0.14, 2.55, 25.295), (0.12, 0.16, 0.01), col)
+        box(r, "Window%d" % (i + 1), (13.29 + i * 0.14, 2.55, 25.289), (0.09, 0.12, 0.004), "#2E2A36")
+    box(r, "Niche", (13.5, 3.1, 25.5), (0.3, 0.12, 0.24), "#3A3026")
     cyl(r, "BalloonPlinth", (21.2, 2.15, 27.2), (1.2, 0.6, 1.2), WHITE, "stone")
     cyl(r, "LaunchPad", (20.96, 1.9, 33.7), (3.0, 0.1, 3.0), WHITE, "wood", tiling=(2, 2))
     return r
@@ -959,17 +1249,17 @@ def room():
 
     # ---- drawers
     hk = root.group("ShikakeHikidashi")
-    drawer(hk, "LivingSideboardDrawer", "Hikidashi1", (0.5, 0.72, 1.96), (1.9, 0.22, 0.44), "-z")
-    arm = hk.group("LensArm", (-6.72, 1.45, 1.9), tag="Hikidashi2")
-    cyl(arm, "Ring", (0, 0, 0), (0.14, 0.02, 0.14), BRASS, "brass", rot=(0, 0, 90), static=False)
-    cyl(arm, "Lens", (0, 0, 0), (0.11, 0.01, 0.11), GLASS, rot=(0, 0, 90), static=False)
-    drawer(hk, "DresserTray", "Hikidashi3", (-6.75, 0.05, -3.7), (0.4, 0.05, 0.6), "+x", knob=False)
-    drawer(hk, "MusicBoxDrawer", "Hikidashi4", (-6.75, 1.44, -3.7), (0.22, 0.06, 0.26), "+x")
-    sara_drawer = drawer(hk, "PlateDrawer", "Hikidashi5", (-5.1, 0.72, -4.33), (1.2, 0.24, 0.44), "+z")
-    sara = sara_drawer.group("HikidashiSara", (0, -0.09, 0))
-    cyl(sara, "Plate", (0, 0, 0), (0.34, 0.02, 0.34), WHITE, "plate_whale", rot=(0, 180, 0), static=False)
-    drawer(hk, "CardTableDrawer", "Hikidashi6", (-18.2, 9.85, -1.5), (0.5, 0.1, 0.4), "+x")
-    drawer(hk, "SpiceDrawer", "Hikidashi7", (-6.85, 1.2, 2.1), (0.25, 0.14, 0.35), "+x")
+    sbd = drawer(hk, "LivingSideboardDrawer", "Hikidashi1", (0.5, 0.72, 1.96), (1.9, 0.22, 0.44), "-z")
+    # the magnifier lies in the drawer and slides out with it (GetItemController lists it there)
+    mag = sbd.group("GetItem10", (0.1, -0.08, 0), (0, 30, 0))
+    prim(mag, "Rim", "Torus", (0, 0, 0), (0.09, 0.09, 0.09), BRASS, "brass", static=False, thickness=0.12)
+    cyl(mag, "Lens", (0, 0, 0), (0.08, 0.004, 0.08), "#BFE0F0B0", static=False)
+    cyl(mag, "Handle", (0.1, 0, 0), (0.018, 0.11, 0.018), WOOD_DARK, rot=(0, 0, 90), static=False)
+    kitchen_hall_drawers(hk)
+    card = drawer(hk, "CardTableDrawer", "Hikidashi6", (-17.9, 9.87, -1.5), (0.5, 0.09, 0.4), "+x")
+    notebook = card.group("GetItem5", (0.12, -0.02, 0), (0, 90, 0))  # rides in the drawer: listed by room_components
+    box(notebook, "Cover", (0, 0, 0), (0.18, 0.03, 0.24), "#6E4226", static=False)
+    box(notebook, "Ribbon", (0.04, 0.016, 0), (0.012, 0.003, 0.25), "#C8323C", static=False)
     cover = hk.group("StairLatchCover", (-1.5, 1.0, -2.54), tag="Hikidashi8")
     box(cover, "Plate", (0.035, 0, 0), (0.03, 0.24, 0.16), WHITE, "wood_dark", static=False)
     sph(cover, "Bud", (0.06, 0.0, 0), (0.05, 0.14, 0.1), "#6E8A3A", static=False)
@@ -996,8 +1286,9 @@ def room():
     block(leaf, "Gate", (0.6, 0.35, 0), (1.2, 0.7, 0.05), WHITE, "wood")
     _, leaf = hinge(hr, "LetterBoxLid", "Hiraki7", (-18.4, 10.38, 1.3))
     block(leaf, "Lid", (0.2, 0.12, -0.1), (0.4, 0.24, 0.02), "#8E3B2F")
-    _, leaf = hinge(hr, "SeaChestLid", "Hiraki8", (12.4, 0.6, -4.1))
-    block(leaf, "Lid", (-0.2, 0.05, 0.2), (0.9, 0.1, 0.55), WHITE, "wood_dark")
+    block(leaf, "Label", (0.2, 0.12, -0.112), (0.3, 0.04, 0.004), "#E8D49A")
+    _, leaf = hinge(hr, "SeaChestLid", "Hiraki8", (12.475, 0.6, -3.9))
+    block(leaf, "Lid", (-0.28, 0.05, 0), (0.57, 0.1, 0.92), WHITE, "wood_dark")
     _, leaf = hinge(hr, "KitchenDoorL", "KitchenDoorL", (-5.6, 1.3, 4.3))
     block(leaf, "Door", (0.3, 0.35, -0.01), (0.6, 0.7, 0.03), WHITE, "oak_door")
     _, leaf = hinge(hr, "SideboardCupboard", "SideboardCupboard", (-3.05, 0.12, -4.08))
@@ -1018,18 +1309,17 @@ def room():
         # a cylinder's cap puts the picture's top to the south: turned round, the whale's nose points north
         cyl(p, "Plate", (0, 0, 0), (0.36, 0.02, 0.36), WHITE, "plate_whale", rot=(0, 180, 0), static=False)
     hb = so.group("ShikakeHeightBottles")
-    corks = (("#D8383C", "heart", 0.18), ("#E8B81C", "sun", 0.06), ("#3A7FD0", "drop", 0.24), ("#3E9A44", "leaf", 0.12))
-    for i, (col, mark, level) in enumerate(corks):
-        x = -0.3 + i * 0.5
-        bottle(hb, "Bottle%d" % (i + 1), (x, 0.9, 1.98), 0.32, "#CFE8F870", col, "#6FA8E0C0", level, 0.11)
+    # the bottles stand empty: the water the player pours shows on the puzzle screen (120) only
+    corks = (("#D8383C", "heart"), ("#E8B81C", "sun"), ("#3A7FD0", "drop"), ("#3E9A44", "leaf"))
+    for i, (col, mark) in enumerate(corks):
+        x = -0.04 + i * 0.36
+        b = bottle(hb, "Bottle%d" % (i + 1), (x, 0.9, 1.98), 0.32, "#CFE8F870", col, radius=0.11)
+        # a round label on the neck carries the cork's mark, so the colour is never the only sign
+        quad(b, "Label", (0, 0.19, -0.114), (0.08, 0.08, 1), "#FFFFFFFE", "mark_" + mark, static=False)
         btn = hb.group("Button%d" % (i + 1), (x, 0.9, 1.76))
         cyl(btn, "Base", (0, 0.01, 0), (0.09, 0.02, 0.09), BRASS, "brass", static=False)
         cyl(btn, "Cap", (0, 0.03, 0), (0.06, 0.03, 0.06), BRASS, static=False)
-    mb = so.group("ShikakeMusicBox")
-    box(mb, "Box", (-6.78, 1.47, -3.7), (0.2, 0.12, 0.3), BRASS, "brass")
-    sph(mb, "Bird", (-6.78, 1.6, -3.7), (0.1, 0.1, 0.16), BRASS)
-    for i, z in enumerate((-3.78, -3.62)):
-        sph(mb, "FootButton%d" % (i + 1), (-6.66, 1.46, z), (0.05, 0.04, 0.06), "#B8862C", static=False)
+    kitchen_hall_gimmicks(so, hr)
     bb = so.group("ShikakeBubbleButtons")
     for i, (x, s) in enumerate(((-0.3, 0.16), (0.0, 0.12), (0.26, 0.08))):
         sph(bb, "Button%d" % (i + 1), (x, 0.95, -14.5), (s, s, s), "#CFE8F8A0", static=False)
@@ -1037,9 +1327,13 @@ def room():
     # ---- the shrine door: a direct child of the root, hinged on its left, facing -Z, opens -90 about Y
     hokora = root.group("r25_hokora_tobira", (16.9, 0.2, 0.54))
     box(hokora, "Door", (0.3, 0.35, 0), (0.6, 0.6, 0.04), WHITE, "wood", static=False)
+    quad(hokora, "Icons", (0.3, 0.47, -0.025), (0.5, 0.1, 1), "#FFFFFFFE", "shrine_icons", static=False)
     for i in range(5):
+        # the digit ring is fixed on the door; the knob with its pointer turns (one press = one digit clockwise)
+        quad(hokora, "DialFace%d" % (i + 1), (0.1 + i * 0.1, 0.35, -0.022), (0.095, 0.095, 1), "#FFFFFFFE", "shrine_dial_face", static=False)
         d = hokora.group("r25_kaiten_dial%d" % (i + 1), (0.1 + i * 0.1, 0.35, -0.03))
-        cyl(d, "Dial", (0, 0, 0), (0.07, 0.02, 0.07), BRASS, "brass", rot=(90, 0, 0), static=False)
+        cyl(d, "Dial", (0, 0, 0), (0.045, 0.02, 0.045), BRASS, "brass", rot=(90, 0, 0), static=False)
+        box(d, "Pointer", (0, 0.022, -0.012), (0.008, 0.03, 0.004), "#2E241C", static=False)
 
     # ---- the examine camera and the unused darkness camera
     ic = root.group("ItemCameraGrp", (0, -200, 0))
@@ -1053,6 +1347,22 @@ def room():
     sph(seed, "Seed", (0, 0, 0), (0.03, 0.016, 0.02), "#222222", static=False)
     can = gi.group("GetItem2", (1.3, 0.52, -4.3), (0, 20, 0))
     watering_can(can)
+    iron_key = gi.group("GetItem15", (-18.2, 10.47, 1.29), (0, 0, 90))
+    cyl(iron_key, "Shaft", (0, 0, 0), (0.02, 0.14, 0.02), IRON, static=False)
+    box(iron_key, "Bit", (0.025, -0.06, 0), (0.03, 0.03, 0.01), IRON, static=False)
+    sph(iron_key, "Bow", (0, 0.09, 0), (0.06, 0.06, 0.02), IRON, static=False)
+    broom = gi.group("GetItem21", (-2.95, 0.05, -14.35), (0, 0, -8))
+    cyl(broom, "Handle", (0, 0.8, 0), (0.03, 1.2, 0.03), "#9C6B3F", static=False)
+    prim(broom, "Bristles", "Cone", (0, 0.15, 0), (0.22, 0.3, 0.1), "#D8B860", static=False)
+    wine31 = gi.group("GetItem31", (-1.15, 0.33, -12.1), (12, 0, -25))
+    cyl(wine31, "Bottle", (0, 0.09, 0), (0.08, 0.18, 0.08), "#2E5A3A", static=False)
+    prim(wine31, "Neck", "Cone", (0, 0.215, 0), (0.05, 0.07, 0.05), "#2E5A3A", static=False)
+    cyl(wine31, "Cap", (0, 0.26, 0), (0.03, 0.03, 0.03), "#F4F1EA", static=False)
+    outside_pickups(gi)
+    # red die in the clock's pendulum case, blue die on the pantry window's outer sill
+    sun_room_die(gi.group("GetItem8", (4.43, 0.36, -0.72), (0, 15, 0)), "#C8323C", 1)
+    sun_room_die(gi.group("GetItem13", (4.9, 1.045, 3.15), (0, -10, 0)), "#3A6FC8", 5)
+    kitchen_hall_pickups(gi)
 
     # ---- areas
     for area in ("SunRoom", "Corridor", "StairHall", "Kitchen", "Pantry", "Annex", "Library", "Observatory",
@@ -1072,6 +1382,17 @@ def room():
     clear_clouds(scen)
     room_components.attach(root)
     return root
+
+
+def sun_room_die(g, color, pips, size=0.08):
+    """A die (8 cm unless told) lying with its pip count on top."""
+    box(g, "Cube", (0, 0, 0), (size, size, size), color, static=False)
+    spots = {1: [(0, 0)], 2: [(-1, -1), (1, 1)], 3: [(-1, -1), (0, 0), (1, 1)],
+             4: [(-1, -1), (1, 1), (-1, 1), (1, -1)], 5: [(0, 0), (-1, -1), (1, 1), (-1, 1), (1, -1)]}[pips]
+    k = size / 0.08
+    for n, (u, v) in enumerate(spots):
+        cyl(g, "Pip%d" % (n + 1), (u * 0.022 * k, size / 2 + 0.001, v * 0.022 * k), (0.016 * k, 0.004, 0.016 * k), WHITE,
+            lit=False, static=False)
 
 
 def watering_can(g, static=False):
@@ -1122,35 +1443,194 @@ def simple(name, *pieces):
 
 GIMMICKS = {
     "ShikakeSaikoro": simple("ShikakeSaikoro", ("Ring", (-18.1355, 10.28, -10.6525), (0.46, 0.04, 0.46), BRASS, "brass")),
-    "ShikakeJewelDaiza": simple("ShikakeJewelDaiza", ("Top", (16.6, -0.62, 5.9), (0.5, 0.06, 0.5), BRASS, "brass")),
     "ShikakeBook635": simple("ShikakeBook635", ("Row", (-16.2, 10.8, 0.6), (1.2, 0.3, 0.22), WHITE, "book_spines")),
     "ShikakeBook636": simple("ShikakeBook636", ("Row", (-16.2, 10.2, 0.6), (1.2, 0.3, 0.22), WHITE, "book_spines")),
     "ShikakeBook637": simple("ShikakeBook637", ("Row", (-20.3, 10.8, 0.6), (1.2, 0.3, 0.22), WHITE, "book_spines")),
     "ShikakeBook638": simple("ShikakeBook638", ("Row", (-20.3, 10.2, 0.6), (1.2, 0.3, 0.22), WHITE, "book_spines")),
     "ShikakeHintBook": simple("ShikakeHintBook", ("ShellBook", (-20.3, 9.55, -1.1), (0.22, 0.04, 0.3), "#E8A878"),
                               ("WaterBook", (-20.3, 9.55, -0.7), (0.22, 0.04, 0.3), "#4A8FD8")),
-    "ShikakeHintDialPoster": simple("ShikakeHintDialPoster", ("Poster", (-1.55, 1.5, 3.4), (0.02, 0.7, 0.5), "#F4EAD2")),
-    "ShikakeKikyu": simple("ShikakeKikyu", ("Rings", (21.2, 2.65, 27.2), (0.8, 0.4, 0.8), WHITE, "stone")),
-    "ShikakeWineBottle": simple("ShikakeWineBottle", ("Stand", (-4.0, 0.87, 3.16), (0.4, 0.03, 0.2), BRASS, "brass")),
+    "ShikakeHintDialPoster": jam_poster,
+    "ShikakeWineBottle": wine_bottle_stand,
     "ShikakeWine": simple("ShikakeWine", ("Rack", (-4.4, 1.4, -11.0), (0.2, 1.6, 1.6), WHITE, "stone"),
                           ("Drawbridge", (0.5, 1.2, -13.6), (1.0, 2.2, 0.1), WHITE, "wood")),
-    "ShikakeNarabikaeBin": simple("ShikakeNarabikaeBin", *[("Bin%d" % (i + 1), (x, 1.34, 3.535779), (0.1, 0.25, 0.1), "#8EC8A8C0")
-                                                          for i, x in enumerate((1.711, 2.056, 2.397024, 2.736, 3.077))]),
     "ShikakeTrumpPanel": simple("ShikakeTrumpPanel", ("Panel", (3.45, 1.4, -11.0), (0.06, 0.8, 1.0), WHITE, "wood_dark")),
     "ShikakeTrumpColor": simple("ShikakeTrumpColor", ("Table", (-18.2, 9.62, -1.5), (1.2, 0.76, 0.8), WHITE, "wood")),
     "ShikakeShabonDama": simple("ShikakeShabonDama", ("Frog", (-18.13, 9.9, -17.2), (0.3, 0.25, 0.3), BRASS, "brass")),
-    "ShikakeKaidanHappa": simple("ShikakeKaidanHappa", ("Bud", (16.5, 0.1, 16.0), (0.4, 1.0, 0.4), "#6E9A3A")),
 }
+
+
+# ---------------------------------------------------------------- Annex and Library gimmicks (detail)
+
+WINE_ROWS = (1, 3, 5, 3, 1)
+
+
+def wine_rack_points():
+    """The thirteen bottle ends on the west wall, numbered top to bottom, left to right as seen facing west."""
+    pts, y = [], 1.76
+    for n in WINE_ROWS:
+        for k in range(n):
+            pts.append((-4.36, y, -11.0 + (k - (n - 1) / 2) * 0.18))  # facing west, screen right is north (+z)
+        y -= 0.18
+    return pts
+
+
+def wine():
+    """The wine rack's bottle ends (single buttons and their one-piece look) and the drawbridge."""
+    g = Obj("ShikakeWine")
+    pts = wine_rack_points()
+    one = g.group("r25_shikake_wine_buttonGRP")
+    single = g.group("r25_shikake_wine_button", active=False)
+    for i, p in enumerate(pts):
+        cyl(one, "End%d" % (i + 1), p, (0.12, 0.03, 0.12), "#463037", rot=(0, 0, 90), static=False)
+        b = single.group("r25_shikake_wine_button%d" % (i + 1), p)
+        cyl(b, "Glass", (0, 0, 0), (0.12, 0.03, 0.12), "#463037", rot=(0, 0, 90), static=False)
+    # the bridge's hinge is on the hall bank: at rest (50, 0, 0) its far end stands up towards the alcove
+    bridge = g.group("HaneBashi", (0.5, 0.02, -12.4), (50, 0, 0))
+    box(bridge, "Deck", (0, 0.03, -0.55), (1.0, 0.06, 1.2), WHITE, "wood", static=False)
+    for i, z in enumerate((-0.15, -0.55, -0.95)):
+        box(bridge, "Slat%d" % (i + 1), (0, 0.065, z), (1.0, 0.012, 0.05), WHITE, "wood_dark", static=False)
+    for side, x in (("W", -0.48), ("E", 0.48)):
+        cyl(bridge, "Chain" + side, (x, 0.5, -1.0), (0.02, 1.0, 0.02), IRON, rot=(-40, 0, 0), static=False)
+    return g
+
+
+SUITS = (("S", "spade"), ("H", "heart"), ("C", "clover"), ("D", "dia"))
+
+
+def trump_panel():
+    """The card panel on the annex's east wall: four suit buttons under a framed display."""
+    g = Obj("ShikakeTrumpPanel")
+    box(g, "Board", (3.47, 1.4, -11.0), (0.04, 1.1, 1.0), WHITE, "wood_dark", static=False)
+    box(g, "DisplayFrame", (3.44, 1.6, -11.0), (0.03, 0.56, 0.76), BRASS, "brass", static=False)
+    box(g, "Display", (3.425, 1.6, -11.0), (0.01, 0.5, 0.7), "#F6EEDC", static=False)
+    for i, (letter, suit) in enumerate(SUITS):
+        # the player faces east: the row reads spade, heart, clover, diamond from left (north) to right (south)
+        z = -11.0 - (i - 1.5) * 0.2
+        b = g.group("r25_trump_panel_button" + letter, (3.43, 1.12, z))
+        cyl(b, "Cap", (0, 0, 0), (0.15, 0.03, 0.15), "#F4F1EA", rot=(0, 0, 90), static=False)
+        quad(b, "Face", (-0.017, 0, 0), (0.12, 0.12, 1), "#FFFFFFFE", "suit_" + suit, rot=(0, 90, 0), static=False)
+        pic = g.group("Hint" + suit.capitalize(), (3.418, 1.6, -11.0), active=False)
+        quad(pic, "Picture", (0, 0, 0), (0.68, 0.48, 1), "#FFFFFFFE", "card_clue_" + suit, rot=(0, 90, 0), static=False)
+    return g
+
+
+def card_button_pos(k):
+    """Card-table button k (1..18): three rows of six, row 1 furthest from the player at the south side."""
+    r, c = (k - 1) // 6, (k - 1) % 6
+    return (-18.2 + (c - 2.5) * 0.17, 10.012, -1.5 + (1 - r) * 0.2)
+
+
+def trump_color():
+    """The card table's eighteen round buttons (single buttons and their one-piece look)."""
+    g = Obj("ShikakeTrumpColor")
+    one = g.group("r25_trump_color_buttonGRP")
+    single = g.group("r25_trump_color_button", active=False)
+    for k in range(1, 19):
+        p = card_button_pos(k)
+        cyl(one, "Disc%d" % k, p, (0.12, 0.02, 0.12), "#F4F1EA", static=False)
+        b = single.group("r25_trump_color_button%d" % k, p)
+        cyl(b, "Disc", (0, 0, 0), (0.12, 0.02, 0.12), "#F4F1EA", static=False)
+    return g
+
+
+# rows: (wall yaw facing out, wall centre, height, ribbon colour, numeral, answer angles)
+BOOK_ROWS = {
+    635: (45, (-16.02, 0.66), 10.8, "#D8383C", "IV", (25.473, 30.76, 32.794)),
+    636: (45, (-16.02, 0.66), 10.2, "#E8B81C", "XI", (43.6, 45.63, 47.673)),
+    637: (315, (-20.48, 0.66), 10.8, "#3E9A44", "VII", (25.468, -62.5, -60.5)),
+    638: (315, (-20.48, 0.66), 10.2, "#3A7FD0", "IX", (-46.4, -44.4, -42.4)),
+}
+BOOK_START = {635: (25.473, 27.486, 32.794), 636: (40.958, 42.979, 47.673),
+              637: (25.468, -59.192, -57.147), 638: (-49.045, -47.03, -44.989)}
+BOOK_ARM = 1.2
+
+
+def book_slot(n, i):
+    """Where book i of row n stands when its numeral is whole, and the row's facing yaw."""
+    yaw, (wx, wz), y, _, _, _ = BOOK_ROWS[n]
+    a = math.radians(yaw)
+    out = (math.sin(a), math.cos(a))
+    right = (math.cos(a), -math.sin(a))
+    d = (i - 1) * 0.12
+    return (wx - out[0] * 0.28 + right[0] * d, y, wz - out[1] * 0.28 + right[1] * d), yaw
+
+
+def book_row(n):
+    """A row of three books. Each book is a pivot 1.2 m into the room; the code's small turns of the
+    pivot slide the book along the shelf, so the numeral painted over the three spines breaks or mends."""
+    def build():
+        g = Obj("ShikakeBook%d" % n)
+        yaw, _, _, ribbon, numeral, answer = BOOK_ROWS[n]
+        for i in range(3):
+            (px, py, pz), face = book_slot(n, i)
+            t = math.radians(answer[i])
+            pivot = g.group("Book%d" % (i + 1), (px - math.sin(t) * BOOK_ARM, py, pz - math.cos(t) * BOOK_ARM), (0, BOOK_START[n][i], 0))
+            book = pivot.group("Book", (0, 0, BOOK_ARM), (0, face - answer[i], 0))
+            box(book, "Cover", (0, 0, 0.02), (0.11, 0.34, 0.2), WHITE, "book_cover", static=False)
+            quad(book, "Spine", (0, 0, -0.0815), (0.11, 0.34, 1), "#FFFFFFFE", "row_%d_%d" % (n, i + 1), static=False)
+        return g
+    return build
+
+
+def euler_matrix(e):
+    """Rotation matrix of Euler degrees applied z, then x, then y (the engine's order)."""
+    x, y, z = (math.radians(a) for a in e)
+    cx, sx, cy, sy, cz, sz = math.cos(x), math.sin(x), math.cos(y), math.sin(y), math.cos(z), math.sin(z)
+    rx = ((1, 0, 0), (0, cx, -sx), (0, sx, cx))
+    ry = ((cy, 0, sy), (0, 1, 0), (-sy, 0, cy))
+    rz = ((cz, -sz, 0), (sz, cz, 0), (0, 0, 1))
+    mul = lambda a, b: tuple(tuple(sum(a[i][k] * b[k][j] for k in range(3)) for j in range(3)) for i in range(3))
+    return mul(mul(ry, rx), rz)
+
+
+def matrix_euler(m):
+    x = math.asin(max(-1.0, min(1.0, -m[1][2])))
+    return (math.degrees(x), math.degrees(math.atan2(m[0][2], m[2][2])), math.degrees(math.atan2(m[1][0], m[1][1])))
+
+
+IN_HAND_ROT = (65.033, 81.761, -5.558)   # the code's pose of a book taken in hand
+NOOK_VIEW = (30, 270, 0)                 # the nook camera (650): the open spread must face it
+
+
+def hint_book():
+    """The two picture books under the window seat, the shell book and the water book. Each stands
+    open in the code's in-hand turn, so its spread faces the nook camera on the shelf and in hand."""
+    g = Obj("ShikakeHintBook")
+    hand = euler_matrix(IN_HAND_ROT)
+    inv = tuple(tuple(hand[j][i] for j in range(3)) for i in range(3))
+    view = euler_matrix(NOOK_VIEW)
+    local = matrix_euler(tuple(tuple(sum(inv[i][k] * view[k][j] for k in range(3)) for j in range(3)) for i in range(3)))
+    local = tuple(round(a, 3) for a in local)
+    for name, pos, tex in (("ShellBook", (-20.3, 9.6, -1.1), "hint_book_shell"), ("WaterBook", (-20.3, 9.6, -0.7), "hint_book_water")):
+        b = g.group(name, pos, IN_HAND_ROT)
+        spread = b.group("Spread", (0, 0, 0), local)
+        box(spread, "Cover", (0, 0, 0.012), (0.3, 0.21, 0.02), "#8E5A3A", static=False)
+        quad(spread, "Pages", (0, 0, 0), (0.28, 0.19, 1), "#FFFFFFFE", tex, static=False)
+    return g
+
+
+GIMMICKS["ShikakeWine"] = wine
+GIMMICKS["ShikakeTrumpPanel"] = trump_panel
+GIMMICKS["ShikakeTrumpColor"] = trump_color
+GIMMICKS["ShikakeHintBook"] = hint_book
+for _n in (635, 636, 637, 638):
+    GIMMICKS["ShikakeBook%d" % _n] = book_row(_n)
 
 
 def tokei_buttons():
     """The twelve round buttons at the clock's hour marks (button k at k o'clock) and the clock's hands."""
     g = Obj("ShikakeTokeiButton")
+    # Two looks of the same twelve buttons: the single buttons the clock screen colours, and a one-piece
+    # ring in the starting cream shown everywhere else.
+    singles = g.group("r25_shikake_tokei_button", active=False)
+    ring = g.group("r25_shikake_tokei_buttonGRP")
     for k in range(1, 13):
         a = math.radians(k * 30)
         y, z = 1.9 + math.cos(a) * 0.33, -0.6 - math.sin(a) * 0.33   # facing west: clockwise runs from north to south at the top
-        b = g.group("Button%d" % k, (4.47, y, z))
-        cyl(b, "Cap", (0, 0, 0), (0.05, 0.02, 0.05), BRASS, "brass", rot=(0, 0, 90), static=False)
+        b = singles.group("r25_shikake_tokei_button%d" % k, (4.47, y, z))
+        # unlit, so cream and yellow read true on the face that looks away from the sun
+        cyl(b, "Cap", (0, 0, 0), (0.07, 0.02, 0.07), "#EEE4C8", rot=(0, 0, 90), lit=False, static=False)
+        cyl(ring, "Cap%d" % k, (4.47, y, z), (0.07, 0.02, 0.07), "#EEE4C8", rot=(0, 0, 90), lit=False, static=False)
     hands = g.group("Hands", (4.47, 1.9, -0.6))
     hour = hands.group("HourHand")
     box(hour, "Blade", (0, 0.09, 0), (0.01, 0.18, 0.03), "#2A2A30", static=False)
@@ -1161,6 +1641,209 @@ def tokei_buttons():
 
 
 GIMMICKS["ShikakeTokeiButton"] = tokei_buttons
+
+# The pantry's five bottles in their set-up order, west to east: glass colour and the stopper's shape.
+NARABIKAE_BINS = (("#3E9A44", "leaf"), ("#D8383C", "heart"), ("#8A5AC8", "moon"), ("#E8B81C", "sun"), ("#3A7FD0", "drop"))
+NARABIKAE_PLACES = (1.711, 2.056, 2.397024, 2.736, 3.077)
+
+
+def narabikae_bins():
+    """Five bottles whose pivots rest on the shelf top at the code's places; each stopper carries its
+    shape on a little disc facing the room."""
+    g = Obj("ShikakeNarabikaeBin")
+    for i, ((col, mark), x) in enumerate(zip(NARABIKAE_BINS, NARABIKAE_PLACES)):
+        b = g.group("Bin%d" % (i + 1), (x, 1.215201, 3.535779))
+        cyl(b, "Glass", (0, 0.1, 0), (0.11, 0.2, 0.11), col + "D0", static=False)
+        sph(b, "Shoulder", (0, 0.2, 0), (0.11, 0.06, 0.11), col + "D0", static=False)
+        cyl(b, "Neck", (0, 0.25, 0), (0.04, 0.06, 0.04), col + "D0", static=False)
+        cyl(b, "Stopper", (0, 0.29, 0), (0.055, 0.03, 0.055), "#E8DCC0", static=False)
+        quad(b, "Shape", (0, 0.33, -0.005), (0.07, 0.07, 1), "#FFFFFFFE", "mark_" + mark, static=False)
+    return g
+
+
+GIMMICKS["ShikakeNarabikaeBin"] = narabikae_bins
+
+
+# ---------------------------------------------------------------- the balloon pedestal and the balloon (launch terrace)
+
+KIKYU = (21.2, 27.2)          # pedestal centre; its plinth (Islet/BalloonPlinth) tops out at y 2.45
+LAUNCH = (20.96, 1.85, 33.7)  # the launch pad; the envelope's centre stands 6.37 m above it
+RING_SHAPES = ("circle", "triangle", "square", "star", "heart", "diamond", "crescent", "cloud")
+
+
+def kikyu():
+    """Four stacked stone rings turning about Y, each carved with the eight shapes so that shape k faces
+    the brass pointer (south, towards the player) after k presses of -45 degrees; the whale ornament on
+    top with the spout clue; the three balloon pieces; the real balloon on the launch pad."""
+    g = Obj("ShikakeKikyu")
+    cx, cz = KIKYU
+    for i in range(4):
+        y = 2.52 + i * 0.13
+        d = g.group("r25_shikake_kikyu_dial%d" % (i + 1), (cx, y, cz))
+        cyl(d, "Ring", (0, 0, 0), (0.9, 0.12, 0.9), WHITE, "stone", static=False)
+        for k, shape in enumerate(RING_SHAPES):
+            phi = 180 + 45 * k   # local yaw of shape k: after k turns of -45 it stands at 180, the pointer
+            a = math.radians(phi)
+            quad(d, "Shape%d" % k, (math.sin(a) * 0.456, 0, math.cos(a) * 0.456), (0.1, 0.1, 1), "#FFFFFFFE",
+                 "shape_" + shape, rot=(0, phi + 180, 0), static=False)
+    # the fixed pointer: a brass frame round the window of each ring that faces the player
+    ptr = g.group("Pointer", (cx, 2.45, cz - 0.5))
+    for side in (-1, 1):
+        box(ptr, "Bar%s" % ("West" if side < 0 else "East"), (side * 0.075, 0.26, 0), (0.015, 0.54, 0.02), BRASS, "brass")
+    box(ptr, "Cap", (0, 0.54, 0), (0.165, 0.015, 0.02), BRASS, "brass")
+    # one clear pane in front of each ring: what the ring's tap area follows, so the areas of stacked
+    # rings do not reach over one another the way the rings' own top faces would
+    for i in range(4):
+        box(ptr, "Pane%d" % (i + 1), (0, 0.07 + i * 0.13, 0.035), (0.9, 0.12, 0.005), "#FFFFFF01")
+    top = 2.52 + 3 * 0.13 + 0.06
+    orn = g.group("HintKujiraOkimono", (cx, top, cz))
+    whale_figure(orn, 0.5, "#5C7FB8")
+    quad(orn, "Spout", (0, 0.5, -0.02), (0.14, 0.44, 1), "#FFFFFFFE", "kikyu_spout", static=False)
+    p1 = g.group("SetItemKikyuParts1", (cx, top, cz), active=False)
+    whale_figure(p1, 0.5, "#5C7FB8")
+    box(p1, "Seat", (0, 0.16, 0), (0.2, 0.04, 0.16), WHITE, "wood_dark", static=False)
+    p2 = g.group("SetItemKikyuParts2", (cx, top + 0.2, cz), active=False)
+    sun_lantern(p2, 1.0)
+    p3 = g.group("SetItemKikyuParts3", (cx, top + 0.62, cz), active=False)
+    sph(p3, "Envelope", (0, 0, 0), (0.44, 0.5, 0.44), WHITE, "rainbow", static=False)
+    for sx, sz in ((-1, -1), (-1, 1), (1, -1), (1, 1)):
+        cyl(p3, "Rope%d%d" % (sx + 1, sz + 1), (sx * 0.09, -0.26, sz * 0.09), (0.006, 0.24, 0.006), "#5A4632", static=False)
+    balloon(g.group("Kikyu", (LAUNCH[0], LAUNCH[1], LAUNCH[2]), active=False))
+    return g
+
+
+def whale_figure(g, s, color):
+    """A little whale facing west, s metres long: body, head, tail flukes and an eye on each side."""
+    sph(g, "Body", (0, 0.1 * s, 0), (0.7 * s, 0.36 * s, 0.42 * s), color, static=False)
+    sph(g, "Head", (-0.22 * s, 0.12 * s, 0), (0.34 * s, 0.32 * s, 0.38 * s), color, static=False)
+    box(g, "Tail", (0.4 * s, 0.2 * s, 0), (0.12 * s, 0.04 * s, 0.34 * s), color, rot=(0, 0, -30), static=False)
+    sph(g, "Belly", (-0.05 * s, 0.02 * s, 0), (0.5 * s, 0.16 * s, 0.34 * s), "#E8EEF4", static=False)
+    for side in (-1, 1):
+        sph(g, "Eye%s" % ("South" if side < 0 else "North"), (-0.3 * s, 0.16 * s, side * 0.17 * s), (0.03 * s, 0.03 * s, 0.02 * s), "#1E2430", static=False)
+
+
+def sun_lantern(g, s):
+    cyl(g, "Cup", (0, 0, 0), (0.06 * s, 0.05 * s, 0.06 * s), BRASS, "brass", static=False)
+    prim(g, "Hood", "Cone", (0, 0.07 * s, 0), (0.08 * s, 0.05 * s, 0.08 * s), BRASS, "brass", static=False)
+    sph(g, "Flame", (0, 0.035 * s, 0), (0.03 * s, 0.04 * s, 0.03 * s), "#FF9A2E", lit=False, static=False)
+
+
+def balloon(g):
+    """The real balloon, its pivot on the launch pad: a wicker basket 1.9..3.1, ropes, the burner and a
+    rainbow-striped envelope of radius 3.2 centred 6.37 m up."""
+    bk = g.group("Basket")
+    box(bk, "Floor", (0, 0.07, 0), (1.3, 0.06, 1.3), WHITE, "wood_dark", static=False)
+    for name, pos, size in (("South", (0, 0.65, -0.64), (1.3, 1.2, 0.05)), ("North", (0, 0.65, 0.64), (1.3, 1.2, 0.05)),
+                            ("West", (-0.64, 0.65, 0), (0.05, 1.2, 1.3)), ("East", (0.64, 0.65, 0), (0.05, 1.2, 1.3))):
+        box(bk, name, pos, size, "#B08850", "wood", static=False)
+    prim(bk, "Rim", "Torus", (0, 1.25, 0), (1.35, 1.35, 1.35), "#7A5A3A", static=False, thickness=0.05)
+    for sx, sz in ((-1, -1), (-1, 1), (1, -1), (1, 1)):
+        x, z = sx * 0.6, sz * 0.6
+        top = (sx * 1.9, 4.6, sz * 1.9)
+        dx, dy, dz = top[0] - x, top[1] - 1.25, top[2] - z
+        length = math.sqrt(dx * dx + dy * dy + dz * dz)
+        yaw = math.degrees(math.atan2(dx, dz))
+        pitch = math.degrees(math.acos(dy / length))
+        cyl(g, "Rope%d%d" % (sx + 1, sz + 1), (x + dx / 2, 1.25 + dy / 2, z + dz / 2), (0.03, length, 0.03), "#5A4632",
+            rot=(pitch, yaw, 0), static=False)
+    sun_lantern(g.group("Burner", (0, 2.0, 0)), 4.0)
+    sph(g, "Envelope", (0, 6.37, 0), (6.4, 6.9, 6.4), WHITE, "rainbow", static=False)
+    prim(g, "Mouth", "Cone", (0, 3.3, 0), (2.2, 1.2, 2.2), "#E8C05A", rot=(180, 0, 0), static=False)
+
+
+GIMMICKS["ShikakeKikyu"] = kikyu
+
+
+# ---------------------------------------------------------------- the garden and the islet: altar, bud and leaves, pick-ups
+
+CLAW_YAW = (120, 180, 240, 300, 0, 60)   # claw i stands by slot (i + 5) % 6 and opens outwards
+
+
+def claws(g, centre, radius, height, color=BRASS):
+    """Six claws round a centre; at rest (identity) each curls in over what lies there."""
+    out = []
+    for i, yaw in enumerate(CLAW_YAW):
+        a = math.radians(yaw)
+        c = g.group("Tsume%d" % (i + 1), (centre[0] + math.sin(a) * radius, centre[1], centre[2] + math.cos(a) * radius))
+        box(c, "Base", (0, height * 0.25, 0), (0.025, height * 0.5, 0.025), color, "brass", static=False)
+        lean = 50
+        box(c, "Tip", (-math.sin(a) * height * 0.18, height * 0.62, -math.cos(a) * height * 0.18), (0.022, height * 0.5, 0.022),
+            color, "brass", rot=(lean, yaw + 180, 0), static=False)
+        out.append(c)
+    return out
+
+
+def jewel(g, name, pos, active=False):
+    j = g.group(name, pos, active=active)
+    prim(j, "Upper", "Cone", (0, 0.015, 0), (0.06, 0.03, 0.06), "#2EC46A", static=False)
+    prim(j, "Lower", "Cone", (0, -0.015, 0), (0.06, 0.03, 0.06), "#1E9A50", rot=(180, 0, 0), static=False)
+    return j
+
+
+def moon_stone(g, name, pos, active=False):
+    st = g.group(name, pos, active=active)
+    sph(st, "Stone", (0, 0, 0), (0.06, 0.035, 0.06), "#C8CCD4", static=False)
+    return st
+
+
+def jewel_daiza():
+    g = Obj("ShikakeJewelDaiza")
+    c = (16.6, -0.35, 5.9)
+    cyl(g, "Top", (c[0], c[1] - 0.02, c[2]), (0.5, 0.04, 0.5), BRASS, "brass")
+    cyl(g, "Cup", (c[0], c[1], c[2]), (0.1, 0.02, 0.1), "#2A4A30")
+    claws(g, c, 0.12, 0.14)
+    jewel(g, "SetItemJewel", (c[0], c[1] + 0.04, c[2]))
+    moon_stone(g, "SetItemIshi", (c[0], c[1] + 0.03, c[2]))
+    return g
+
+
+BUD = (16.5, -0.4, 16.0)
+LEAF_STEPS = ((17.02, -0.35, 17.58), (17.043, 0.12, 18.86), (16.852, 0.53, 20.033), (16.352, 0.97, 20.945), (15.688, 1.41, 21.639))
+
+
+def kaidan_happa():
+    """The closed bud on the islet's lower shelf and the five giant leaves that grow from the cliff as steps."""
+    g = Obj("ShikakeKaidanHappa")
+    bud = g.group("Tsubomi", BUD)
+    cyl(bud, "Stem", (0, 0.2, 0), (0.08, 0.4, 0.08), GREEN, static=False)
+    sph(bud, "Bud", (0, 0.62, 0), (0.4, 0.6, 0.4), "#6E9A3A", static=False)
+    for k in range(4):
+        a = k * 90
+        sph(bud, "Sepal%d" % (k + 1), (math.sin(math.radians(a)) * 0.12, 0.45, math.cos(math.radians(a)) * 0.12),
+            (0.16, 0.3, 0.08), "#4E8C3A", rot=(0, a, 0), static=False)
+    sph(bud, "Tip", (0, 0.95, 0), (0.12, 0.16, 0.12), "#E87A9A", static=False)
+    for i, pos in enumerate(LEAF_STEPS):
+        leaf = g.group("Happa%d" % (i + 1), pos, (0, -15 - i * 8, 0), active=False)
+        sph(leaf, "Blade", (0, 0, 0), (1.3, 0.08, 0.9), LEAF, static=False)
+        box(leaf, "Vein", (0, 0.045, 0), (1.1, 0.01, 0.04), "#3E7A2E", static=False)
+    return g
+
+
+GIMMICKS["ShikakeJewelDaiza"] = jewel_daiza
+GIMMICKS["ShikakeKaidanHappa"] = kaidan_happa
+
+
+def message_bottle(g, glass, cork=True):
+    cyl(g, "Body", (0, 0, 0), (0.07, 0.14, 0.07), glass, static=False)
+    sph(g, "Shoulder", (0, 0.07, 0), (0.07, 0.05, 0.07), glass, static=False)
+    cyl(g, "Neck", (0, 0.1, 0), (0.03, 0.05, 0.03), glass, static=False)
+    if cork:
+        cyl(g, "Cork", (0, 0.13, 0), (0.028, 0.025, 0.028), "#B08850", static=False)
+    cyl(g, "Paper", (0, 0, 0), (0.025, 0.1, 0.025), "#F4EAD2", static=False)
+
+
+def outside_pickups(gi):
+    """What the garden and the islet hold for the taking: two message bottles, the moon stone, the potion and the sun lantern."""
+    b = gi.group("GetItem16", (16.8, -0.17, -3.0), (0, 0, 75))
+    message_bottle(b, "#3E9A5ACC")
+    b = gi.group("GetItem27", (16.35, -0.12, 1.35), (0, 30, 70))
+    message_bottle(b, "#3A6FD0CC")
+    moon_stone(gi, "GetItem19", (17.2, 0.26, 0.78), active=True)
+    p = gi.group("GetItem24", (12.2, 0.12, -3.9))
+    sph(p, "Flask", (0, 0, 0), (0.09, 0.09, 0.09), "#6FE08ACC", static=False)
+    cyl(p, "Neck", (0, 0.06, 0), (0.03, 0.05, 0.03), "#CFE8F8A0", static=False)
+    cyl(p, "Cork", (0, 0.09, 0), (0.028, 0.02, 0.028), "#B08850", static=False)
+    sun_lantern(gi.group("GetItem25", (13.5, 3.06, 25.5)), 1.0)
 
 
 def main():

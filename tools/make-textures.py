@@ -327,6 +327,11 @@ def mark_icon(cv, kind, cx, cy, r, col):
         cv.poly([(cx, cy - r), (cx + r * 0.6, cy - r * 0.2), (cx + r * 0.3, cy + r * 0.6), (cx, cy + r),
                  (cx - r * 0.3, cy + r * 0.6), (cx - r * 0.6, cy - r * 0.2)], col)
         cv.line(cx, cy - r * 0.8, cx, cy + r, max(1.5, r * 0.1), (255, 255, 255, 200))
+    elif kind == "moon":
+        # a crescent: the disc with a disc of the background cut out towards the upper right
+        bg = tuple(cv.get(int(cx), int(cy)))
+        cv.disc(cx, cy, r * 0.85, col)
+        cv.disc(cx + r * 0.38, cy - r * 0.22, r * 0.68, bg)
 
 
 def arrow(cv, x0, y, x1):
@@ -399,7 +404,7 @@ def plate_whale():
 
 def marks():
     """The four bottle and cactus marks: red heart, yellow sun, blue drop, green leaf."""
-    for kind, col in (("heart", "#D8383C"), ("sun", "#E8B81C"), ("drop", "#3A7FD0"), ("leaf", "#3E9A44")):
+    for kind, col in (("heart", "#D8383C"), ("sun", "#E8B81C"), ("drop", "#3A7FD0"), ("leaf", "#3E9A44"), ("moon", "#8A5AC8")):
         cv = Canvas(64, 64, (255, 255, 255, 0))
         cv.disc(32, 32, 30, (250, 246, 236, 255))
         mark_icon(cv, kind, 32, 32, 20, hexc(col))
@@ -601,6 +606,282 @@ def whale_poster():
     cv.save("whale_poster")
 
 
+# ---------------------------------------------------------------- the balloon pedestal (launch terrace)
+
+RING_INK = "#3B3E58"
+
+
+def ring_shape(cv, kind, cx, cy, r, col):
+    """One of the eight shapes carved on the balloon pedestal's rings (and drawn on the whale's spout)."""
+    if kind == "circle":
+        cv.disc(cx, cy, r * 0.8, col)
+    elif kind == "triangle":
+        cv.poly([(cx, cy - r * 0.9), (cx + r * 0.9, cy + r * 0.7), (cx - r * 0.9, cy + r * 0.7)], col)
+    elif kind == "square":
+        cv.rect(cx - r * 0.72, cy - r * 0.72, cx + r * 0.72, cy + r * 0.72, col)
+    elif kind == "star":
+        pts = []
+        for k in range(10):
+            a = -math.pi / 2 + k * math.pi / 5
+            rr = r * (0.95 if k % 2 == 0 else 0.4)
+            pts.append((cx + math.cos(a) * rr, cy + math.sin(a) * rr))
+        for k in range(5):   # as five triangles round a pentagon, so the star fills whatever the polygon fill does
+            cv.poly([pts[(2 * k - 1) % 10], pts[2 * k], pts[(2 * k + 1) % 10]], col)
+        cv.poly([pts[1], pts[3], pts[5], pts[7], pts[9]], col)
+    elif kind == "heart":
+        mark_icon(cv, "heart", cx, cy, r * 0.9, col)
+    elif kind == "diamond":
+        cv.poly([(cx, cy - r * 0.95), (cx + r * 0.65, cy), (cx, cy + r * 0.95), (cx - r * 0.65, cy)], col)
+    elif kind == "crescent":
+        for y in range(int(cy - r), int(cy + r) + 1):
+            for x in range(int(cx - r), int(cx + r) + 1):
+                px, py = x + 0.5, y + 0.5
+                if math.hypot(px - cx, py - cy) <= r * 0.85 and math.hypot(px - cx - r * 0.42, py - cy + r * 0.15) > r * 0.68:
+                    cv.put(x, y, col)
+    elif kind == "cloud":
+        for dx, dy, rr in ((-0.45, 0.15, 0.38), (0.0, -0.12, 0.5), (0.45, 0.15, 0.36)):
+            cv.disc(cx + dx * r, cy + dy * r, rr * r, col)
+        cv.rect(cx - r * 0.83, cy + r * 0.15, cx + r * 0.81, cy + r * 0.5, col)
+
+
+def ring_shapes():
+    for kind in ("circle", "triangle", "square", "star", "heart", "diamond", "crescent", "cloud"):
+        cv = Canvas(64, 64, hexc("#C9BFAE"))
+        cv.ring(32, 32, 29, 2, hexc("#8E8472"))
+        ring_shape(cv, kind, 32, 32, 22, hexc(RING_INK))
+        cv.save("shape_" + kind)
+
+
+def kikyu_spout():
+    """The whale ornament's spout: four shapes rising in a column, top to bottom star, cloud, square,
+    triangle (the top shape for the top ring)."""
+    w, h = 64, 200
+    cv = Canvas(w, h, (0, 0, 0, 0))
+    for k in range(4):
+        cv.disc(32, 25 + k * 50, 24, hexc("#EAF4FF", 230))
+    for k, kind in enumerate(("star", "cloud", "square", "triangle")):
+        ring_shape(cv, kind, 32, 25 + k * 50, 18, hexc(RING_INK))
+    cv.save("kikyu_spout")
+
+
+def pantry_light():
+    """The prism's light on the pantry wall: five soft colour bands, west to east violet, blue, green,
+    yellow, red, each with a brighter shape thrown by the cut glass: moon, drop, leaf, sun, heart."""
+    w, h = 320, 40
+    cv = Canvas(w, h, (255, 255, 255, 0))
+    bands = (("#8A5AC8", "moon"), ("#3A7FD0", "drop"), ("#3E9A44", "leaf"), ("#E8B81C", "sun"), ("#D8383C", "heart"))
+    for k, (col, kind) in enumerate(bands):
+        x0 = k * 64 + 6
+        base = hexc(col)
+        cv.rect(x0, 2, x0 + 52, h - 2, base, 0.85)
+        mark_icon(cv, kind, x0 + 26, h / 2, 14, (255, 255, 240, 255))
+    cv.save("pantry_light")
+
+
+# ---------------------------------------------------------------- annex and library pictures
+
+CARD_RED, CARD_BLACK = hexc("#D72837"), hexc("#232332")
+
+
+def suit_icon(cv, kind, cx, cy, r, col):
+    """Spade, heart, clover or diamond centred on (cx, cy)."""
+    if kind == "heart":
+        mark_icon(cv, "heart", cx, cy, r, col)
+    elif kind == "dia":
+        cv.poly([(cx, cy - r), (cx + r * 0.7, cy), (cx, cy + r), (cx - r * 0.7, cy)], col)
+    elif kind == "spade":
+        cv.disc(cx - r * 0.42, cy + r * 0.1, r * 0.48, col); cv.disc(cx + r * 0.42, cy + r * 0.1, r * 0.48, col)
+        cv.poly([(cx - r * 0.88, cy + r * 0.02), (cx + r * 0.88, cy + r * 0.02), (cx, cy - r * 0.95)], col)
+        cv.poly([(cx - r * 0.3, cy + r * 0.95), (cx + r * 0.3, cy + r * 0.95), (cx, cy + r * 0.3)], col)
+    elif kind == "clover":
+        for dx, dy in ((0, -0.42), (-0.45, 0.12), (0.45, 0.12)):
+            cv.disc(cx + dx * r, cy + dy * r, r * 0.42, col)
+        cv.poly([(cx - r * 0.3, cy + r * 0.95), (cx + r * 0.3, cy + r * 0.95), (cx, cy + r * 0.1)], col)
+
+
+SUIT_CLUES = {  # suit: colour, the two card-table buttons it marks (numbered 1-18 row by row)
+    "clover": (CARD_BLACK, (6, 7)), "heart": (CARD_RED, (3, 8)),
+    "dia": (CARD_RED, (11, 13)), "spade": (CARD_BLACK, (10, 18)),
+}
+
+
+def card_clues():
+    """The card panel's pictures: the card table's 3 x 6 buttons as dots, two of them replaced by the
+    suit in the colour to set; a small heart or spade badge names the colour without relying on it."""
+    for suit, (col, marked) in SUIT_CLUES.items():
+        w, h = 192, 136
+        cv = Canvas(w, h, hexc("#F6EEDC"))
+        cv.rect(6, 6, w - 6, h - 6, hexc("#2F6E4A"))
+        for k in range(1, 19):
+            r, c = (k - 1) // 6, (k - 1) % 6
+            x, y = 26 + c * 28, 34 + r * 34
+            if k in marked:
+                suit_icon(cv, suit, x, y, 12, col)
+                badge = "heart" if col == CARD_RED else "spade"
+                cv.disc(x + 12, y - 12, 6, hexc("#F6EEDC"))
+                suit_icon(cv, badge, x + 12, y - 12, 4, col)
+            else:
+                cv.disc(x, y, 8, hexc("#FAF8F0"))
+        cv.save("card_clue_" + suit)
+        icon = Canvas(48, 48, (0, 0, 0, 0))
+        icon.disc(24, 24, 23, hexc("#F4F1EA"))
+        suit_icon(icon, suit, 24, 24, 17, col)
+        icon.save("suit_" + suit)
+
+
+def round_window():
+    """Twelve panes round a sun, a glass bird on the top pane; yellow panes at 1, 5, 6, 8, 11 o'clock."""
+    s = 160
+    cv = Canvas(s, s, (0, 0, 0, 0))
+    c = s / 2
+    for k in range(12):
+        a0, a1 = math.radians(k * 30 - 90 - 15), math.radians(k * 30 - 90 + 15)
+        hour = k if k else 12
+        col = hexc("#F7C531") if hour in (1, 5, 6, 8, 11) else hexc("#DCEAF2")
+        pts = [(c + math.cos(a0) * 30, c + math.sin(a0) * 30)]
+        for t in range(7):
+            a = a0 + (a1 - a0) * t / 6
+            pts.append((c + math.cos(a) * 76, c + math.sin(a) * 76))
+        pts.append((c + math.cos(a1) * 30, c + math.sin(a1) * 30))
+        cv.poly(pts, col)
+        cv.line(c + math.cos(a0) * 30, c + math.sin(a0) * 30, c + math.cos(a0) * 76, c + math.sin(a0) * 76, 3, hexc("#3A2E26"))
+        if col[0] == 0xF7:
+            mark_icon(cv, "sun", c + math.cos(math.radians(k * 30 - 90)) * 55, c + math.sin(math.radians(k * 30 - 90)) * 55, 8, hexc("#C07A10"))
+    cv.ring(c, c, 77, 4, hexc("#3A2E26"))
+    cv.ring(c, c, 30, 3, hexc("#3A2E26"))
+    cv.disc(c, c, 28, hexc("#F2D060"))
+    sky_icon(cv, "sun", c, c, 22)
+    # the glass bird on the top pane
+    cv.disc(c, c - 58, 7, hexc("#5C8FD8")); cv.disc(c + 7, c - 63, 4, hexc("#5C8FD8"))
+    cv.poly([(c + 10, c - 64), (c + 16, c - 62), (c + 10, c - 61)], hexc("#E8A51C"))
+    cv.poly([(c - 6, c - 58), (c - 15, c - 64), (c - 8, c - 53)], hexc("#5C8FD8"))
+    cv.save("round_window")
+
+
+def broom_sketch():
+    """The sketch in the alcove cupboard: a broom sweeping a paper scrap out from under the dresser."""
+    cv = Canvas(128, 160, PAPER)
+    cv.rect(8, 40, 86, 44, INK)                       # dresser bottom
+    cv.rect(10, 44, 14, 80, INK); cv.rect(80, 44, 84, 80, INK)
+    cv.rect(4, 8, 90, 40, INK, 0.25)
+    cv.line(0, 80, 128, 80, 2, INK)                   # floor
+    cv.line(116, 20, 78, 74, 3, hexc("#8E5A2A"))      # broom handle
+    cv.poly([(70, 70), (88, 80), (66, 82)], hexc("#D8B860"))
+    cv.rect(40, 74, 60, 79, hexc("#FFFFFF")); cv.outline([(40, 74), (60, 74), (60, 79), (40, 79)], 1, INK)
+    arrow(cv, 62, 92, 100)
+    for x in (30, 40, 50):
+        cv.disc(x, 76, 2, INK, 0.5)
+    cv.save("broom_sketch")
+
+
+SPINE_ROWS = ("KUNOTAGJW", "BDER#FHIC", "XLMPVSY__")  # "#": the letter box; "_": an empty place
+
+
+def spine_letters():
+    """The big shelf's 24 picture books, one capital on each spine, 3 rows of 9 places; the letter box's
+    place is left clear so the real box shows through."""
+    w, h = 360, 220
+    cv = Canvas(w, h, (0, 0, 0, 0))
+    cols = ["#8E3B2F", "#2F5E8E", "#3F7A45", "#C9A13B", "#6E4A8E", "#B8683A", "#2E6E6E", "#7A2E4A", "#5A6A2E"]
+    rnd = random.Random(21)
+    row_tops = (14, 88, 162)
+    for r, row in enumerate(SPINE_ROWS):
+        for i, ch in enumerate(row):
+            x0 = 4 + i * 39.2
+            if ch in "#_":
+                continue
+            top = row_tops[r] + rnd.randint(0, 8)
+            c = hexc(cols[(i * 4 + r * 3) % len(cols)])
+            cv.rect(x0 + 3, top, x0 + 35, row_tops[r] + 58, c)
+            cv.rect(x0 + 3, top + 4, x0 + 35, top + 6, hexc("#E8D49A"))
+            cv.rect(x0 + 3, row_tops[r] + 50, x0 + 35, row_tops[r] + 52, hexc("#E8D49A"))
+            text(cv, ch, x0 + 19 - text_width(ch, 4) // 2, top + 13, 4, hexc("#F8F0DC"))
+    cv.save("spine_letters")
+
+
+ROMAN_ROWS = {635: ("IV", "#D8383C"), 636: ("XI", "#E8B81C"), 637: ("VII", "#3E9A44"), 638: ("IX", "#3A7FD0")}
+
+
+def roman(cv, numeral, x0, y0, x1, y1, col):
+    """Draws a Roman numeral of I, V and X strokes filling the box."""
+    n = len(numeral)
+    cw = (x1 - x0) / n
+    for k, ch in enumerate(numeral):
+        a, b = x0 + k * cw + cw * 0.12, x0 + (k + 1) * cw - cw * 0.12
+        wdt = cw * 0.2
+        if ch == "I":
+            cv.line((a + b) / 2, y0, (a + b) / 2, y1, wdt, col)
+        elif ch == "V":
+            cv.line(a, y0, (a + b) / 2, y1, wdt, col); cv.line(b, y0, (a + b) / 2, y1, wdt, col)
+        elif ch == "X":
+            cv.line(a, y0, b, y1, wdt, col); cv.line(b, y0, a, y1, wdt, col)
+
+
+def book_rows():
+    """Each row's numeral painted across its back board and its three spines: the board's picture is the
+    whole numeral; each spine carries its own slice, so it is whole only with every book in place."""
+    W, H = 180, 126             # the board's picture: 0.6 x 0.42 m
+    for n, (numeral, col) in ROMAN_ROWS.items():
+        full = Canvas(W, H, hexc("#4A3020"))
+        roman(full, numeral, 18, 16, W - 18, H - 16, hexc("#F2E6C8"))
+        full.save("row_%d_board" % n)
+        for i in range(3):
+            # book i spans 0.11 m centred 0.12 m apart: board pixels 300 per metre, centre at W/2
+            cx = W / 2 + (i - 1) * 36
+            sp = Canvas(33, 102, hexc(ROMAN_ROWS[n][1]))
+            sp.rect(0, 0, 33, 102, hexc("#3A2A1E"), 0.35)
+            for y in range(102):
+                for x in range(33):
+                    src = full.get(int(cx - 16.5 + x), int(H / 2 - 51 + y))
+                    if src[0] > 200:
+                        sp.put(x, y, (242, 230, 200))
+            sp.rect(0, 92, 33, 96, hexc(col))
+            sp.save("row_%d_%d" % (n, i + 1))
+    c = Canvas(32, 32, hexc("#6E4A2C"))
+    c.save("book_cover")
+
+
+SHELLS = (("scallop", "#C485E5", "moon"), ("conch", "#E5B040", "sun"), ("cowrie", "#FF94AD", "shellheart"), ("mussel", "#8EE8FD", "drop"))
+
+
+def hint_books():
+    """The nook's picture books: the four shells in their colours (a different order from the door's),
+    and a potion dropped on a bud that grows five giant leaf steps."""
+    cv = Canvas(160, 108, PAPER)
+    cv.line(80, 4, 80, 104, 2, hexc("#C8B898"))
+    for k, idx in enumerate((2, 0, 3, 1)):
+        name, col, mark = SHELLS[idx]
+        x, y = 40 + (k % 2) * 80, 30 + (k // 2) * 50
+        c = hexc(col)
+        if name == "scallop":
+            cv.poly([(x, y + 14), (x - 16, y - 6), (x - 6, y - 14), (x + 6, y - 14), (x + 16, y - 6)], c)
+        elif name == "conch":
+            cv.poly([(x - 14, y + 12), (x + 4, y - 16), (x + 14, y + 4)], c); cv.disc(x - 2, y + 4, 8, c)
+        elif name == "cowrie":
+            cv.disc(x, y, 13, c); cv.line(x, y - 10, x, y + 10, 2, INK)
+        else:
+            cv.poly([(x - 18, y + 4), (x + 4, y - 12), (x + 18, y - 4), (x - 4, y + 12)], c)
+        mx, my = x + 22, y - 10
+        if mark == "moon":
+            cv.disc(mx, my, 6, hexc("#6E4A8E")); cv.disc(mx + 3, my - 2, 5, PAPER)
+        elif mark == "shellheart":
+            mark_icon(cv, "heart", mx, my, 6, hexc("#D8507A"))
+        else:
+            mark_icon(cv, mark, mx, my, 6, hexc("#6E4A8E" if mark == "moon" else ("#C07A10" if mark == "sun" else "#2A7FC0")))
+    cv.save("hint_book_shell")
+    cv = Canvas(160, 108, PAPER)
+    cv.line(80, 4, 80, 104, 2, hexc("#C8B898"))
+    cv.rect(24, 40, 40, 70, hexc("#8EC8E8")); cv.rect(28, 32, 36, 40, hexc("#8E5A3A"))
+    for k in range(3):
+        cv.disc(46 + k * 6, 60 + k * 8, 2.5, hexc("#4A8FD8"))
+    cv.poly([(58, 96), (66, 72), (74, 96)], hexc("#6E9A3A"))
+    arrow(cv, 84, 84, 100)
+    for k in range(5):
+        x, y = 110 + k * 9, 96 - k * 16
+        cv.poly([(x - 12, y), (x + 4, y - 8), (x + 14, y + 2)], hexc("#5EA83A"))
+    cv.save("hint_book_water")
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     wood("wood_floor", hexc("#B07A48"), hexc("#7A4E2A"), 1, planks=4)
@@ -621,6 +902,7 @@ def main():
     picture_letter()
     plate_whale()
     marks()
+    pantry_light()
     seed_tin_label()
     portrait("portrait_triangle", "triangle", "#7A3A3A")
     portrait("portrait_square", "square", "#3A5A7A")
@@ -638,6 +920,17 @@ def main():
         key_mark("key_mark_" + shape, shape)
     garden_poster()
     whale_poster()
+    kitchen_and_hall()
+    ring_shapes()
+    kikyu_spout()
+    roman_numerals()
+    shrine_pictures()
+    card_clues()
+    round_window()
+    broom_sketch()
+    spine_letters()
+    book_rows()
+    hint_books()
 
 
 if __name__ == "__main__":

@@ -7,6 +7,15 @@ open pose the design has not fixed yet get their component when their area is de
 
 ITEM_TABLE_LENGTH = 33  # items 0..32
 
+# Pick-ups that lie in a moving container rather than below GetItemController: item -> path from the root.
+PICKUPS_ELSEWHERE = {
+    5: "ShikakeHikidashi/CardTableDrawer/GetItem5",   # notebook in the card-table drawer
+    10: "ShikakeHikidashi/LivingSideboardDrawer/GetItem10",   # magnifier in the sideboard drawer
+    11: "ShikakeHikidashi/SpiceDrawer/GetItem11",   # yellow die in the spice drawer
+    22: "ShikakeHikidashi/DresserTray/GetItem22",   # paper scrap on the dresser's hidden tray
+    23: "ShikakeHikidashi/MusicBoxDrawer/GetItem23",   # small key in the music-box drawer
+}
+
 
 def find(root, path):
     o = root
@@ -41,9 +50,9 @@ def attach(root):
     drawers = {
         "LivingSideboardDrawer": ("Z", 1.6, 28),
         "DresserTray": ("X", -6.35, 66),
-        "MusicBoxDrawer": ("X", -6.5, 69),
+        "MusicBoxDrawer": ("X", -6.58, 69),
         "PlateDrawer": ("Z", -3.95, None),
-        "CardTableDrawer": ("X", -17.8, 18),
+        "CardTableDrawer": ("X", -17.5, 18),
         "SpiceDrawer": ("X", -6.6, 31),
         "StairLatchCover": ("Z", -2.2, 8),
     }
@@ -86,4 +95,107 @@ def attach(root):
     for child in pickups.children:
         if child.name.startswith("GetItem"):
             picks[int(child.name[len("GetItem"):])] = "./" + child.name
+    for item, path in PICKUPS_ELSEWHERE.items():
+        picks[item] = path
     pickups.components.append({"type": "GetItemController", "m_GetItemObj": "[" + ", ".join(picks) + "]"})
+
+    outside(root)
+    annex_and_library(root)
+    sun_room_and_pantry(root)
+    kitchen_and_hall(root)
+
+
+def outside(root):
+    """The launch terrace, the garden and islet, the observatory."""
+    find(root, "ShikakeObj/ShikakeKikyu").components.append({
+        "type": "R25ShikakeKikyu",
+        "m_DialObj": "[" + ", ".join("./r25_shikake_kikyu_dial%d" % k for k in range(1, 5)) + "]",
+        "m_SetItemKikyuParts1Obj": "./SetItemKikyuParts1",
+        "m_SetItemKikyuParts2Obj": "./SetItemKikyuParts2",
+        "m_SetItemKikyuParts3Obj": "./SetItemKikyuParts3",
+        "m_KikyuObj": "./Kikyu",
+        "m_HintKujiraOkimonoObj": "./HintKujiraOkimono",
+    })
+
+    for name, angle, event in (("ShrineGate", (0, -100, 0), 89), ("SeaChestLid", (0, 0, -100), 71)):
+        find(root, "ShikakeHiraki/" + name).components.append(
+            {"type": "HirakiController", "m_Hiraki1Obj": "./Leaf", "m_OpenAngle1": list(angle), "m_OnOpenEvent": True, "m_EventNo": event})
+    daiza = {"type": "R25ShikakeJewelDaiza", "m_SetItemJewelObj": "./SetItemJewel", "m_SetItemIshiObj": "./SetItemIshi",
+             "m_TsumeObj": "[" + ", ".join("./Tsume%d" % k for k in range(1, 7)) + "]"}
+    find(root, "ShikakeObj/ShikakeJewelDaiza").components.append(daiza)
+    find(root, "ShikakeObj/ShikakeKaidanHappa").components.append({
+        "type": "R25ShikakeKaidanHappa", "m_TsubomiObj": "./Tsubomi",
+        "m_KaidanHappaObj": "[" + ", ".join("./Happa%d" % k for k in range(1, 6)) + "]",
+    })
+
+
+def sun_room_and_pantry(root):
+    """The clock buttons and the pantry's bottle shelf."""
+    find(root, "ShikakeObj/ShikakeTokeiButton").components.append({
+        "type": "R25ShikakeTokeiButton",
+        "m_TokeiButtonObj": "./r25_shikake_tokei_button",
+        "m_TokeiButtonGRPobj": "./r25_shikake_tokei_buttonGRP",
+        # cream and sunflower yellow, as the stained-glass window's clear and yellow panes
+        "m_ButtonColor": '["#EEE4C8", "#FFC41E"]',
+    })
+    find(root, "ShikakeObj/ShikakeNarabikaeBin").components.append({
+        "type": "R25ShikakeNarabikaeBin",
+        "m_NarabikaeObj": "[" + ", ".join("./Bin%d" % k for k in range(1, 6)) + "]",
+        # violet, blue, green, yellow, red from west to east, under the prism's bands
+        "m_Kaito": "[2, 4, 0, 3, 1]",
+    })
+
+
+def annex_and_library(root):
+    """The annex's wine rack, drawbridge and card panel; the library's card table, book rows, picture
+    books and letter box; the alcove cupboard."""
+    for name, event in (("AlcoveCupboard", 39), ("LetterBoxLid", 53)):
+        find(root, "ShikakeHiraki/" + name).components.append({
+            "type": "HirakiController", "m_Hiraki1Obj": "./Leaf", "m_OpenAngle1": [0, 100, 0],
+            "m_OnOpenEvent": True, "m_EventNo": event})
+    find(root, "ShikakeObj/ShikakeWine").components.append({
+        "type": "R25ShikakeWine",
+        "m_HaneBashiObj": "./HaneBashi",
+        "m_ShikakeButtonGRPObj": "./r25_shikake_wine_buttonGRP",
+        "m_ShikakeButtonObj": "./r25_shikake_wine_button",
+        # dark glass and gold, as the wax seal's plain and raised dots
+        "m_OffColor": "#462D37",
+        "m_OnColor": "#FFCD5A",
+    })
+    find(root, "ShikakeObj/ShikakeTrumpPanel").components.append({
+        "type": "R25ShikakeTrumpPanel",
+        "m_HintSpadeObj": "./HintSpade", "m_HintHeartObj": "./HintHeart",
+        "m_HintCloverObj": "./HintClover", "m_HintDiaObj": "./HintDia",
+    })
+    find(root, "ShikakeObj/ShikakeTrumpColor").components.append({
+        "type": "R25ShikakeTrumpColor",
+        "m_TrumpColorButtonObj": "./r25_trump_color_button",
+        "m_TrumpColorButtonGRPobj": "./r25_trump_color_buttonGRP",
+        # white, ink black (clover, spade), card red (heart, diamond): the clue pictures' colours
+        "m_ButtonColor": '["#FAF8F0", "#232332", "#D72837"]',
+    })
+    for n in (635, 636, 637, 638):
+        find(root, "ShikakeObj/ShikakeBook%d" % n).components.append({
+            "type": "R25ShikakeBook%d" % n, "m_BookObj": "[./Book1, ./Book2, ./Book3]"})
+    find(root, "ShikakeObj/ShikakeHintBook").components.append({
+        "type": "R25ShikakeHintBook", "m_HintBookShellObj": "./ShellBook", "m_HintBookWaterObj": "./WaterBook"})
+
+
+def kitchen_and_hall(root):
+    """The kitchen's lens arm, doors C and R (each turns as a whole, so its knobs or shells go with it),
+    the jam poster and the two-bottle stand."""
+    find(root, "ShikakeHikidashi/LensArmLens").components.append({
+        "type": "HikidashiController", "Type": "XYZ", "m_MoveXYZPos": [-6.66, 1.3, 1.45],
+        "m_OnOpenEvent": True, "m_EventNo": 30})
+    for name, event in (("r25_kitchen_hirakiC", 25), ("r25_kitchen_hirakiR", 80)):
+        find(root, "ShikakeHiraki/" + name).components.append({
+            "type": "HirakiController", "m_Hiraki1Obj": ".", "m_OpenAngle1": [0, 100, 0],
+            "m_OnOpenEvent": True, "m_EventNo": event})
+    find(root, "ShikakeObj/ShikakeHintDialPoster").components.append({
+        "type": "R25ShikakeHintDialPoster",
+        "m_SujiBoyakeObj": "./Poster/SujiBoyake", "m_SujiObj": "./Poster/Suji"})
+    find(root, "ShikakeObj/ShikakeWineBottle").components.append({
+        "type": "R25ShikakeWineBottle",
+        "m_BottleCapObj": "./BottleCap",
+        "m_SetItemWineBottle1Obj": "./SetItemWineBottle1",
+        "m_SetItemWineBottle2Obj": "./SetItemWineBottle2"})
