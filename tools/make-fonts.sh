@@ -49,7 +49,9 @@ def span(a, b): return set(range(a, b + 1))
 
 used = set()
 files = sorted(glob.glob(os.path.join(locale_dir, "**", "*.yaml"), recursive=True)
-               + glob.glob(os.path.join(locale_dir, "**", "*.yml"), recursive=True))
+               + glob.glob(os.path.join(locale_dir, "**", "*.yml"), recursive=True)
+               # the stage-skip labels live in the code and stay as they are
+               + glob.glob(os.path.join(locale_dir, "..", "src", "Game", "Debug", "*.cs")))
 for path in files:
     with open(path, encoding="utf-8") as f:
         text = f.read()
