@@ -1337,7 +1337,9 @@ def room():
 
     # ---- the examine camera and the unused darkness camera
     ic = root.group("ItemCameraGrp", (0, -200, 0))
-    ic.add(Obj("ItemCamera", (0, 0, -0.5), components=[{"type": "Camera", "Layer": 1, "FieldOfView": 30}]))
+    # The item tables place each model 0.0468 m in front of this point, a few centimetres across.
+    ic.add(Obj("ItemCamera", (0.0003, 0.0132, 0), components=[{"type": "Camera", "Layer": 1, "FieldOfView": 30,
+                                                               "NearClip": 0.005, "FarClip": 5}]))
     ic.add(Obj("itemObj"))
     root.add(Obj("KurayamiCameraGrp", active=False))
 
