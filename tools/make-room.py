@@ -948,7 +948,7 @@ def annex():
     # the stove in the north-east corner; its firewood basket stands on the bank west of the bridge
     span(r, "Stove", 2.6, 3.4, 0, 1.0, -10.0, -9.2, IRON)
     cyl(r, "StovePipe", (3.0, 2.2, -9.6), (0.16, 2.4, 0.16), IRON)
-    basket = r.group("FirewoodBasket", (-1.2, 0, -12.15))
+    basket = r.group("FirewoodBasket", (-0.7, 0, -12.05))
     cyl(basket, "Basket", (0, 0.2, 0), (0.5, 0.4, 0.5), "#B08850", "wood")
     for i, (x, z, yaw) in enumerate(((-0.1, 0.08, 20), (0.08, -0.06, 70), (0.0, 0.1, 120))):
         cyl(basket, "Log%d" % (i + 1), (x, 0.42, z), (0.08, 0.45, 0.08), "#7A5230", rot=(80, yaw, 0))
@@ -1322,7 +1322,8 @@ def room():
     kitchen_hall_gimmicks(so, hr)
     bb = so.group("ShikakeBubbleButtons")
     for i, (x, s) in enumerate(((-0.3, 0.16), (0.0, 0.12), (0.26, 0.08))):
-        sph(bb, "Button%d" % (i + 1), (x, 0.95, -14.5), (s, s, s), "#CFE8F8A0", static=False)
+        b = bb.group("Button%d" % (i + 1), (x, 0.95, -14.5))
+        sph(b, "Glass", (0, 0, 0), (s, s, s), "#CFE8F8A0", static=False)
 
     # ---- the shrine door: a direct child of the root, hinged on its left, facing -Z, opens -90 about Y
     hokora = root.group("r25_hokora_tobira", (16.9, 0.2, 0.54))
@@ -1356,7 +1357,7 @@ def room():
     broom = gi.group("GetItem21", (-2.95, 0.05, -14.35), (0, 0, -8))
     cyl(broom, "Handle", (0, 0.8, 0), (0.03, 1.2, 0.03), "#9C6B3F", static=False)
     prim(broom, "Bristles", "Cone", (0, 0.15, 0), (0.22, 0.3, 0.1), "#D8B860", static=False)
-    wine31 = gi.group("GetItem31", (-1.15, 0.33, -12.1), (12, 0, -25))
+    wine31 = gi.group("GetItem31", (-0.65, 0.33, -12.0), (12, 0, -25))
     cyl(wine31, "Bottle", (0, 0.09, 0), (0.08, 0.18, 0.08), "#2E5A3A", static=False)
     prim(wine31, "Neck", "Cone", (0, 0.215, 0), (0.05, 0.07, 0.05), "#2E5A3A", static=False)
     cyl(wine31, "Cap", (0, 0.26, 0), (0.03, 0.03, 0.03), "#F4F1EA", static=False)

@@ -206,7 +206,7 @@ public sealed class SliceTests
         story.Step("the open door is walked through from the corridor", () =>
         {
             story.Go("ArchButton", 550);
-            story.Go("AnnexDoorButton", 557);
+            story.Go("AnnexDoorButton", 510);
         });
     }
 }
