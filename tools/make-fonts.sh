@@ -84,7 +84,8 @@ def is_cjk(c): return 0x1100 <= c <= 0x11FF or c >= 0x2E80 and not 0xFB00 <= c <
 groups = {
     "latin": latin | (used & latin_cmap),
     "arabic": arabic | {c for c in used if is_arabic(c)} & arabic_cmap,
-    "cjk": cjk_fixed | {c for c in used if is_cjk(c) and c not in latin_cmap} & cjk_cmap,
+    # symbols the Latin face lacks (circled digits, arrows) come from the CJK faces too
+    "cjk": cjk_fixed | {c for c in used if (is_cjk(c) or c not in latin_cmap | arabic_cmap) and c not in latin_cmap} & cjk_cmap,
 }
 for name, cps in groups.items():
     with open(os.path.join(work, name + ".txt"), "w") as f:
