@@ -122,12 +122,13 @@ at(342, tower_point(184, 1.0, 6.9), (portraits[347][0][0], 7.45, portraits[347][
 # 4xx Pantry
 at(400, (2.85, 1.55, 1.9), (2.4, 1.35, 3.9), 80)
 at(405, (1.4, 1.5, 3.0), (4.6, 1.4, 3.0), 55)
-# the pantry is shallow and the five places span 1.4 m: only a wide angle from the doorway holds them all
-at(410, (2.394, 1.75, 2.3), (2.394, 1.36, 3.536), 84)
+# the pantry is shallow and the five places span 1.4 m: a wide angle from just inside the Sun Room,
+# through the doorway (x 2.4..3.3), holds them all
+at(410, (2.85, 1.75, 1.9), (2.457, 1.36, 3.536), 80)
 at(411, (3.4, 1.5, 3.0), (4.7, 1.55, 3.0), 55)
 at(412, (3.7, 1.5, 3.0), (5.5, 1.2, 3.0), 55)
-at(415, (2.394, 1.75, 2.3), (2.394, 1.36, 3.536), 84)
-at(420, (2.394, 1.62, 2.3), (2.394, 1.6, 3.895), 82)
+at(415, (2.85, 1.75, 1.9), (2.457, 1.36, 3.536), 80)
+at(420, (2.85, 1.62, 1.9), (2.46, 1.62, 3.895), 78)
 
 # 5xx glass corridor and annex
 at(505, (-2.5, 1.6, -11.0), (3.5, 1.4, -11.0), 55)
