@@ -1066,9 +1066,9 @@ def garden():
     span(chest, "North", -0.275, 0.275, 0.0, 0.6, 0.41, 0.45, WHITE, "wood_dark")
     for z in (-0.3, 0.3):
         span(chest, "Band%d" % (1 if z < 0 else 2), -0.285, 0.285, 0.0, 0.6, z - 0.03, z + 0.03, BRASS, "brass")
-    span(r, "Sand", 15.0, 19.0, -0.5, -0.2, -6.0, 2.0, "#E8D8A8")
-    for i in range(5):
-        cyl(r, "Reed%d" % (i + 1), (16.0 + i * 0.12, 0.2, 1.4 + (i % 2) * 0.15), (0.04, 1.0, 0.04), "#8EA84E")
+    span(r, "Sand", 15.0, 19.0, -0.3, -0.02, -6.0, 0.2, "#E8D8A8")
+    for i in range(7):
+        cyl(r, "Reed%d" % (i + 1), (16.3 + i * 0.09, 0.3, -0.05 + (i % 3) * 0.08), (0.03, 0.9, 0.03), "#8EA84E")
     sph(r, "ShrineRock", (17.2, -0.4, 0.8), (1.6, 0.8, 1.6), WHITE, "rock")
     # the shrine: a little wooden house open to the south behind its door
     sh = r.group("Shrine")
@@ -1095,7 +1095,7 @@ def islet():
     cyl(r, "LowerShelf", (18.0, -0.95, 16.3), (8.0, 0.9, 4.0), WHITE, "grass", tiling=(4, 2))
     cyl(r, "Terrace", (18.0, 0.85, 28.8), (16.0, 2.0, 15.0), WHITE, "grass", tiling=(8, 8))
     prim(r, "Rock", "Cone", (18.0, -8.0, 26.0), (17.0, 14.0, 24.0), WHITE, "rock", rot=(180, 0, 0), tiling=(5, 3))
-    span(r, "Cliff", 14.0, 22.0, -0.5, 1.85, 18.0, 21.5, WHITE, "rock", tile=2)
+    span(r, "Cliff", 14.0, 22.0, -0.9, 1.85, 21.3, 22.2, WHITE, "rock", tile=2)  # behind the leaf steps
     span(r, "Monument", 13.2, 13.8, 1.85, 3.05, 25.3, 25.7, WHITE, "stone")
     # four numeral windows on the south face, framed red, yellow, green, blue from west to east
     for i, col in enumerate(("#D8383C", "#E8B81C", "#3E9A44", "#3A7FD0")):
@@ -1837,9 +1837,9 @@ def message_bottle(g, glass, cork=True):
 
 def outside_pickups(gi):
     """What the garden and the islet hold for the taking: two message bottles, the moon stone, the potion and the sun lantern."""
-    b = gi.group("GetItem16", (16.8, -0.17, -3.0), (0, 0, 75))
+    b = gi.group("GetItem16", (16.8, 0.02, -3.0), (0, 0, 75))
     message_bottle(b, "#3E9A5ACC")
-    b = gi.group("GetItem27", (16.35, -0.12, 1.35), (0, 30, 70))
+    b = gi.group("GetItem27", (16.6, 0.05, -0.15), (0, 30, 70))
     message_bottle(b, "#3A6FD0CC")
     moon_stone(gi, "GetItem19", (17.2, 0.26, 0.78), active=True)
     p = gi.group("GetItem24", (12.2, 0.12, -3.9))

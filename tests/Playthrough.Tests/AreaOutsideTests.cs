@@ -1,0 +1,417 @@
+using SkyGarden.Platform;
+using AC = SkyGarden.Game.Core.ApplicationController;
+using State = SkyGarden.Game.Core.Const.ItemInfo;
+
+namespace SkyGarden.Playthrough.Tests;
+
+/// <summary>
+/// The outside areas on the real content: the launch terrace (the balloon rings, the pieces, the ride
+/// and the clear), tapped as a player would from the saved game of the milestone before.
+/// </summary>
+[Collection(PlaythroughCollection.Name)]
+public sealed class AreaOutsideTests
+{
+    const string Kikyu = "ShikakeObj/ShikakeKikyu/";
+
+    static SceneObject Room(SliceStory story) => story.Session.World.FindWithTag("RoomController")!;
+
+    static bool Shown(SliceStory story, string path) =>
+        (Room(story).Find(path) ?? throw new InvalidOperationException($"room has no '{path}'")).ActiveInHierarchy;
+
+    static void PressRing(SliceStory story, int ring, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            story.TapOnScreen($"Unit/GrpButtonObj/Ring{ring}Button");
+            story.Wait(0.3);   // one turn, then the step is judged
+        }
+    }
+
+    [Fact]
+    public void The_rings_set_to_the_spout_turn_the_ornament_into_the_gondola()
+    {
+        var story = OutsideStory.AtMilestone(29);
+        story.Step("on the launch terrace", () => OutsideStory.Jump(story, 900));
+        story.Step("the ornament stands on the rings", () =>
+        {
+            Assert.True(Shown(story, Kikyu + "HintKujiraOkimono"));
+            Assert.False(Shown(story, Kikyu + "SetItemKikyuParts1"));
+        });
+        story.Step("the pedestal leads to its rings", () => story.Go("PedestalButton", 910));
+        // Top to bottom the spout shows star, cloud, square, triangle: ring 4 three presses, 3 seven, 2 two, 1 one.
+        story.Step("three rings right and one still wrong does not open", () =>
+        {
+            PressRing(story, 4, 3);
+            PressRing(story, 3, 7);
+            PressRing(story, 2, 2);
+            Assert.False(AC.eventInfo[75]);
+            Assert.Equal(910, story.Screen);
+        });
+        story.Step("the ring a press turns is the one tapped", () =>
+        {
+            var rings = Enumerable.Range(1, 4)
+                .Select(k => Room(story).Find(Kikyu + "r25_shikake_kikyu_dial" + k)!.Transform.LocalEulerAngles.Y)
+                .Select(y => (int)MathF.Round(((y % 360f) + 360f) % 360f)).ToArray();
+            Assert.Equal(new[] { 0, 270, 45, 225 }, rings);   // 0, -90, -315, -135
+        });
+        story.Step("the last ring's step opens the lock and the ornament becomes the gondola", () =>
+        {
+            PressRing(story, 1, 1);
+            story.UntilScreen(913);
+            Assert.True(AC.eventInfo[75]);
+            Assert.False(Shown(story, Kikyu + "HintKujiraOkimono"));
+            Assert.True(Shown(story, Kikyu + "SetItemKikyuParts1"));
+        });
+        story.Step("back on the terrace the pedestal now leads to its top", () =>
+        {
+            story.Back(900);
+            story.Go("PedestalButton", 911);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the gondola, not the ornament", () =>
+        {
+            Assert.False(Shown(story, Kikyu + "HintKujiraOkimono"));
+            Assert.True(Shown(story, Kikyu + "SetItemKikyuParts1"));
+        });
+    }
+
+    [Fact]
+    public void The_rings_keep_their_turns_when_the_player_steps_away()
+    {
+        var story = OutsideStory.AtMilestone(29);
+        story.Step("to the rings", () =>
+        {
+            OutsideStory.Jump(story, 900);
+            story.Go("PedestalButton", 910);
+        });
+        story.Step("two rings set", () =>
+        {
+            PressRing(story, 4, 3);
+            PressRing(story, 3, 7);
+        });
+        story.Step("away to the terrace and back", () =>
+        {
+            story.Back(900);
+            story.Go("PedestalButton", 910);
+        });
+        story.Step("the other two rings finish the lock", () =>
+        {
+            PressRing(story, 2, 2);
+            PressRing(story, 1, 1);
+            story.UntilScreen(913);
+            Assert.True(AC.eventInfo[75]);
+        });
+    }
+
+    [Fact]
+    public void The_two_pieces_finish_the_balloon_on_the_launch_pad()
+    {
+        var story = OutsideStory.AtMilestone(32);
+        story.Step("to the pedestal top", () =>
+        {
+            OutsideStory.Jump(story, 900);
+            Assert.False(Shown(story, Kikyu + "Kikyu"));
+            story.Go("PedestalButton", 911);
+        });
+        story.Step("a tap with nothing selected does nothing", () =>
+        {
+            story.TapOnScreen("Unit/KikyuButton");
+            story.Wait(0.5);
+            Assert.False(AC.eventInfo[82] || AC.eventInfo[83]);
+        });
+        story.Step("the sun lantern goes on", () =>
+        {
+            story.Select(25);
+            story.TapOnScreen("Unit/KikyuButton");
+            story.Wait(0.5);
+            Assert.True(AC.eventInfo[82]);
+            Assert.Equal(State.DELETE_ITEM, AC.itemInfo[25]);
+            Assert.True(Shown(story, Kikyu + "SetItemKikyuParts2"));
+            Assert.False(AC.eventInfo[84]);
+            Assert.Equal(911, story.Screen);
+        });
+        story.Step("the rainbow silk finishes the balloon", () =>
+        {
+            story.Select(26);
+            story.TapOnScreen("Unit/KikyuButton");
+            story.UntilScreen(915);
+            Assert.True(AC.eventInfo[83] && AC.eventInfo[84]);
+            Assert.True(Shown(story, Kikyu + "SetItemKikyuParts3"));
+            Assert.True(Shown(story, Kikyu + "Kikyu"));
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the balloon on the pad, reached from the terrace", () =>
+        {
+            Assert.True(Shown(story, Kikyu + "Kikyu"));
+            OutsideStory.Jump(story, 900);
+            story.Go("LaunchPadButton", 915);
+        });
+    }
+
+    [Fact]
+    public void The_launch_pad_is_not_a_way_before_the_balloon_is_finished()
+    {
+        var story = OutsideStory.AtMilestone(32);
+        story.Step("on the terrace", () => OutsideStory.Jump(story, 900));
+        story.Step("the empty pad catches no tap", () =>
+            Assert.ThrowsAny<Exception>(() => story.TapOnScreen("LaunchPadButton")));
+    }
+
+    [Fact]
+    public void Boarding_the_finished_balloon_reaches_the_clear_screen()
+    {
+        var story = OutsideStory.AtMilestone(33);
+        story.Step("to the balloon", () =>
+        {
+            OutsideStory.Jump(story, 900);
+            story.Go("LaunchPadButton", 915);
+        });
+        story.Step("into the basket: boarding is saved", () =>
+        {
+            story.TapOnScreen("BasketButton");
+            story.Session.Host.RunUntil(() => AC.nowScreenNo == 916 && AC.eventInfo[85], 5, "screen 916 with event 85");
+        });
+        story.Step("the ride ends in the clear", () =>
+        {
+            story.Session.Host.RunUntil(() => story.Session.Shown("ManagerScene/CanvasUI/ClearUIObj"), 15, "the clear screen");
+            Assert.True(AC.eventInfo[0]);
+        });
+    }
+    // ---- the garden and the islet ----------------------------------------------------------------
+
+    [Theory]
+    [InlineData(832, "BottleButton", 16, 56)]
+    [InlineData(835, "BottleButton", 27, 86)]
+    public void The_message_bottles_are_picked_up_on_the_shore(int screen, string area, int itemNo, int eventNo)
+    {
+        var story = OutsideStory.AtMilestone(17);
+        story.Step("out through the window onto the lawn, to the shore", () =>
+        {
+            OutsideStory.Jump(story, 800);
+            story.Right(830);
+            story.Go(screen == 832 ? "SandButton" : "ShrineButton", screen);
+        });
+        story.Step("the bottle is taken", () =>
+        {
+            story.PickUp(area, itemNo);
+            Assert.True(AC.eventInfo[eventNo]);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game no longer shows the bottle", () =>
+            Assert.False(Shown(story, "GetItemController/GetItem" + itemNo)));
+    }
+
+    static void StepWheel(SliceStory story, int wheel, char letter)
+    {
+        // Down steps forward through the alphabet from A; up steps back, which is shorter past M.
+        int forward = letter - 'A';
+        string button = forward <= 13 ? "Down" : "Up";
+        int presses = forward <= 13 ? forward : 26 - forward;
+        for (int i = 0; i < presses; i++) story.TapOnScreen($"Unit/GrpButtonObj/{button}Button{wheel}");
+    }
+
+    static void TurnDial(SliceStory story, int dial, int presses)
+    {
+        for (int i = 0; i < presses; i++)
+        {
+            story.TapOnScreen($"Unit/GrpButtonObj/Dial{dial}Button");
+            story.Wait(0.3);
+        }
+    }
+
+    [Fact]
+    public void The_gate_letters_and_the_door_dials_open_the_shrine_and_give_the_moon_stone()
+    {
+        var story = OutsideStory.AtMilestone(18);
+        story.Step("to the shrine front", () =>
+        {
+            OutsideStory.Jump(story, 830);
+            story.Go("ShrineButton", 835);
+            story.Go("ShrineButton", 833);
+        });
+        story.Step("the gate: W H A L E, OK", () =>
+        {
+            foreach (var (letter, wheel) in "WHALE".Select((c, i) => (c, i + 1))) StepWheel(story, wheel, letter);
+            story.TapOnScreen("Unit/GrpButtonObj/OKButton");
+            story.UntilScreen(834);
+            Assert.True(AC.eventInfo[89]);
+        });
+        story.Step("the gate is open and the shrine now leads to its dials", () =>
+        {
+            story.Back(835);
+            story.Go("ShrineButton", 836);
+        });
+        story.Step("a wrong setting keeps the door shut", () =>
+        {
+            TurnDial(story, 1, 9);
+            story.TapOnScreen("Unit/GrpButtonObj/OKButton");
+            story.Wait(1.5);
+            Assert.False(AC.eventInfo[59]);
+            Assert.Equal(State.GET_ITEM, AC.itemInfo[18]);
+        });
+        story.Step("9 2 0 5 1 uses up both memos and opens the door", () =>
+        {
+            TurnDial(story, 2, 2);
+            TurnDial(story, 4, 5);
+            TurnDial(story, 5, 1);
+            story.TapOnScreen("Unit/GrpButtonObj/OKButton");
+            story.UntilScreen(837);
+            Assert.True(AC.eventInfo[59]);
+            Assert.Equal(State.DELETE_ITEM, AC.itemInfo[18]);
+            Assert.Equal(State.DELETE_ITEM, AC.itemInfo[29]);
+        });
+        story.Step("the moon stone is taken", () =>
+        {
+            story.PickUp("StoneButton", 19);
+            Assert.True(AC.eventInfo[60]);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has gate and door open, and the shrine leads inside", () =>
+        {
+            Assert.NotEqual(0f, MathF.Round(Room(story).Find("ShikakeHiraki/ShrineGate/Leaf")!.Transform.LocalEulerAngles.Y));
+            Assert.NotEqual(0f, MathF.Round(Room(story).Find("r25_hokora_tobira")!.Transform.LocalEulerAngles.Y));
+            OutsideStory.Jump(story, 835);
+            story.Go("ShrineButton", 837);
+        });
+    }
+
+    [Fact]
+    public void The_jewel_on_the_altar_grows_the_vine_bridge()
+    {
+        var story = OutsideStory.AtMilestone(22);
+        story.Step("to the gap", () => OutsideStory.Jump(story, 850));
+        story.Step("no bridge yet", () => Assert.ThrowsAny<Exception>(() => story.TapOnScreen("VineButton")));
+        story.Step("to the altar", () => story.Go("AltarButton", 855));
+        story.Step("the jewel laid: the claws close, the vines grow", () =>
+        {
+            story.Select(20);
+            story.TapOnScreen("DaizaButton");
+            story.UntilScreen(857);
+            Assert.True(AC.eventInfo[63]);
+            Assert.Equal(State.DELETE_ITEM, AC.itemInfo[20]);
+            Assert.True(Shown(story, "Scenery/Vine1") && Shown(story, "Scenery/Vine2"));
+        });
+        story.Step("over the bridge", () => story.Up(865));
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the vines, and the bridge is a way", () =>
+        {
+            Assert.True(Shown(story, "Scenery/Vine1") && Shown(story, "ShikakeObj/ShikakeJewelDaiza/SetItemJewel"));
+            OutsideStory.Jump(story, 850);
+            story.Go("VineButton", 865);
+        });
+    }
+
+    [Fact]
+    public void The_small_key_opens_the_sea_chest_and_gives_the_potion()
+    {
+        var story = OutsideStory.AtMilestone(27);
+        story.Step("to the chest", () =>
+        {
+            OutsideStory.Jump(story, 800);
+            story.Go("ChestButton", 820);
+        });
+        story.Step("the small key opens it", () =>
+        {
+            story.Select(23);
+            story.TapOnScreen("KeyholeButton");
+            story.UntilScreen(821);
+            Assert.True(AC.eventInfo[71]);
+            Assert.Equal(State.DELETE_ITEM, AC.itemInfo[23]);
+        });
+        story.Step("the potion is taken", () =>
+        {
+            story.Wait(1.5);
+            story.PickUp("PotionButton", 24);
+            Assert.True(AC.eventInfo[72]);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the lid open, and the chest leads to the open view", () =>
+        {
+            Assert.NotEqual(0f, MathF.Round(Room(story).Find("ShikakeHiraki/SeaChestLid/Leaf")!.Transform.LocalEulerAngles.Z));
+            OutsideStory.Jump(story, 800);
+            story.Go("ChestButton", 821);
+        });
+    }
+
+    [Fact]
+    public void The_opened_potion_on_the_bud_grows_the_leaf_staircase()
+    {
+        var story = OutsideStory.AtMilestone(28);
+        story.Step("uncork the potion in the examine view", () =>
+        {
+            story.Examine(24);
+            story.TapOnBoard("ItemButton");
+            story.Session.Host.RunUntil(() => AC.eventInfo[93] && AC.itemInfo[30] != State.NO_ITEM, 3, "the potion opened");
+            story.CloseZoomBoard();
+        });
+        story.Step("to the bud", () =>
+        {
+            OutsideStory.Jump(story, 865);
+            Assert.ThrowsAny<Exception>(() => story.TapOnScreen("CliffButton"));
+            story.Go("BudButton", 880);
+        });
+        story.Step("the potion poured: the bud gives way to five leaves", () =>
+        {
+            story.Select(30);
+            story.TapOnScreen("BudButton");
+            story.UntilScreen(860, 30);
+            Assert.True(AC.eventInfo[73]);
+            Assert.False(Shown(story, "ShikakeObj/ShikakeKaidanHappa/Tsubomi"));
+            Assert.All(Enumerable.Range(1, 5), k => Assert.True(Shown(story, "ShikakeObj/ShikakeKaidanHappa/Happa" + k)));
+        });
+        story.Step("up the leaves to the terrace and on to the launch terrace", () =>
+        {
+            story.Up(870);
+            story.Right(900);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the leaves, and the cliff is a way", () =>
+        {
+            Assert.True(Shown(story, "ShikakeObj/ShikakeKaidanHappa/Happa5"));
+            OutsideStory.Jump(story, 865);
+            story.Go("CliffButton", 860);
+        });
+    }
+
+    static void StepWindow(SliceStory story, int window, int numeral)
+    {
+        for (int i = 1; i < numeral; i++) story.TapOnScreen($"Unit/GrpButtonObj/Window{window}Button");
+    }
+
+    [Fact]
+    public void The_four_numerals_open_the_monument_and_give_the_sun_lantern()
+    {
+        var story = OutsideStory.AtMilestone(30);
+        story.Step("the library rows seen", () =>
+        {
+            foreach (var e in new[] { 76, 45, 46, 47 }) AC.SaveEventInfoProc(e);
+        });
+        story.Step("to the monument", () =>
+        {
+            OutsideStory.Jump(story, 870);
+            story.Go("MonumentButton", 871);
+        });
+        story.Step("IV XI VII IX, OK", () =>
+        {
+            StepWindow(story, 1, 4);
+            StepWindow(story, 2, 11);
+            StepWindow(story, 3, 7);
+            StepWindow(story, 4, 9);
+            story.TapOnScreen("Unit/GrpButtonObj/OKButton");
+            story.UntilScreen(873);
+            Assert.True(AC.eventInfo[77]);
+        });
+        story.Step("the sun lantern is taken", () =>
+        {
+            story.PickUp("LanternButton", 25);
+            Assert.True(AC.eventInfo[78]);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the top raised, and the monument leads to it", () =>
+        {
+            Assert.Equal(0.496f, Room(story).Find("Scenery/MonumentTop/MonumentSlide")!.Transform.LocalPosition.Y, 3);
+            OutsideStory.Jump(story, 870);
+            story.Go("MonumentButton", 873);
+        });
+    }
+}
