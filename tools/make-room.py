@@ -884,7 +884,7 @@ def pantry():
     # the prism's light on the wall right above the bottles: one band over each place
     quad(r, "PrismLight", (2.394, 1.65, 3.895), (1.72, 0.2, 1), "#FFFFFFF0", "pantry_light", lit=False)
     # beyond the sash: a clipped hedge and sky (the garden's oak stays out of this view)
-    span(r, "WindowHedge", 5.6, 6.2, 0, 1.7, 1.6, 4.4, "#4E8C3A", "grass", tile=0.6)
+    span(r, "WindowHedge", 6.6, 7.2, 0, 1.3, 1.4, 4.6, "#7CBF5A", "grass", tile=0.6)
     span(r, "Shelves", 0.8, 1.3, 0, 2.2, 2.3, 3.8, WHITE, "wood_dark")
     gable_roof(r, "Roof", 0.6, 4.8, 2.4, 4.1, 2.7, along="x", pitch=25)
     # the sash window the room code raises: lower sash rest local Y 0 (to 0.7541), prop arm rest 0.08 (to 0.8357)
@@ -924,7 +924,7 @@ def annex():
     quad(win, "Glass", (0, 0, 0), (1.0, 1.0, 1), "#FFFFFFFE", "round_window", lit=False)
     prim(win, "Frame", "Torus", (0, 0, 0.01), (1.04, 1.04, 1.04), WHITE, "wood_dark", rot=(90, 0, 0), thickness=0.05)
     # the spring channel with its two banks
-    span(r, "Channel", -4.5, 3.5, -0.55, -0.5, -13.4, -12.4, "#5C9FD8B0", lit=False)
+    span(r, "Channel", -4.5, 3.5, -0.02, -0.004, -13.4, -12.4, "#5C9FD8", lit=False)  # just above the island's lawn
     span(r, "ChannelBed", -4.5, 3.5, -0.7, -0.6, -13.4, -12.4, WHITE, "rock")
     span(r, "BankNorth", -4.5, 3.5, -0.6, 0, -12.42, -12.38, WHITE, "stone")
     span(r, "BankSouth", -4.5, 3.5, -0.6, 0, -13.42, -13.38, WHITE, "stone")
@@ -935,7 +935,7 @@ def annex():
     # the old well-head in the alcove: the three glass bubble buttons sit on its rim
     cyl(r, "WellHead", (0, 0.45, -15), (1.0, 0.9, 1.0), WHITE, "stone")
     prim(r, "WellRim", "Torus", (0, 0.9, -15), (1.04, 1.04, 1.04), WHITE, "stone", thickness=0.08)
-    cyl(r, "WellWater", (0, 0.8, -15), (0.86, 0.02, 0.86), "#3E6E9A", lit=False)
+    cyl(r, "WellWater", (0, 0.905, -15), (0.86, 0.01, 0.86), "#3E6E9A", lit=False)
     # the alcove cupboard (its door is Hiraki5): the broom inside, a sketch pinned to its back board
     span(r, "CupboardBody", -3.35, -2.45, 0, 1.9, -14.62, -14.05, WHITE, "wood")
     span(r, "CupboardInside", -3.3, -2.5, 0.05, 1.85, -14.58, -14.04, "#4A3424")
@@ -1016,7 +1016,7 @@ def library():
     span(r, "SeatShelf", -21.4, -20.1, 9.46, 9.5, -1.7, -0.1, WHITE, "wood")
     for side, z in (("S", -1.68), ("N", -0.12)):
         span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 9.7, z - 0.02, z + 0.02, WHITE, "wood")
-    box(r, "Window", (-21.35, 11.0, -0.9), (0.04, 1.2, 1.0), "#BFE0F4C0", lit=False)
+    box(r, "Window", (-21.28, 11.0, -0.9), (0.04, 1.2, 1.0), "#BFE0F4C0", lit=False)
     return r
 
 
@@ -1084,7 +1084,7 @@ def garden():
     span(r, "FenceRailEast", 17.85, 18.4, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
     prim(r, "ShrineRoof", "Cone", (17.2, 1.12, 0.85), (1.1, 0.45, 0.9), WHITE, "tiles_terracotta")
     box(r, "ChestLock", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
-    cyl(r, "VineAltar", (16.6, -0.95, 5.9), (0.8, 0.6, 0.8), WHITE, "stone")
+    cyl(r, "VineAltar", (16.6, 0.08, 5.9), (0.8, 0.44, 0.8), WHITE, "stone")  # on the lawn at the very edge of the gap
     potted_plant(r, "HedgeNorth", (6.0, 0, 4.5), 0.01, 1.6, leaf="#4E8C3A")
     potted_plant(r, "HedgeSouth", (6.2, 0, 1.5), 0.01, 1.5, leaf="#4E8C3A")
     return r
@@ -1283,7 +1283,8 @@ def room():
     _, leaf = hinge(hr, "AlcoveCupboard", "Hiraki5", (-2.5, 0, -14.0))
     block(leaf, "Door", (-0.4, 0.9, 0), (0.8, 1.8, 0.05), WHITE, "oak_door")
     _, leaf = hinge(hr, "ShrineGate", "Hiraki6", (16.6, 0.0, 0.33))
-    block(leaf, "Gate", (0.6, 0.35, 0), (1.2, 0.7, 0.05), WHITE, "wood")
+    block(leaf, "Gate", (0.6, 0.24, 0), (1.2, 0.42, 0.05), WHITE, "wood")
+    quad(leaf, "Icons", (0.6, 0.3, -0.027), (0.6, 0.12, 1), "#FFFFFFFE", "shrine_icons", static=False)
     _, leaf = hinge(hr, "LetterBoxLid", "Hiraki7", (-18.4, 10.38, 1.3))
     block(leaf, "Lid", (0.2, 0.12, -0.1), (0.4, 0.24, 0.02), "#8E3B2F")
     block(leaf, "Label", (0.2, 0.12, -0.112), (0.3, 0.04, 0.004), "#E8D49A")
@@ -1315,13 +1316,14 @@ def room():
         x = -0.04 + i * 0.36
         b = bottle(hb, "Bottle%d" % (i + 1), (x, 0.9, 1.98), 0.32, "#CFE8F870", col, radius=0.11)
         # a round label on the neck carries the cork's mark, so the colour is never the only sign
-        quad(b, "Label", (0, 0.19, -0.114), (0.08, 0.08, 1), "#FFFFFFFE", "mark_" + mark, static=False)
+        quad(b, "Label", (0, 0.21, -0.114), (0.07, 0.07, 1), "#FFFFFFFE", "mark_" + mark, static=False)
         btn = hb.group("Button%d" % (i + 1), (x, 0.9, 1.76))
         cyl(btn, "Base", (0, 0.01, 0), (0.09, 0.02, 0.09), BRASS, "brass", static=False)
         cyl(btn, "Cap", (0, 0.03, 0), (0.06, 0.03, 0.06), BRASS, static=False)
     kitchen_hall_gimmicks(so, hr)
     bb = so.group("ShikakeBubbleButtons")
-    for i, (x, s) in enumerate(((-0.3, 0.16), (0.0, 0.12), (0.26, 0.08))):
+    # seen from the hall (facing south) they read large, medium, small from left to right
+    for i, (x, s) in enumerate(((0.3, 0.16), (0.0, 0.12), (-0.26, 0.08))):
         b = bb.group("Button%d" % (i + 1), (x, 0.95, -14.5))
         sph(b, "Glass", (0, 0, 0), (s, s, s), "#CFE8F8A0", static=False)
 
@@ -1364,7 +1366,7 @@ def room():
     outside_pickups(gi)
     # red die in the clock's pendulum case, blue die on the pantry window's outer sill
     sun_room_die(gi.group("GetItem8", (4.43, 0.36, -0.72), (0, 15, 0)), "#C8323C", 1)
-    sun_room_die(gi.group("GetItem13", (4.9, 1.045, 3.15), (0, -10, 0)), "#3A6FC8", 5)
+    sun_room_die(gi.group("GetItem13", (4.9, 1.045, 3.02), (0, -10, 0)), "#3A6FC8", 5)
     kitchen_hall_pickups(gi)
 
     # ---- areas
@@ -1791,7 +1793,7 @@ def moon_stone(g, name, pos, active=False):
 
 def jewel_daiza():
     g = Obj("ShikakeJewelDaiza")
-    c = (16.6, -0.35, 5.9)
+    c = (16.6, 0.32, 5.9)
     cyl(g, "Top", (c[0], c[1] - 0.02, c[2]), (0.5, 0.04, 0.5), BRASS, "brass")
     cyl(g, "Cup", (c[0], c[1], c[2]), (0.1, 0.02, 0.1), "#2A4A30")
     claws(g, c, 0.12, 0.14)
