@@ -823,7 +823,7 @@ def book_rows():
     W, H = 180, 126             # the board's picture: 0.6 x 0.42 m
     for n, (numeral, col) in ROMAN_ROWS.items():
         full = Canvas(W, H, hexc("#4A3020"))
-        roman(full, numeral, 18, 16, W - 18, H - 16, hexc("#F2E6C8"))
+        roman(full, numeral, W / 2 - 52, H / 2 - 44, W / 2 + 52, H / 2 + 44, hexc("#F2E6C8"))  # over the three spines
         full.save("row_%d_board" % n)
         for i in range(3):
             # book i spans 0.11 m centred 0.12 m apart: board pixels 300 per metre, centre at W/2
