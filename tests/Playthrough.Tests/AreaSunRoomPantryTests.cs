@@ -278,6 +278,15 @@ public sealed class AreaSunRoomPantryTests
             story.PickUp("DieButton", 13);
             Assert.True(AC.eventInfo[41]);
         });
+        story.Step("out through the sash to the garden, where the oak shows, and back in", () =>
+        {
+            var oak = Part(story, "Garden/CloudOak");
+            Assert.False(oak.ActiveSelf);
+            story.Up(800);
+            Assert.True(oak.ActiveSelf);
+            story.Back(412);
+            Assert.False(oak.ActiveSelf);
+        });
         story.Step("the window and the shelf lead to their solved views", () =>
         {
             story.Back(405);
