@@ -745,7 +745,7 @@ def kitchen():
 def jam_poster():
     """The jam poster on the kitchen's east wall: three jars, their digits blurred from afar and sharp up close."""
     g = Obj("ShikakeHintDialPoster")
-    p = g.group("Poster", (-1.68, 1.5, 3.4), (0, 90, 0))
+    p = g.group("Poster", (-1.72, 1.5, 3.4), (0, 90, 0))
     box(p, "Frame", (0, 0, 0.016), (0.58, 0.78, 0.02), WOOD_DARK)
     quad(p, "Picture", (0, 0, 0), (0.5, 0.7, 1), WHITE, "jam_poster")
     blur = p.group("SujiBoyake")
@@ -997,7 +997,7 @@ def library():
     for n, (yaw, (wx, wz), y, ribbon, numeral, _) in BOOK_ROWS.items():
         a = math.radians(yaw)
         out = (math.sin(a), math.cos(a))
-        g = r.group("RowBoard%d" % n, (wx - out[0] * 0.1, y, wz - out[1] * 0.1), (0, yaw, 0))
+        g = r.group("RowBoard%d" % n, (wx - out[0] * 0.13, y, wz - out[1] * 0.13), (0, yaw, 0))  # clear of the wall's face
         box(g, "Shelf", (0, -0.2, -0.2), (0.7, 0.04, 0.44), WHITE, "wood")
         box(g, "Board", (0, 0, 0.01), (0.7, 0.5, 0.02), WHITE, "wood_dark")
         quad(g, "Numeral", (0, 0, 0), (0.6, 0.42, 1), "#FFFFFFFE", "row_%d_board" % n)
@@ -1447,7 +1447,6 @@ def simple(name, *pieces):
 
 
 GIMMICKS = {
-    "ShikakeSaikoro": simple("ShikakeSaikoro", ("Ring", (-18.1355, 10.28, -10.6525), (0.46, 0.04, 0.46), BRASS, "brass")),
     "ShikakeBook635": simple("ShikakeBook635", ("Row", (-16.2, 10.8, 0.6), (1.2, 0.3, 0.22), WHITE, "book_spines")),
     "ShikakeBook636": simple("ShikakeBook636", ("Row", (-16.2, 10.2, 0.6), (1.2, 0.3, 0.22), WHITE, "book_spines")),
     "ShikakeBook637": simple("ShikakeBook637", ("Row", (-20.3, 10.8, 0.6), (1.2, 0.3, 0.22), WHITE, "book_spines")),
@@ -1460,7 +1459,6 @@ GIMMICKS = {
                           ("Drawbridge", (0.5, 1.2, -13.6), (1.0, 2.2, 0.1), WHITE, "wood")),
     "ShikakeTrumpPanel": simple("ShikakeTrumpPanel", ("Panel", (3.45, 1.4, -11.0), (0.06, 0.8, 1.0), WHITE, "wood_dark")),
     "ShikakeTrumpColor": simple("ShikakeTrumpColor", ("Table", (-18.2, 9.62, -1.5), (1.2, 0.76, 0.8), WHITE, "wood")),
-    "ShikakeShabonDama": simple("ShikakeShabonDama", ("Frog", (-18.13, 9.9, -17.2), (0.3, 0.25, 0.3), BRASS, "brass")),
 }
 
 
@@ -1757,6 +1755,57 @@ def balloon(g):
 
 
 GIMMICKS["ShikakeKikyu"] = kikyu
+
+
+# ---------------------------------------------------------------- the observatory: dice pedestal and bubble frog
+
+PEDESTAL = (-18.1355, 10.26, -10.6525)
+DICE = (("#D8383C", 1), ("#F2A13B", 2), ("#F2D43B", 3), ("#3E9A44", 4), ("#3A7FD0", 5), ("#8E5AC8", 6))  # pass 0..5
+SLOTS = ((-18.13548, -10.8333), (-18.2928, -10.7442), (-18.2925, -10.5615), (-18.13548, -10.47171), (-17.9769, -10.5612), (-17.978, -10.7422))
+PIPS = {1: ((0, 0),), 2: ((-1, -1), (1, 1)), 3: ((-1, -1), (0, 0), (1, 1)), 4: ((-1, -1), (-1, 1), (1, -1), (1, 1)),
+        5: ((-1, -1), (-1, 1), (0, 0), (1, -1), (1, 1)), 6: ((-1, -1), (-1, 0), (-1, 1), (1, -1), (1, 0), (1, 1))}
+
+
+def die(g, name, color, pips):
+    """An 8 cm die, its pivot at its centre; only the top face's pips matter to the puzzle."""
+    d = g.group(name, active=False)
+    box(d, "Cube", (0, 0, 0), (0.08, 0.08, 0.08), color, static=False)
+    for i, (u, v) in enumerate(PIPS[pips]):
+        sph(d, "Pip%d" % (i + 1), (u * 0.022, 0.04, v * 0.022), (0.014, 0.006, 0.014), "#FFFFFF", static=False)
+    return d
+
+
+def saikoro():
+    g = Obj("ShikakeSaikoro")
+    x, y, z = PEDESTAL
+    cyl(g, "Ring", (x, y + 0.005, z), (0.62, 0.02, 0.62), BRASS, "brass")
+    # the carved sun on the rim by slot 3 (north), so the ring reads the same way as the notebook's drawing
+    sph(g, "Sun", (x, y + 0.02, z + 0.29), (0.05, 0.02, 0.05), "#F2B823")
+    for i, (sx, sz) in enumerate(SLOTS):
+        cyl(g, "Slot%d" % (i + 1), (sx, y + 0.017, sz), (0.1, 0.006, 0.1), "#5A4A32")
+    for i, (col, pips) in enumerate(DICE):
+        die(g, "Saikoro%d" % i, col, pips)
+    claws(g, (x, y + 0.01, z), 0.27, 0.2)
+    jewel(g, "GetItemJewel", (x, y + 0.05, z), active=True)
+    moon_stone(g, "SetItemIshi", (x, y + 0.04, z))
+    return g
+
+
+def shabon_dama():
+    """The brass frog under the lantern roof, its mouth at (-18.13, 10.09, -17.01), looking north."""
+    g = Obj("ShikakeShabonDama")
+    f = g.group("Frog", (-18.13, 9.75, -17.2))
+    sph(f, "Body", (0, 0.14, 0), (0.34, 0.26, 0.36), BRASS, "brass")
+    for side in (-1, 1):
+        sph(f, "Eye%s" % ("West" if side < 0 else "East"), (side * 0.08, 0.3, 0.1), (0.08, 0.08, 0.08), BRASS, "brass")
+        sph(f, "Pupil%s" % ("West" if side < 0 else "East"), (side * 0.08, 0.31, 0.135), (0.03, 0.03, 0.02), "#1E2430")
+        sph(f, "Foot%s" % ("West" if side < 0 else "East"), (side * 0.13, 0.02, 0.1), (0.1, 0.04, 0.12), BRASS, "brass")
+    cyl(f, "Mouth", (0, 0.34, 0.19), (0.04, 0.02, 0.04), "#5A4A32", rot=(90, 0, 0))
+    return g
+
+
+GIMMICKS["ShikakeSaikoro"] = saikoro
+GIMMICKS["ShikakeShabonDama"] = shabon_dama
 
 
 # ---------------------------------------------------------------- the garden and the islet: altar, bud and leaves, pick-ups

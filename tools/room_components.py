@@ -123,6 +123,13 @@ def outside(root):
     daiza = {"type": "R25ShikakeJewelDaiza", "m_SetItemJewelObj": "./SetItemJewel", "m_SetItemIshiObj": "./SetItemIshi",
              "m_TsumeObj": "[" + ", ".join("./Tsume%d" % k for k in range(1, 7)) + "]"}
     find(root, "ShikakeObj/ShikakeJewelDaiza").components.append(daiza)
+    find(root, "ShikakeObj/ShikakeSaikoro").components.append({
+        "type": "R25ShikakeSaikoro",
+        "m_SaikoroObj": "[" + ", ".join("./Saikoro%d" % k for k in range(6)) + "]",
+        "m_TsumeObj": "[" + ", ".join("./Tsume%d" % k for k in range(1, 7)) + "]",
+        "m_GetItemJewelObj": "./GetItemJewel", "m_SetItemIshiObj": "./SetItemIshi",
+    })
+    find(root, "ShikakeObj/ShikakeShabonDama").components.append({"type": "R25ShikakeShabonDama", "m_ShabonDamaPrefab": "Effects/ShabonDama"})
     find(root, "ShikakeObj/ShikakeKaidanHappa").components.append({
         "type": "R25ShikakeKaidanHappa", "m_TsubomiObj": "./Tsubomi",
         "m_KaidanHappaObj": "[" + ", ".join("./Happa%d" % k for k in range(1, 6)) + "]",

@@ -121,7 +121,7 @@ public sealed class AreaOutsideTests
         });
         story.Step("the sun lantern goes on", () =>
         {
-            story.Select(25);
+            OutsideStory.SelectScrolled(story, 25);
             story.TapOnScreen("Unit/KikyuButton");
             story.Wait(0.5);
             Assert.True(AC.eventInfo[82]);
@@ -132,7 +132,7 @@ public sealed class AreaOutsideTests
         });
         story.Step("the rainbow silk finishes the balloon", () =>
         {
-            story.Select(26);
+            OutsideStory.SelectScrolled(story, 26);
             story.TapOnScreen("Unit/KikyuButton");
             story.UntilScreen(915);
             Assert.True(AC.eventInfo[83] && AC.eventInfo[84]);
@@ -284,7 +284,7 @@ public sealed class AreaOutsideTests
         story.Step("to the altar", () => story.Go("AltarButton", 855));
         story.Step("the jewel laid: the claws close, the vines grow", () =>
         {
-            story.Select(20);
+            OutsideStory.SelectScrolled(story, 20);
             story.TapOnScreen("DaizaButton");
             story.UntilScreen(857);
             Assert.True(AC.eventInfo[63]);
@@ -312,7 +312,7 @@ public sealed class AreaOutsideTests
         });
         story.Step("the small key opens it", () =>
         {
-            story.Select(23);
+            OutsideStory.SelectScrolled(story, 23);
             story.TapOnScreen("KeyholeButton");
             story.UntilScreen(821);
             Assert.True(AC.eventInfo[71]);
@@ -352,7 +352,7 @@ public sealed class AreaOutsideTests
         });
         story.Step("the potion poured: the bud gives way to five leaves", () =>
         {
-            story.Select(30);
+            OutsideStory.SelectScrolled(story, 30);
             story.TapOnScreen("BudButton");
             story.UntilScreen(860, 30);
             Assert.True(AC.eventInfo[73]);
@@ -412,6 +412,169 @@ public sealed class AreaOutsideTests
             Assert.Equal(0.496f, Room(story).Find("Scenery/MonumentTop/MonumentSlide")!.Transform.LocalPosition.Y, 3);
             OutsideStory.Jump(story, 870);
             story.Go("MonumentButton", 873);
+        });
+    }
+    // ---- the observatory --------------------------------------------------------------------------
+
+    // The die of each slot (0 south ... 3 north by the carved sun): yellow three, purple six, green four,
+    // red one, blue five, orange two.
+    static readonly int[] DieOfSlot = { 11, 14, 12, 8, 13, 9 };
+
+    [Fact]
+    public void The_dice_in_the_notebook_order_open_the_claws_over_the_jewel()
+    {
+        var story = OutsideStory.AtMilestone(19);
+        story.Step("the notebook's dice ring read", () => AC.SaveEventInfoProc(43));
+        story.Step("to the pedestal's ring", () =>
+        {
+            OutsideStory.Jump(story, 710);
+            story.Go("PedestalButton", 715);
+        });
+        story.Step("the purple six comes off slot 3 the first time", () =>
+        {
+            story.TapOnScreen("Unit/Slot4Button");
+            story.Session.Host.RunUntil(() => AC.itemInfo[14] == State.GET_ITEM, 3, "die 14 taken");
+            if (story.Session.World.FindWithTag("ZoomItemBoard") != null) story.CloseZoomBoard();
+            Assert.True(AC.eventInfo[42]);
+            Assert.All(AC.saikoroPassPos, d => Assert.Equal(9, d));
+        });
+        story.Step("a die in the wrong slot is taken back with a tap", () =>
+        {
+            OutsideStory.SelectScrolled(story, 8);
+            story.TapOnScreen("Unit/Slot1Button");
+            story.Wait(0.5);
+            Assert.Equal(State.PUT_ITEM, AC.itemInfo[8]);
+            story.TapOnScreen("Unit/Slot1Button");
+            story.Wait(0.5);
+            Assert.NotEqual(State.PUT_ITEM, AC.itemInfo[8]);
+        });
+        story.Step("each die into its slot: the last one opens the claws", () =>
+        {
+            for (int slot = 0; slot < 6; slot++)
+            {
+                Assert.False(AC.eventInfo[44]);
+                OutsideStory.SelectScrolled(story, DieOfSlot[slot]);
+                story.TapOnScreen($"Unit/Slot{slot + 1}Button");
+                story.Wait(0.5);
+            }
+            story.UntilScreen(712);
+            Assert.True(AC.eventInfo[44]);
+            Assert.Equal(new[] { 2, 5, 3, 0, 4, 1 }, AC.saikoroPassPos);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the dice in place, and the pedestal leads to the open claws", () =>
+        {
+            Assert.All(Enumerable.Range(0, 6), d => Assert.True(Shown(story, "ShikakeObj/ShikakeSaikoro/Saikoro" + d)));
+            Assert.True(Shown(story, "ShikakeObj/ShikakeSaikoro/GetItemJewel"));
+            OutsideStory.Jump(story, 710);
+            story.Go("PedestalButton", 712);
+        });
+    }
+
+    [Fact]
+    public void Lifting_the_jewel_drops_the_cage_and_the_moon_stone_in_its_place_lifts_it()
+    {
+        var story = OutsideStory.AtMilestone(21);
+        story.Step("to the jewel", () =>
+        {
+            OutsideStory.Jump(story, 712);
+            story.Go("CentreButton", 720);
+        });
+        story.Step("the jewel is taken and looked at; closing the view drops the cage", () =>
+        {
+            story.TapOnScreen("JewelButton");
+            story.Session.Host.RunUntil(() => AC.itemInfo[20] != State.NO_ITEM && story.Session.World.FindWithTag("ZoomItemBoard") != null, 5, "the jewel's first view");
+            Assert.True(AC.eventInfo[61]);
+            var board = story.Session.World.FindWithTag("ZoomItemBoard")!;
+            story.Session.Host.Tap(board.Find("CloseButton")!, "zoom board close button");
+            story.UntilScreen(731);
+            Assert.True(AC.eventInfo[48]);
+            Assert.True(Shown(story, "Scenery/LatticeGrp/TetsuGoshi"));
+            Assert.False(Shown(story, "ShikakeObj/ShikakeSaikoro/GetItemJewel"));
+        });
+        story.Step("restart and continue: the game goes on inside the cage", () => story.RestartAndContinue(700));
+        story.Step("inside the cage back to the centre", () =>
+        {
+            Assert.True(Shown(story, "Scenery/LatticeGrp/TetsuGoshi"));
+            story.Go("PedestalButton", 720);
+        });
+        story.Step("back from the centre leads into the cage while it is down", () =>
+        {
+            story.Back(700);
+            story.Go("PedestalButton", 720);
+        });
+        story.Step("the moon stone laid: the claws close over it and the cage rises", () =>
+        {
+            OutsideStory.SelectScrolled(story, 19);
+            story.TapOnScreen("JewelButton");
+            story.UntilScreen(736);
+            Assert.True(AC.eventInfo[62]);
+            Assert.False(AC.eventInfo[48]);
+            Assert.Equal(State.DELETE_ITEM, AC.itemInfo[19]);
+            Assert.True(Shown(story, "ShikakeObj/ShikakeSaikoro/SetItemIshi"));
+            Assert.False(Shown(story, "Scenery/LatticeGrp/TetsuGoshi"));
+            Assert.True(AC.itemInfo[20] is State.GET_ITEM or State.SELECT_ITEM);
+        });
+        story.Step("restart and continue", story.RestartAndContinue);
+        story.Step("the continued game has the stone on the pedestal and no cage", () =>
+        {
+            Assert.True(Shown(story, "ShikakeObj/ShikakeSaikoro/SetItemIshi"));
+            Assert.False(Shown(story, "Scenery/LatticeGrp/TetsuGoshi"));
+        });
+    }
+
+    [Fact]
+    public void The_jewel_put_back_lifts_the_cage_and_taken_again_drops_it()
+    {
+        var story = OutsideStory.AtMilestone(21);
+        story.Step("the jewel taken, its view closed, the cage down", () =>
+        {
+            OutsideStory.Jump(story, 720);
+            story.TapOnScreen("JewelButton");
+            story.Session.Host.RunUntil(() => story.Session.World.FindWithTag("ZoomItemBoard") != null, 5, "the jewel's first view");
+            var board = story.Session.World.FindWithTag("ZoomItemBoard")!;
+            story.Session.Host.Tap(board.Find("CloseButton")!, "zoom board close button");
+            story.UntilScreen(731);
+        });
+        story.Step("the jewel laid back lifts the cage", () =>
+        {
+            story.Back(700);
+            story.Go("PedestalButton", 720);
+            OutsideStory.SelectScrolled(story, 20);
+            story.TapOnScreen("JewelButton");
+            story.UntilScreen(736);
+            Assert.False(AC.eventInfo[48]);
+            Assert.Equal(State.PUT_ITEM, AC.itemInfo[20]);
+            Assert.True(Shown(story, "ShikakeObj/ShikakeSaikoro/GetItemJewel"));
+        });
+        story.Step("taken again it drops the cage once more", () =>
+        {
+            story.Go("CentreButton", 720);
+            story.TapOnScreen("JewelButton");
+            story.UntilScreen(731);
+            Assert.True(AC.eventInfo[48]);
+            Assert.True(AC.itemInfo[20] is State.GET_ITEM or State.SELECT_ITEM);
+        });
+    }
+
+    [Fact]
+    public void The_bubble_frog_blows_its_bubbles_while_watched()
+    {
+        var story = OutsideStory.AtMilestone(23);
+        story.Step("to the frog", () =>
+        {
+            OutsideStory.Jump(story, 710);
+            story.Go("FrogButton", 725);
+        });
+        story.Step("the bubbles rise and the visit is saved", () =>
+        {
+            Assert.True(AC.eventInfo[38]);
+            var frog = Room(story).Find("ShikakeObj/ShikakeShabonDama")!.GetComponent<SkyGarden.Game.Gimmicks.R25ShikakeShabonDama>()!;
+            story.Wait(1.5);
+            Assert.True(frog.RiseCount >= 1);
+            Assert.Contains(frog.m_ShabonDamaObj, b => b is { IsDestroyed: false });
+            story.Wait(14);
+            Assert.True(frog.RiseCount >= 2);
         });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyGarden.Game.Debug;
 using SkyGarden.Platform;
+using SkyGarden.Platform.Hosting;
 using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Playthrough.Tests;
@@ -43,5 +44,39 @@ public static class OutsideStory
         var wall = story.Session.World.FindWithTag("PanelWall") ?? throw new InvalidOperationException("no PanelWall");
         wall.SendMessage("OnScreenButton", screen);
         story.UntilScreen(screen);
+    }
+    /// <summary>Selects an item, first dragging the item bar along while its cell is out of view.</summary>
+    public static void SelectScrolled(SliceStory story, int itemNo)
+    {
+        foreach (var (from, to) in new[] { (420f, 120f), (120f, 420f) })
+            for (int i = 0; i < 6; i++)
+            {
+                try
+                {
+                    story.Select(itemNo);
+                    return;
+                }
+                catch (TapException)
+                {
+                    Drag(story, from, to);
+                }
+            }
+        story.Select(itemNo);
+    }
+
+    // The item bar lies along the bottom of the 540 x 960 frame.
+    static void Drag(SliceStory story, float fromX, float toX)
+    {
+        const float y = 905f;
+        var pointer = story.Session.World.Services.Pointer;
+        var host = story.Session.Host;
+        for (int k = 0; k <= 10; k++)
+        {
+            pointer.Feed(true, new Vector2(fromX + (toX - fromX) * k / 10f, y));
+            host.Frame();
+        }
+        pointer.Feed(false, new Vector2(toX, y));
+        host.Frame();
+        story.Wait(0.5);
     }
 }

@@ -142,12 +142,15 @@ public sealed class SliceStory
     }
 
     /// <summary>The game killed and started again on what was flushed, then "continue".</summary>
-    public void RestartAndContinue()
+    public void RestartAndContinue() => RestartAndContinue(100);
+
+    /// <summary>The same, continuing on <paramref name="screen"/> (700 while the cage is down).</summary>
+    public void RestartAndContinue(int screen)
     {
         Session = Session.Restart();
         Session.UntilTitle();
         Host.Tap(GameSession.LoadButton);
-        UntilScreen(100);
+        UntilScreen(screen);
     }
 
     // ---- the room as the player would notice it ------------------------------------------------
