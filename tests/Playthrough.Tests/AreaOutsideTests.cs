@@ -179,6 +179,31 @@ public sealed class AreaOutsideTests
     }
     // ---- the garden and the islet ----------------------------------------------------------------
 
+    [Fact]
+    public void The_sash_window_leads_out_to_the_lawn_and_back_and_the_oak_shows_only_outside()
+    {
+        var story = OutsideStory.AtMilestone(17);
+        story.Step("at the open sash", () =>
+        {
+            OutsideStory.Jump(story, 412);
+            Assert.False(Shown(story, "Garden/CloudOak"));
+        });
+        story.Step("out onto the lawn: the oak is there", () =>
+        {
+            story.Up(800);
+            Assert.True(Shown(story, "Garden/CloudOak"));
+        });
+        story.Step("round the garden and back in through the window", () =>
+        {
+            story.Left(850);
+            story.Right(800);
+            story.Right(830);
+            story.Left(800);
+            story.Back(412);
+            Assert.False(Shown(story, "Garden/CloudOak"));
+        });
+    }
+
     [Theory]
     [InlineData(832, "BottleButton", 16, 56)]
     [InlineData(835, "BottleButton", 27, 86)]
