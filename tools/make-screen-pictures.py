@@ -101,8 +101,17 @@ def render(name, shapes, ground=hexc("#F0E2B6"), frame=hexc("#2E5A36")):
         f.write(png)
 
 
+def wheel_arrow(up, c=64, r=40):
+    """The letter box's wheel buttons: a triangle pointing up (back one letter) or down (on one letter)."""
+    pts = [(c - r, c + r * 0.55), (c + r, c + r * 0.55), (c, c - r * 0.75)] if up else \
+          [(c - r, c - r * 0.55), (c + r, c - r * 0.55), (c, c + r * 0.75)]
+    return [(hexc("#6E2E24"), lambda x, y: inside_poly(x, y, pts))]
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
+    render("wheel_up", wheel_arrow(True), frame=hexc("#D8AE4C"))
+    render("wheel_down", wheel_arrow(False), frame=hexc("#D8AE4C"))
     render("zukei_sun", sun())
     render("zukei_raindrop", raindrop())
     render("zukei_cloud", cloud())
