@@ -747,11 +747,12 @@ def jam_poster():
     g = Obj("ShikakeHintDialPoster")
     p = g.group("Poster", (-1.72, 1.5, 3.4), (0, 90, 0))
     box(p, "Frame", (0, 0, 0.016), (0.58, 0.78, 0.02), WOOD_DARK)
-    quad(p, "Picture", (0, 0, 0), (0.5, 0.7, 1), WHITE, "jam_poster")
+    # unlit: the east wall gets little light, and the poster must read
+    quad(p, "Picture", (0, 0, 0), (0.5, 0.7, 1), "#F4F0E8", "jam_poster", lit=False)
     blur = p.group("SujiBoyake")
-    quad(blur, "Digits", (0, 0, -0.002), (0.5, 0.7, 1), "#FFFFFFFE", "jam_digits_blurred", static=False)
+    quad(blur, "Digits", (0, 0, -0.002), (0.5, 0.7, 1), "#FFFFFFFE", "jam_digits_blurred", static=False, lit=False)
     sharp = p.group("Suji", active=False)
-    quad(sharp, "Digits", (0, 0, -0.002), (0.5, 0.7, 1), "#FFFFFFFE", "jam_digits", static=False)
+    quad(sharp, "Digits", (0, 0, -0.002), (0.5, 0.7, 1), "#FFFFFFFE", "jam_digits", static=False, lit=False)
     return g
 
 
@@ -799,7 +800,8 @@ def kitchen_hall_drawers(hk):
             rot=(0, side * 30, 0), static=False)
     # the sideboard's plate drawer; under the blue-and-white plate, on the drawer's bottom, the table drawing
     sara_drawer = drawer(hk, "PlateDrawer", "Hikidashi5", (-5.1, 0.72, -4.33), (1.2, 0.24, 0.44), "+z")
-    prim(sara_drawer, "TableDrawing", "Plane", (0, -0.0985, 0), (0.36, 1, 0.3), "#FFFFFFFE", "table_drawing", static=False)
+    # lying face up, its top to the south: upright for someone looking down into the drawer from the hall
+    quad(sara_drawer, "TableDrawing", (0, -0.0985, 0), (0.36, 0.3, 1), "#FFFFFFFE", "table_drawing", rot=(90, 180, 0), static=False)
     sara = sara_drawer.group("HikidashiSara", (0, -0.09, 0))
     cyl(sara, "Plate", (0, 0, 0), (0.34, 0.02, 0.34), WHITE, "plate_blue_white", static=False)
     # the spice drawer with its four-digit lock (a ladybird on the plate) and the yellow die
@@ -967,10 +969,10 @@ def library():
         if a == 0:
             continue  # east side: the gallery door
         x, z = cx + math.cos(math.radians(a)) * 3.15, cz + math.sin(math.radians(a)) * 3.05
-        if a == 270:  # south: the passage to the observatory
-            for side, dx in (("W", -0.95), ("E", 0.95)):
-                box(r, "Wall%d%s" % (k + 1, side), (x + dx, 10.9, z), (0.8, 3.3, 0.2), WHITE, "plaster", rot=(0, 90 - a, 0))
-            box(r, "Wall%dOver" % (k + 1), (x, 12.0, z), (1.2, 1.1, 0.2), WHITE, "plaster", rot=(0, 90 - a, 0))
+        if a == 270:  # south: the passage to the observatory, x -18.7..-17.5 as the observatory's north door
+            span(r, "Wall%dW" % (k + 1), x - 1.35, -18.7, 9.25, 12.55, z - 0.1, z + 0.1, WHITE, "plaster")
+            span(r, "Wall%dE" % (k + 1), -17.5, x + 1.35, 9.25, 12.55, z - 0.1, z + 0.1, WHITE, "plaster")
+            span(r, "Wall%dOver" % (k + 1), -18.7, -17.5, 11.4, 12.55, z - 0.1, z + 0.1, WHITE, "plaster")
             continue
         box(r, "Wall%d" % (k + 1), (x, 10.9, z), (2.7, 3.3, 0.2), WHITE, "plaster", rot=(0, 90 - a, 0), tiling=(2, 2))
     span(r, "WallEastNorth", -15.1, -14.9, 9.25, 12.5, -2.4, 0.3, WHITE, "plaster", tile=1.5)
@@ -1016,6 +1018,11 @@ def library():
     span(r, "SeatShelf", -21.4, -20.1, 9.46, 9.5, -1.7, -0.1, WHITE, "wood")
     for side, z in (("S", -1.68), ("N", -0.12)):
         span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 9.7, z - 0.02, z + 0.02, WHITE, "wood")
+    # the passage between the library and the observatory
+    span(r, "PassageFloor", -18.7, -17.5, 9.05, 9.25, -7.0, -4.45, WHITE, "wood_floor", tile=1)
+    span(r, "PassageCeiling", -18.8, -17.4, 11.4, 11.5, -7.0, -4.45, WHITE, "wood_dark")
+    for side, x0 in (("W", -18.8), ("E", -17.5)):
+        span(r, "PassageWall" + side, x0, x0 + 0.1, 9.25, 11.4, -7.0, -4.45, WHITE, "plaster")
     box(r, "Window", (-21.28, 11.0, -0.9), (0.04, 1.2, 1.0), "#BFE0F4C0", lit=False)
     return r
 
@@ -1101,7 +1108,7 @@ def islet():
     for i, col in enumerate(("#D8383C", "#E8B81C", "#3E9A44", "#3A7FD0")):
         box(r, "WindowFrame%d" % (i + 1), (13.29 + i * 0.14, 2.55, 25.295), (0.12, 0.16, 0.01), col)
         box(r, "Window%d" % (i + 1), (13.29 + i * 0.14, 2.55, 25.289), (0.09, 0.12, 0.004), "#2E2A36")
-    box(r, "Niche", (13.5, 3.1, 25.5), (0.3, 0.12, 0.24), "#3A3026")
+    box(r, "Niche", (13.5, 3.052, 25.5), (0.3, 0.004, 0.24), "#3A3026")  # the niche floor under the raised top
     cyl(r, "BalloonPlinth", (21.2, 2.15, 27.2), (1.2, 0.6, 1.2), WHITE, "stone")
     cyl(r, "LaunchPad", (20.96, 1.9, 33.7), (3.0, 0.1, 3.0), WHITE, "wood", tiling=(2, 2))
     return r
@@ -1897,7 +1904,7 @@ def outside_pickups(gi):
     sph(p, "Flask", (0, 0, 0), (0.09, 0.09, 0.09), "#6FE08ACC", static=False)
     cyl(p, "Neck", (0, 0.06, 0), (0.03, 0.05, 0.03), "#CFE8F8A0", static=False)
     cyl(p, "Cork", (0, 0.09, 0), (0.028, 0.02, 0.028), "#B08850", static=False)
-    sun_lantern(gi.group("GetItem25", (13.5, 3.06, 25.5)), 1.0)
+    sun_lantern(gi.group("GetItem25", (13.5, 3.08, 25.5)), 1.8)
 
 
 def main():
