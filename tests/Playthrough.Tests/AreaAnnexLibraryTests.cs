@@ -321,10 +321,18 @@ public sealed class AreaAnnexLibraryTests
             Assert.NotEqual(R25ShikakeHintBook.TeniToruPos, books.Find("ShellBook")!.Transform.LocalPosition);
         });
 
+        story.Step("the passage at the south wall leads to the observatory", () =>
+        {
+            story.Back(600);
+            story.Left(610);
+            story.Go("PassageButton", 710);
+            story.Back(610);
+            story.Right(600);
+        });
+
         string before = "";
         story.Step("back to the first screen, the room settles", () =>
         {
-            story.Back(600);
             story.Back(342);
             story.Back(341);
             story.Back(340);
