@@ -549,6 +549,39 @@ public sealed class AreaOutsideTests
     }
 
     [Fact]
+    public void A_restart_after_the_stone_is_laid_but_before_the_cage_rises_continues_with_the_cage_up()
+    {
+        var story = OutsideStory.AtMilestone(21);
+        story.Step("the jewel taken, the cage down", () =>
+        {
+            OutsideStory.Jump(story, 720);
+            story.TapOnScreen("JewelButton");
+            story.Session.Host.RunUntil(() => story.Session.World.FindWithTag("ZoomItemBoard") != null, 5, "the jewel's first view");
+            var board = story.Session.World.FindWithTag("ZoomItemBoard")!;
+            story.Session.Host.Tap(board.Find("CloseButton")!, "zoom board close button");
+            story.UntilScreen(731);
+            story.Back(700);
+            story.Go("PedestalButton", 720);
+        });
+        story.Step("the stone laid, and the game killed while the claws close", () =>
+        {
+            OutsideStory.SelectScrolled(story, 19);
+            story.TapOnScreen("JewelButton");
+            story.Session.Host.RunUntil(() => AC.nowScreenNo == 713, 5, "screen 713");
+            Assert.True(AC.eventInfo[62] && AC.eventInfo[48]);
+        });
+        // The room's set-up makes the cage agree with the pedestal before the first screen is chosen,
+        // so the continued game starts outside the cage, the cage already up.
+        story.Step("continued, the cage is up and the game starts outside it", () =>
+        {
+            story.RestartAndContinue();
+            Assert.False(AC.eventInfo[48]);
+            Assert.False(Shown(story, "Scenery/LatticeGrp/TetsuGoshi"));
+            Assert.True(Shown(story, "ShikakeObj/ShikakeSaikoro/SetItemIshi"));
+        });
+    }
+
+    [Fact]
     public void The_jewel_put_back_lifts_the_cage_and_taken_again_drops_it()
     {
         var story = OutsideStory.AtMilestone(21);
