@@ -784,7 +784,7 @@ def kitchen_hall_drawers(hk):
     """Drawers of the kitchen and the Stair Hall that the code or the hints reach, with what lies in them."""
     # the mounted lens: tucked in the arm's sleeve, it slides along the rod into the ring (Hikidashi2)
     lens = hk.group("LensArmLens", (-6.66, 1.3, 1.27), tag="Hikidashi2")
-    cyl(lens, "Lens", (0, 0, 0), (0.1, 0.006, 0.1), "#CFE8F8A0", rot=(0, 0, 90), static=False)
+    cyl(lens, "Lens", (0, 0, 0), (0.1, 0.006, 0.1), "#E8F4FF48", rot=(0, 0, 90), static=False)
     prim(lens, "Rim", "Torus", (0, 0, 0), (0.105, 0.105, 0.105), BRASS, "brass", rot=(0, 0, 90), static=False, thickness=0.06)
     # the dresser's hidden tray, under the north half of the gap, with the paper scrap
     tray = drawer(hk, "DresserTray", "Hikidashi3", (-6.75, 0.06, -3.35), (0.4, 0.04, 0.4), "+x", knob=False)
