@@ -939,8 +939,12 @@ def annex():
     prim(r, "WellRim", "Torus", (0, 0.9, -15), (1.04, 1.04, 1.04), WHITE, "stone", thickness=0.08)
     cyl(r, "WellWater", (0, 0.905, -15), (0.86, 0.01, 0.86), "#3E6E9A", lit=False)
     # the alcove cupboard (its door is Hiraki5): the broom inside, a sketch pinned to its back board
-    span(r, "CupboardBody", -3.35, -2.45, 0, 1.9, -14.62, -14.05, WHITE, "wood")
-    span(r, "CupboardInside", -3.3, -2.5, 0.05, 1.85, -14.58, -14.04, "#4A3424")
+    cup = r.group("Cupboard")
+    span(cup, "Back", -3.35, -2.45, 0, 1.9, -14.62, -14.58, WHITE, "wood")
+    span(cup, "Inside", -3.3, -2.5, 0.05, 1.85, -14.58, -14.57, "#6A4E36")
+    for name, x0, x1, y0, y1 in (("SideW", -3.35, -3.3, 0, 1.9), ("SideE", -2.5, -2.45, 0, 1.9),
+                                 ("Top", -3.35, -2.45, 1.85, 1.9), ("Bottom", -3.35, -2.45, 0, 0.05)):
+        span(cup, name, x0, x1, y0, y1, -14.62, -14.03, WHITE, "wood")
     framed_picture(r, "BroomSketch", (-2.68, 1.32, -14.55), (0.2, 0.26), 180, "broom_sketch")
     # the wine rack: a stone diamond of thirteen bottle ends, a carved grape leaf above its top
     rack = r.group("WineRack")
