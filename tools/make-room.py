@@ -1077,7 +1077,7 @@ def garden():
     span(chest, "North", -0.275, 0.275, 0.0, 0.6, 0.41, 0.45, WHITE, "wood_dark")
     for z in (-0.3, 0.3):
         span(chest, "Band%d" % (1 if z < 0 else 2), -0.285, 0.285, 0.0, 0.6, z - 0.03, z + 0.03, BRASS, "brass")
-    span(r, "Sand", 15.0, 19.0, -0.3, -0.02, -6.0, 0.2, "#E8D8A8")
+    span(r, "Sand", 15.0, 19.0, -0.3, 0.03, -6.0, 0.2, "#C9B385")  # a little above both lawns
     for i in range(7):
         cyl(r, "Reed%d" % (i + 1), (16.3 + i * 0.09, 0.3, -0.05 + (i % 3) * 0.08), (0.03, 0.9, 0.03), "#8EA84E")
     sph(r, "ShrineRock", (17.2, -0.4, 0.8), (1.6, 0.8, 1.6), WHITE, "rock")
@@ -1899,7 +1899,7 @@ def message_bottle(g, glass, cork=True):
 
 def outside_pickups(gi):
     """What the garden and the islet hold for the taking: two message bottles, the moon stone, the potion and the sun lantern."""
-    b = gi.group("GetItem16", (16.8, 0.02, -3.0), (0, 0, 75))
+    b = gi.group("GetItem16", (16.8, 0.07, -3.0), (0, 0, 75))
     message_bottle(b, "#3E9A5ACC")
     b = gi.group("GetItem27", (16.6, 0.05, -0.15), (0, 30, 70))
     message_bottle(b, "#3A6FD0CC")
