@@ -941,11 +941,12 @@ def annex():
     # the alcove cupboard (its door is Hiraki5): the broom inside, a sketch pinned to its back board
     cup = r.group("Cupboard")
     span(cup, "Back", -3.35, -2.45, 0, 1.9, -14.62, -14.58, WHITE, "wood")
-    span(cup, "Inside", -3.3, -2.5, 0.05, 1.85, -14.58, -14.57, "#6A4E36")
+    span(cup, "Inside", -3.3, -2.5, 0.05, 1.85, -14.58, -14.57, "#D8BC8C", lit=False)  # pale, so the broom and sketch stand out
     for name, x0, x1, y0, y1 in (("SideW", -3.35, -3.3, 0, 1.9), ("SideE", -2.5, -2.45, 0, 1.9),
                                  ("Top", -3.35, -2.45, 1.85, 1.9), ("Bottom", -3.35, -2.45, 0, 0.05)):
         span(cup, name, x0, x1, y0, y1, -14.62, -14.03, WHITE, "wood")
-    framed_picture(r, "BroomSketch", (-2.68, 1.32, -14.55), (0.2, 0.26), 180, "broom_sketch")
+    sketch = framed_picture(r, "BroomSketch", (-2.68, 1.32, -14.55), (0.2, 0.26), 180, "broom_sketch")
+    quad(sketch, "Lit", (0, 0, -0.002), (0.2, 0.26, 1), WHITE, "broom_sketch", lit=False)  # readable in the cupboard's shade
     # the wine rack: a stone diamond of thirteen bottle ends, a carved grape leaf above its top
     rack = r.group("WineRack")
     box(rack, "Back", (-4.46, 1.4, -11.0), (0.06, 1.1, 1.1), WHITE, "stone", rot=(45, 0, 0))
