@@ -24,8 +24,8 @@ public sealed class FullGameTests(ITestOutputHelper output)
     [InlineData(true)]
     public void The_whole_game_plays_from_the_title_to_the_clear_screen(bool restartAtEveryMilestone)
     {
-        var wall = Stopwatch.StartNew();
         var g = new FullGameStory(Seed);
+        var wall = Stopwatch.StartNew();
         var s = g.Story;
 
         void Milestone(int n)
@@ -427,7 +427,346 @@ public sealed class FullGameTests(ITestOutputHelper output)
         });
         Milestone(18);
 
-        Done(wall, g, "milestone 18");
+        // 19: the shrine's gate and door.
+        g.Step("the gate W H A L E", () =>
+        {
+            g.ToGarden();
+            s.Right(830);
+            s.Go("ShrineButton", 835);
+            s.Go("ShrineButton", 833);
+            for (int wheel = 1; wheel <= 5; wheel++)
+            {
+                int forward = "WHALE"[wheel - 1] - 'A';   // up steps back, shorter past M
+                for (int i = 0; i < (forward <= 13 ? forward : 26 - forward); i++)
+                    s.TapOnScreen($"Unit/GrpButtonObj/{(forward <= 13 ? "Down" : "Up")}Button{wheel}");
+            }
+            g.Ok(834);
+            s.Back(835);
+        });
+        g.Step("the door dials 9 2 0 5 1; the moon stone", () =>
+        {
+            s.Go("ShrineButton", 836);
+            foreach (var (dial, presses) in new[] { (1, 9), (2, 2), (4, 5), (5, 1) }) g.Press($"Dial{dial}Button", presses, 0.3);
+            g.Ok(837);
+            s.PickUp("StoneButton", 19);
+            s.Back(835);
+            s.Back(830);
+            s.Left(800);
+            g.HomeFromGarden();
+        });
+        Milestone(19);
+
+        // 20: the purple die off the pedestal.
+        g.Step("the purple six taken off slot 3", () =>
+        {
+            g.ToObservatory();
+            s.Go("PedestalButton", 715);
+            s.TapOnScreen("Unit/Slot4Button");
+            s.Session.Host.RunUntil(() => AC.itemInfo[14] != 0, 3, "die 14 taken");
+            if (s.Session.World.FindWithTag("ZoomItemBoard") != null) s.CloseZoomBoard();
+            s.Back(710);
+            g.HomeFromObservatory();
+        });
+        Milestone(20);
+
+        // 21: spread C and the dice ring.
+        g.Step("the notebook opened to spread C (its footprints are seen too)", () =>
+        {
+            g.Examine(5, 3);
+            s.CloseZoomBoard();
+            g.Ahead.Add(68);
+        });
+        g.Step("each die into its slot: the claws open over the jewel", () =>
+        {
+            g.ToObservatory();
+            s.Go("PedestalButton", 715);
+            for (int slot = 0; slot < 6; slot++)
+            {
+                g.Select(DieOfSlot[slot]);
+                s.TapOnScreen($"Unit/Slot{slot + 1}Button");
+                s.Wait(0.5);
+            }
+            s.UntilScreen(712);
+            s.Back(710);
+            g.HomeFromObservatory();
+        });
+        Milestone(21);
+
+        // 22: the jewel and the cage.
+        g.Step("the jewel lifted: the cage falls", () =>
+        {
+            g.ToObservatory();
+            s.Go("PedestalButton", 712);
+            s.Go("CentreButton", 720);
+            s.TapOnScreen("JewelButton");
+            s.Session.Host.RunUntil(() => s.Session.World.FindWithTag("ZoomItemBoard") != null, 5, "the jewel's first view");
+            s.Session.Host.Tap(s.Session.World.FindWithTag("ZoomItemBoard")!.Find("CloseButton")!, "zoom board close button");
+            s.UntilScreen(731);
+        });
+        g.Step("the moon stone in its place: the cage rises", () =>
+        {
+            s.Back(700);
+            s.Go("PedestalButton", 720);
+            g.Select(19);
+            s.TapOnScreen("JewelButton");
+            s.UntilScreen(736);
+            s.Back(710);
+            g.HomeFromObservatory();
+        });
+        Milestone(22);
+
+        // 23: the vine altar.
+        g.Step("the jewel on the altar grows the vines", () =>
+        {
+            g.ToGarden();
+            s.Left(850);
+            s.Go("AltarButton", 855);
+            g.Select(20);
+            s.TapOnScreen("DaizaButton");
+            s.UntilScreen(857);
+            s.Back(850);
+            s.Back(800);
+            g.HomeFromGarden();
+        });
+        Milestone(23);
+
+        // 24: the bubble frog and the well-head.
+        g.Step("the bubble frog watched", () =>
+        {
+            g.ToObservatory();
+            s.Go("FrogButton", 725);
+            s.Wait(2.0);
+            s.Back(710);
+            g.HomeFromObservatory();
+        });
+        g.Step("over the bridge, the bubbles large, small, medium, large, small; the sketch, the broom", () =>
+        {
+            g.ToAnnex();
+            s.Go("AlcoveButton", 570);
+            s.Go("BubbleButtons", 575);
+            foreach (var b in new[] { 1, 3, 2, 1, 3 })
+            {
+                s.TapOnScreen($"Unit/GrpButtonObj/Bubble{b}Button");
+                s.Wait(0.5);
+            }
+            g.Ok(576);
+            s.Go("SketchButton", 578);
+            s.Back(576);
+            s.PickUp("BroomButton", 21);
+            s.Back(570);
+            s.Back(510);
+            g.HomeFromAnnex();
+        });
+        Milestone(24);
+
+        // 25: the dust under the dresser.
+        g.Step("the broom on the dust; the scrap from the tray", () =>
+        {
+            g.ToHall();
+            s.Go("DresserButton", 330);
+            s.Go("GapButton", 331);
+            g.Select(21);
+            s.TapOnScreen("DustButton");
+            s.Wait(1.2);
+            s.PickUp("ScrapButton", 22);
+            s.Back(330);
+            s.Back(300);
+            g.HomeFromHall();
+        });
+        Milestone(25);
+
+        // 26: the scrap turned over.
+        g.Step("the scrap turned over: the footprints", () =>
+        {
+            g.Examine(22, 1);
+            s.CloseZoomBoard();
+        });
+        Milestone(26);
+
+        // 27: the footprints fixed into spread D; the music box.
+        g.Step("the footprints fixed into the notebook", () =>
+        {
+            g.Examine(5, 3);
+            g.Select(6);
+            s.TapOnBoard("ItemButton");
+            s.Wait(1.0);
+            s.CloseZoomBoard();
+        });
+        g.Step("the music box walked L R R L R L L; the small key", () =>
+        {
+            g.ToHall();
+            s.Go("DresserButton", 330);
+            s.Go("MusicBoxButton", 335);
+            foreach (var foot in new[] { "Left", "Right", "Right", "Left", "Right", "Left", "Left" }) g.Press(foot + "FootButton", 1);
+            g.Ok(336);
+            s.Wait(1.0);
+            s.PickUp("KeyButton", 23);
+            s.Back(330);
+            s.Back(300);
+            g.HomeFromHall();
+        });
+        Milestone(27);
+
+        // 28: the sea chest.
+        g.Step("the small key opens the sea chest; the potion", () =>
+        {
+            g.ToGarden();
+            s.Go("ChestButton", 820);
+            g.Select(23);
+            s.TapOnScreen("KeyholeButton");
+            s.UntilScreen(821);
+            s.Wait(1.5);
+            s.PickUp("PotionButton", 24);
+            s.Back(800);
+            g.HomeFromGarden();
+        });
+        Milestone(28);
+
+        // 29: the potion on the bud.
+        g.Step("the potion uncorked", () =>
+        {
+            g.Examine(24, 1);
+            s.CloseZoomBoard();
+        });
+        g.Step("over the vines, the potion on the bud: the leaf staircase", () =>
+        {
+            g.ToGarden();
+            g.ToIslet();
+            s.Go("BudButton", 880);
+            g.Select(30);
+            s.TapOnScreen("BudButton");
+            s.UntilScreen(860, 30);
+            s.Back(865);
+            g.GardenFromIslet();
+            g.HomeFromGarden();
+        });
+        Milestone(29);
+
+        // 30: the balloon rings.
+        g.Step("up the leaves, the rings to the spout: the gondola", () =>
+        {
+            g.ToGarden();
+            g.ToIslet();
+            g.ToTerrace();
+            s.Right(900);
+            s.Go("PedestalButton", 910);
+            foreach (var (ring, presses) in new[] { (4, 3), (3, 7), (2, 2), (1, 1) })
+                for (int i = 0; i < presses; i++)
+                {
+                    s.TapOnScreen($"Unit/GrpButtonObj/Ring{ring}Button");
+                    s.Wait(0.3);
+                }
+            s.UntilScreen(913);
+            s.Back(900);
+            s.Back(870);
+            g.IsletFromTerrace();
+            g.GardenFromIslet();
+            g.HomeFromGarden();
+        });
+        Milestone(30);
+
+        // 31: the book rows and the monument.
+        g.Step("the four book rows made whole", () =>
+        {
+            g.ToLibrary();
+            s.Right(605);
+            foreach (var (row, overview, button, taps) in new[]
+                     {
+                         (635, 630, "RedRowButton", 1), (636, 630, "YellowRowButton", 2),
+                         (637, 631, "GreenRowButton", 2), (638, 631, "BlueRowButton", 3),
+                     })
+            {
+                s.Go(overview == 630 ? "NorthEastRowsButton" : "NorthWestRowsButton", overview);
+                s.Go(button, row);
+                for (int t = 0; t < taps; t++)
+                {
+                    s.TapOnScreen("BookRow/BookButton");
+                    s.Wait(0.4);
+                }
+                s.Back(overview);
+                s.Back(605);
+            }
+            s.Left(600);
+            g.HomeFromLibrary();
+        });
+        g.Step("the monument IV XI VII IX; the sun lantern", () =>
+        {
+            g.ToGarden();
+            g.ToIslet();
+            g.ToTerrace();
+            s.Go("MonumentButton", 871);
+            foreach (var (window, numeral) in new[] { (1, 4), (2, 11), (3, 7), (4, 9) })
+                for (int i = 1; i < numeral; i++) s.TapOnScreen($"Unit/GrpButtonObj/Window{window}Button");
+            g.Ok(873);
+            s.PickUp("LanternButton", 25);
+            s.Back(870);
+            g.IsletFromTerrace();
+            g.GardenFromIslet();
+            g.HomeFromGarden();
+        });
+        Milestone(31);
+
+        // 32: the shell book and door R.
+        g.Step("the picture books in the nook", () =>
+        {
+            g.ToLibrary();
+            s.Go("WindowSeatButton", 650);
+            s.Back(600);
+            g.HomeFromLibrary();
+        });
+        g.Step("door R's shells lilac, amber, pink, sky; the rainbow silk", () =>
+        {
+            g.ToKitchen();
+            s.Go("CabinetButton", 270);
+            s.Go("DoorRButton", 280);
+            foreach (var (shell, presses) in new[] { (1, 5), (2, 2), (3, 1), (4, 4) }) g.Press($"Shell{shell}Button", presses);
+            g.Ok(281);
+            s.Wait(1.0);
+            s.PickUp("SilkButton", 26);
+            s.Back(270);
+            s.Back(200);
+            g.HomeFromKitchen();
+        });
+        Milestone(32);
+
+        // 33: the balloon finished. In play this uses up the notebook; the board keeps it held.
+        g.Step("the lantern and the silk on the pedestal: the balloon on the pad", () =>
+        {
+            g.ToGarden();
+            g.ToIslet();
+            g.ToTerrace();
+            s.Right(900);
+            s.Go("PedestalButton", 911);
+            g.Select(25);
+            s.TapOnScreen("Unit/KikyuButton");
+            s.Wait(0.5);
+            g.Select(26);
+            s.TapOnScreen("Unit/KikyuButton");
+            s.UntilScreen(915);
+            g.PlayItems[5] = SkyGarden.Game.Core.Const.ItemInfo.DELETE_ITEM;
+            s.Back(900);
+            s.Back(870);
+            g.IsletFromTerrace();
+            g.GardenFromIslet();
+            g.HomeFromGarden();
+        });
+        Milestone(33);
+
+        // 34: the ride.
+        g.Step("into the basket: the ride to the clear", () =>
+        {
+            g.ToGarden();
+            g.ToIslet();
+            g.ToTerrace();
+            s.Right(900);
+            s.Go("LaunchPadButton", 915);
+            s.TapOnScreen("BasketButton");
+            s.Session.Host.RunUntil(() => AC.nowScreenNo == 916 && AC.eventInfo[85], 5, "screen 916 with event 85");
+            s.Session.Host.RunUntil(() => s.Session.Shown("ManagerScene/CanvasUI/ClearUIObj"), 30, "the clear screen");
+        });
+        Milestone(34);
+
+        Done(wall, g, "the clear screen");
     }
 
     void Done(Stopwatch wall, FullGameStory g, string reached)
