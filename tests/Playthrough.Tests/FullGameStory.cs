@@ -70,10 +70,49 @@ public sealed class FullGameStory
 
     public void Step(string name, Action action) => Story.Step(name, action);
 
-    // Door C's knobs stay at the answer after the solve but are rebuilt at rest; nothing reads them
-    // once the door is open, so they are left out.
-    public string RoomState() =>
-        string.Join('\n', Story.RoomState().Split('\n').Where(l => !l.Contains("r25_kitchen_hirakiC_dial")));
+    /// <summary>The room as <see cref="SliceStory.RoomState()"/> writes it, with the later areas' parts and without what is not kept.</summary>
+    public string RoomState()
+    {
+        var kept = new List<string>();
+        int skipDeeperThan = -1;
+        foreach (var line in Story.RoomState(LaterParts).Split('\n'))
+        {
+            int depth = line.Length - line.TrimStart().Length;
+            if (skipDeeperThan >= 0 && depth > skipDeeperThan) continue;
+            skipDeeperThan = -1;
+            var name = line.TrimStart().Split(' ')[0];
+            if (NotKept.Any(name.StartsWith))
+            {
+                skipDeeperThan = depth;
+                continue;
+            }
+            // A hidden part's pose is not seen; the game poses it when it shows it.
+            int off = line.IndexOf(" off ", StringComparison.Ordinal);
+            kept.Add(off >= 0 ? line[..(off + 4)] : line);
+        }
+        return string.Join('\n', kept);
+    }
+
+    // Not stored, so a continue starts without them: the dials of a solved lock that are parts of
+    // the room (door C's knobs, the table plates, the shrine door's dials, the balloon rings: the solve
+    // drops their entry, and the room rebuilds them at rest), the card panel's picture of the suit
+    // tapped last, and the book rows and picture books, which reset with the run.
+    static readonly string[] NotKept = { "r25_kitchen_hirakiC_dial", "HintHeart", "HintDia", "HintClover", "HintSpade", "r25_shikake_kaiten_sara", "r25_kaiten_dial", "r25_shikake_kikyu_dial", "ShikakeBook6", "ShikakeHintBook" };
+
+    /// <summary>The two states agree; otherwise the lines that differ, in their order.</summary>
+    public static void AssertSameRoom(string before, string after)
+    {
+        var a = before.Split('\n');
+        var b = after.Split('\n');
+        var differing = Enumerable.Range(0, Math.Max(a.Length, b.Length))
+            .Where(i => i >= a.Length || i >= b.Length || a[i] != b[i])
+            .Select(i => $"before: {(i < a.Length ? a[i].Trim() : "-")} | after: {(i < b.Length ? b[i].Trim() : "-")}")
+            .ToList();
+        Assert.True(differing.Count == 0, "the room differs:\n" + string.Join('\n', differing));
+    }
+
+    // What the later areas move, besides the drawers and doors of the slice.
+    static readonly string[] LaterParts = { "ShikakeObj", "r25_hokora_tobira", "Scenery", "SunRoom/PantryDoor", "Pantry/SashWindow" };
 
     public void RestartAndContinue()
     {

@@ -42,7 +42,7 @@ public sealed class FullGameTests(ITestOutputHelper output)
             g.Step($"milestone {n}: the continued game rebuilt the same room", () =>
             {
                 s.Wait(1.5);
-                Assert.Equal(before, g.RoomState());
+                FullGameStory.AssertSameRoom(before, g.RoomState());
                 g.AssertMilestone(n);
             });
         }

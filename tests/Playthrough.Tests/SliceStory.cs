@@ -161,7 +161,10 @@ public sealed class SliceStory
     /// Everything the slice changes in the room, written out: flags, inventory, key claws, the
     /// drawers, doors and contraptions (shown or not, local pose), and whether the key sparkles.
     /// </summary>
-    public string RoomState()
+    public string RoomState() => RoomState([]);
+
+    /// <summary>The same, with more parts of the room (paths from the room root) written out after it.</summary>
+    public string RoomState(params string[] morePaths)
     {
         var sb = new StringBuilder();
         sb.Append("events ").AppendJoin(',', Enumerable.Range(0, AC.eventInfo.Length).Where(i => AC.eventInfo[i])).AppendLine();
@@ -176,6 +179,8 @@ public sealed class SliceStory
             Describe(sb, Room.Find(path) ?? throw new InvalidOperationException($"room has no '{path}'"), 0);
         var himawari = Room.Find("ShikakeObj/ShikakeHimawari")!.GetComponent<R25ShikakeHimawari>()!;
         sb.Append("sparkle ").Append(himawari.m_EffShinyStarKeyObj is { ActiveInHierarchy: true }).AppendLine();
+        foreach (var path in morePaths)
+            Describe(sb, Room.Find(path) ?? throw new InvalidOperationException($"room has no '{path}'"), 0);
         return sb.ToString();
     }
 
