@@ -103,6 +103,7 @@ def attach(root):
     annex_and_library(root)
     sun_room_and_pantry(root)
     kitchen_and_hall(root)
+    solved_dials(root)
 
 
 def outside(root):
@@ -206,3 +207,29 @@ def kitchen_and_hall(root):
         "m_BottleCapObj": "./BottleCap",
         "m_SetItemWineBottle1Obj": "./SetItemWineBottle1",
         "m_SetItemWineBottle2Obj": "./SetItemWineBottle2"})
+
+
+# Locks whose dials are parts of the room: (event, axis, [(path from the root, angle)]). The angle is the
+# lock's angle-table entry at its answer (screens 240, 320, 836, 910), the pose its solve leaves.
+SOLVED_DIALS = (
+    (25, "Z", [("ShikakeHiraki/r25_kitchen_hirakiC/r25_kitchen_hirakiC_dial%d" % k, a) for k, a in zip(range(1, 4), (-90, 0, -180))]),
+    (34, "Y", [("ShikakeObj/ShikakeKaitenSara/r25_shikake_kaiten_sara%d" % k, a) for k, a in zip(range(1, 5), (-270, -90, 0, -180))]),
+    (59, "Z", [("r25_hokora_tobira/r25_kaiten_dial%d" % k, a) for k, a in zip(range(1, 6), (-324, -72, 0, -180, -36))]),
+    (75, "Y", [("ShikakeObj/ShikakeKikyu/r25_shikake_kikyu_dial%d" % k, a) for k, a in zip(range(1, 5), (-45, -90, -315, -135))]),
+)
+
+
+def solved_dials(root):
+    """The solved locks' dials, posed at room set-up. A child of ShikakeObj so the container's set-up
+    reaches it, and its last one so it comes after the balloon, whose set-up puts the rings at rest."""
+    shikake = find(root, "ShikakeObj")
+    holder = type(shikake)("SolvedDials")
+    shikake.add(holder)
+    for event, axis, dials in SOLVED_DIALS:
+        i = "XYZ".index(axis)
+        eulers = [[a if j == i else 0 for j in range(3)] for _, a in dials]
+        holder.components.append({
+            "type": "SolvedDialPose", "m_EventNo": event,
+            "m_Parts": "[" + ", ".join(p for p, _ in dials) + "]",
+            "m_LocalEuler": "[" + ", ".join("[" + ", ".join(str(x) for x in e) + "]" for e in eulers) + "]",
+        })

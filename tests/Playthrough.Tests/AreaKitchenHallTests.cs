@@ -67,10 +67,7 @@ public sealed class AreaKitchenHallTests
         walkBack(story);
     }
 
-    // Door C's knobs are left at the answer by the solve but rebuilt at rest: nothing reads them once the
-    // door is open (its screens lead past the lock), so they are left out of the comparison.
-    static string Settled(SliceStory story) =>
-        string.Join('\n', story.RoomState().Split('\n').Where(l => !l.Contains("r25_kitchen_hirakiC_dial")));
+    static string Settled(SliceStory story) => story.RoomState();
 
     static SceneObject Find(SliceStory story, string path) =>
         story.Session.Host.Find(Room + path) ?? throw new InvalidOperationException($"room has no '{path}'");

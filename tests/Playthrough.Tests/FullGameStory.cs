@@ -93,11 +93,9 @@ public sealed class FullGameStory
         return string.Join('\n', kept);
     }
 
-    // Not stored, so a continue starts without them: the dials of a solved lock that are parts of
-    // the room (door C's knobs, the table plates, the shrine door's dials, the balloon rings: the solve
-    // drops their entry, and the room rebuilds them at rest), the card panel's picture of the suit
-    // tapped last, and the book rows and picture books, which reset with the run.
-    static readonly string[] NotKept = { "r25_kitchen_hirakiC_dial", "HintHeart", "HintDia", "HintClover", "HintSpade", "r25_shikake_kaiten_sara", "r25_kaiten_dial", "r25_shikake_kikyu_dial", "ShikakeBook6", "ShikakeHintBook" };
+    // Not stored, so a continue starts without them: the card panel's picture of the suit tapped
+    // last, and the book rows and picture books, which reset with the run.
+    static readonly string[] NotKept = { "HintHeart", "HintDia", "HintClover", "HintSpade", "ShikakeBook6", "ShikakeHintBook" };
 
     /// <summary>The two states agree; otherwise the lines that differ, in their order.</summary>
     public static void AssertSameRoom(string before, string after)
