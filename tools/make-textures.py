@@ -611,6 +611,190 @@ def whale_poster():
 RING_INK = "#3B3E58"
 
 
+FRUIT_JARS = (("apple", "#5EA83A", "4"), ("strawberry", "#D8383C", "2"), ("lemon", "#E8C21C", "0"))  # poster order, left to right
+LADYBIRD_SPOTS = (  # 4, 7, 2 and 5 spots, left to right: the spice lock's code
+    ((-5.5, -4.5), (5.5, -4.5), (-5, 3), (5, 3)),
+    ((-6, -5), (6, -5), (-6.5, 0), (6.5, 0), (0, 0.5), (-4, 5), (4, 5)),
+    ((-5.5, -0.5), (5.5, -0.5)),
+    ((-5.5, -4.5), (5.5, -4.5), (0, -0.5), (-5.5, 4), (5.5, 4)),
+)
+SHELL_LINE = hexc("#C8C0B8")
+
+
+def fruit(cv, kind, cx, cy, s):
+    """A knob's fruit drawn in a 64 x 64 box around (cx, cy) scaled by s."""
+    def at(x, y):
+        return cx + (x - 32) * s, cy + (y - 32) * s
+    if kind == "apple":
+        for x in (24, 40):
+            cv.disc(*at(x, 34.5), 16 * s, hexc("#5EA83A"))
+        cv.line(*at(33, 20), *at(35, 8), 3 * s, hexc("#6E4A2C"))
+        cv.poly([at(35, 13), at(41, 9), at(48, 8), at(43, 14)], hexc("#3E8A34"))
+    elif kind == "strawberry":
+        for x in (22.5, 41.5):
+            cv.disc(*at(x, 24), 11.5 * s, hexc("#D8383C"))
+        cv.poly([at(15.5, 30), at(48.5, 30), at(32, 56)], hexc("#D8383C"))
+        cv.poly([at(32.5, 9.5), at(48, 14.5), at(32.5, 20.5), at(17, 14.5)], hexc("#3E8A34"))
+        for x, y in ((22.5, 26.5), (39.5, 25.5), (32, 33.5), (26.5, 41.5), (37.5, 41.5), (32, 47.5)):
+            cv.disc(*at(x, y), 1.8 * s, hexc("#F4E08A"))
+    else:
+        rx, ry = 27 * s, 16.5 * s
+        for y in range(int(cy - ry - 1), int(cy + ry + 2)):
+            for x in range(int(cx - rx - 1), int(cx + rx + 2)):
+                dx, dy = x + 0.5 - cx, y + 0.5 - cy
+                d = math.hypot(dx / rx, dy / ry)
+                grad = math.hypot(dx / rx ** 2, dy / ry ** 2) / max(d, 1e-6)   # turns the normalised distance into pixels
+                cv.put(x, y, hexc("#E8C21C"), max(0.0, min(1.0, (1 - d) / max(grad, 1e-6) + 0.5)))
+        for x in (10, 54):
+            cv.disc(*at(x, 32), 3 * s, hexc("#C8A010"))
+
+
+def table_whale(cv, cx, cy, d, col):
+    """A whale seen from above with its nose along d (a unit step east, west, north or south)."""
+    dx, dy = d
+    def at(a, b):
+        return cx + dx * a + dy * b, cy + dy * a + dx * b
+    cv.disc(*at(4, 0), 8, col)
+    cv.disc(*at(-3, 0), 7, col)
+    cv.poly([at(-11, 0), at(-17, -6), at(-17, 6)], col)
+    cv.disc(*at(9, -3), 1.3, PAPER)
+
+
+def kitchen_and_hall():
+    """The kitchen's and the Stair Hall's clue pictures: door C's fruit knobs and their digit ring, the
+    jam poster (its digits as an overlay, sharp and blurred), the spice lock, the ladybirds on the basil
+    leaf, the fused wax seal, door R's white shells and the plate drawer's plate and drawing."""
+    # door C: a ring of digits 0-7 clockwise from the top, one step per 45-degree turn of the knob
+    cv = Canvas(128, 128, (255, 255, 255, 0))
+    cv.disc(64, 64, 62, PAPER)
+    cv.ring(64, 64, 61, 2, hexc("#6E4A2C"))
+    for d in range(8):
+        a = d * math.tau / 8
+        text(cv, str(d), 64 + math.sin(a) * 50 - 4, 64 - math.cos(a) * 50 - 7, 2, INK)
+    cv.save("dial_ring8")
+    for kind, _, _ in FRUIT_JARS:
+        cv = Canvas(64, 64, (255, 255, 255, 0))
+        fruit(cv, kind, 32, 32, 1)
+        cv.save("fruit_" + kind)
+
+    # the jam poster: three jars, each lid in its fruit's colour over an empty box; the digits are overlays
+    cv = Canvas(200, 280, PAPER)
+    jam = hexc("#B8304A")
+    cv.rect(0, 0, 200, 8, jam); cv.rect(0, 272, 200, 280, jam)
+    cv.rect(14, 22, 186, 46, jam)
+    for k in range(8):
+        cv.disc(24 + k * 22, 34, 4, PAPER)
+    for k, (kind, lid, _) in enumerate(FRUIT_JARS):
+        x = 36 + k * 64
+        cv.rect(x - 28, 70, x + 28, 82, hexc(lid))
+        cv.rect(x - 25, 82, x + 25, 180, hexc("#E8D4C8"))
+        cv.rect(x - 21, 86, x + 21, 176, hexc("#BF475B"))
+        cv.rect(x - 19, 100, x + 19, 138, hexc("#F8F2E2"))
+        fruit(cv, kind, x, 118.5, 0.5)
+        cv.rect(x - 23, 195, x + 23, 247, hexc(lid))
+        cv.rect(x - 21, 197, x + 21, 245, (255, 255, 255))
+    cv.save("jam_poster")
+    sharp = Canvas(200, 280, (255, 255, 255, 0))
+    for k, (_, _, digit) in enumerate(FRUIT_JARS):
+        text(sharp, digit, 36 + k * 64 - 15, 200, 6, INK)
+    sharp.save("jam_digits")
+    # from across the kitchen the digits are a smudge: the sharp ones box-blurred at half size, faded
+    hw, hh, R = 100, 140, 4
+    v = [[1.0 if sharp.get(2 * x, 2 * y)[3] > 128 else 0.0 for x in range(hw)] for y in range(hh)]
+    v = [[sum(row[i] for i in range(max(0, x - R), min(hw, x + R + 1))) / (2 * R + 1) for x in range(hw)] for row in v]
+    v = [[sum(v[j][x] for j in range(max(0, y - R), min(hh, y + R + 1))) / (2 * R + 1) for x in range(hw)] for y in range(hh)]
+    blur = Canvas(200, 280, (255, 255, 255, 0))
+    smudge = hexc("#5A463C")
+    for y in range(280):
+        for x in range(200):
+            if v[y // 2][x // 2] > 0:
+                blur.px[y * 200 + x] = [smudge[0], smudge[1], smudge[2], 210 * v[y // 2][x // 2]]
+    blur.save("jam_digits_blurred")
+
+    # the spice lock: four digit windows and the ladybird emblem that says where the code is
+    cv = Canvas(128, 56, hexc("#8E6A22"))
+    for k in range(4):
+        cv.rect(10 + k * 24, 12, 30 + k * 24, 44, hexc("#2A2420"))
+    cv.disc(112, 28.5, 9, hexc("#D8282C"))
+    cv.disc(112, 19.5, 4.5, hexc("#1E1E24"))
+    for x, y in ((-4, -2.5), (4, -2.5), (-4, 4.5), (4, 4.5)):
+        cv.disc(112 + x, 28.5 + y, 1.5, hexc("#1E1E24"))
+    if not os.path.exists(os.path.join(OUT, "spice_lock.png")):  # the committed lock keeps its brass lattice, which this does not redraw
+        cv.save("spice_lock")
+
+    # through the lens: four ladybirds on one basil leaf
+    cv = Canvas(140, 100, (255, 255, 255, 0))
+    cv.poly([(80, 4), (126, 24), (136, 50), (128, 74), (78, 96), (30, 85), (4, 50), (28, 15)], hexc("#4E9A3A"))
+    cv.line(8, 50, 132, 50, 2, hexc("#8ACB6A"))
+    for k, spots in enumerate(LADYBIRD_SPOTS):
+        ladybird(cv, 24 + k * 31, 51, spots)
+    cv.save("basil_ladybirds")
+
+    # the two caps fused: the wine rack's diamond of thirteen dots, gold at 2, 4, 7, 9 and 13, the grape leaf on top
+    cv = Canvas(160, 96, hexc("#8E2A3A"))
+    cv.rect(79, 14, 81, 21, hexc("#40782E"))
+    cv.poly([(80, 4), (88, 10), (88, 12), (86, 16), (83, 14.5), (80, 15), (77, 14.5), (74, 16), (72, 12), (72, 10)], hexc("#5EA83A"))
+    n = 0
+    for r, count in enumerate((1, 3, 5, 3, 1)):
+        for i in range(count):
+            n += 1
+            x, y = 80 + (i - (count - 1) / 2) * 16, 26 + r * 14
+            if n in (2, 4, 7, 9, 13):
+                cv.disc(x, y, 7, hexc("#F6F3EA"))
+                cv.disc(x, y, 5.75, hexc("#FFCD5A"))
+            else:
+                cv.disc(x, y, 4, hexc("#462D37"))
+    cv.save("wax_seal")
+
+    # door R's shells: white buttons with their grooves (tinted at run time)
+    cv = Canvas(64, 64, (255, 255, 255, 255))
+    for k in range(9):
+        a = math.radians(10 + k * 20)
+        cv.line(32, 60, 32 + math.cos(a) * 30, 60 - math.sin(a) * 30, 2.5, SHELL_LINE)
+    cv.save("shell_scallop")
+    cv = Canvas(64, 64, (255, 255, 255, 255))
+    for r in range(6, 27, 5):
+        cv.ring(32, 32, r, 1.5, SHELL_LINE)
+    cv.save("shell_conch")
+    cv = Canvas(64, 64, (255, 255, 255, 255))
+    cv.line(32, 5, 32, 59, 4, SHELL_LINE)
+    for y in range(9, 55, 9):
+        cv.rect(25, y, 39, y + 2, SHELL_LINE)
+    cv.save("shell_cowrie")
+    cv = Canvas(64, 64, (255, 255, 255, 255))
+    for y in range(8, 59, 10):
+        cv.line(4.5, y, 59.5, y, 2, SHELL_LINE)
+    cv.save("shell_mussel")
+
+    # the plate in the sideboard drawer, and the drawing under it: the table from above, each whale's nose
+    # the way its plate must face (plate 1 east, 2 west, 3 north, 4 south), the egg stand in the middle
+    blue = hexc("#2E5AA0")
+    cv = Canvas(128, 128, hexc("#F6F3EA"))
+    cv.ring(64, 64, 58, 6, blue)
+    cv.ring(64, 64, 44, 2, blue)
+    cv.disc(64, 64, 10, blue)
+    for k in range(8):
+        a = k * math.tau / 8
+        cv.disc(64 + math.sin(a) * 30, 64 - math.cos(a) * 30, 6, blue)
+    cv.save("plate_blue_white")
+    cv = Canvas(160, 128, PAPER)
+    cv.outline([(10, 14), (150, 14), (150, 114), (10, 114)], 2.5, INK)
+    for (x, y), d in zip(((42, 40), (118, 40), (42, 88), (118, 88)), ((1, 0), (-1, 0), (0, -1), (0, 1))):
+        table_whale(cv, x, y, d, hexc("#3F6FB0"))
+        cv.ring(x, y, 19, 2, INK)
+    cv.disc(80, 64, 8, hexc("#7FA8D8"))
+    cv.ring(80, 64, 8, 2, INK)
+    cv.save("table_drawing")
+
+
+def ladybird(cv, cx, cy, spots):
+    cv.disc(cx, cy, 11.5, hexc("#D8282C"))
+    cv.disc(cx, cy - 12.5, 5.5, hexc("#1E1E24"))
+    cv.line(cx, cy - 8, cx, cy + 12, 1.5, hexc("#1E1E24"))
+    for x, y in spots:
+        cv.disc(cx + x, cy + y, 2, hexc("#1E1E24"))
+
+
 def ring_shape(cv, kind, cx, cy, r, col):
     """One of the eight shapes carved on the balloon pedestal's rings (and drawn on the whale's spout)."""
     if kind == "circle":
@@ -815,6 +999,52 @@ def roman(cv, numeral, x0, y0, x1, y1, col):
             cv.line(a, y0, (a + b) / 2, y1, wdt, col); cv.line(b, y0, (a + b) / 2, y1, wdt, col)
         elif ch == "X":
             cv.line(a, y0, b, y1, wdt, col); cv.line(b, y0, a, y1, wdt, col)
+
+
+def roman_numerals():
+    """The monument's window pictures I to XII, one per digit wheel position; long numerals in a
+    smaller size so every one fits the window."""
+    numerals = ("I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX", "X", "XI", "XII")
+    for n, numeral in enumerate(numerals, 1):
+        cv = Canvas(96, 96, hexc("#E6DDCB"))
+        cv.rect(0, 0, 96, 4, hexc("#8E8472")); cv.rect(0, 92, 96, 96, hexc("#8E8472"))
+        scale = 4 if len(numeral) <= 3 else 3
+        text(cv, numeral, 48 - text_width(numeral, scale) // 2, 48 - 7 * scale // 2, scale, hexc("#2E2A36"))
+        cv.save("roman_%d" % n)
+
+
+SHRINE_ICONS = ("sun", "moon", "cloud", "star", "raindrop")  # left to right over the gate's wheels and the door's dials
+
+
+def shrine_icon(cv, kind, cx, cy, r):
+    if kind == "moon":
+        ring_shape(cv, "crescent", cx, cy, r, hexc("#9C7CD8"))
+    elif kind == "star":
+        ring_shape(cv, "star", cx, cy, r, hexc("#E8B81C"))
+    else:
+        sky_icon(cv, kind, cx, cy, r)
+
+
+def shrine_pictures():
+    """The shrine's sky icons: one badge each for the gate's memo and wheels, the strip over the door's
+    five dials, and the dials' face with the digits 0-9 clockwise from the top."""
+    for kind in SHRINE_ICONS:
+        cv = Canvas(64, 64, (0, 0, 0, 0))
+        cv.disc(32, 32, 30, PAPER)
+        shrine_icon(cv, kind, 32, 32, 22)
+        cv.save("icon_" + kind)
+    cv = Canvas(320, 64, hexc("#6E4A2C"))
+    for k, kind in enumerate(SHRINE_ICONS):
+        cv.disc(32 + k * 64, 32, 28, PAPER)
+        shrine_icon(cv, kind, 32 + k * 64, 32, 21)
+    cv.save("shrine_icons")
+    cv = Canvas(128, 128, (0, 0, 0, 0))
+    cv.disc(64, 64, 62, PAPER)
+    cv.ring(64, 64, 61, 3, hexc("#8E6A22"))
+    for d in range(10):
+        a = d * math.tau / 10
+        text(cv, str(d), 64 + math.sin(a) * 46 - 5, 64 - math.cos(a) * 46 - 7, 2, INK)
+    cv.save("shrine_dial_face")
 
 
 def book_rows():
