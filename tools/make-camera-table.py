@@ -218,6 +218,10 @@ at(914, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 60)  # the whole balloon, basket 
 at(915, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 60)
 at(916, (20.96, 3.6, 33.5), (16.0, 6.2, 26.0), 70)  # standing in the basket: ropes and envelope overhead, the island beyond
 
+# 99x fixture screens, one per puzzle family, at the fixture corner far out in the sky (reached in debug only)
+for n, x in ((990, 59.0), (991, 60.0), (992, 61.0)):
+    at(n, (x, 11.5, 58.7), (x, 10.92, 60.0), 50)
+
 
 def widen(fov, ratio):
     return math.degrees(2 * math.atan(math.tan(math.radians(fov) / 2) * ratio))

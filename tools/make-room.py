@@ -1256,6 +1256,37 @@ def block(parent, name, pos, size, color, tex=None, static=False):
     return box(parent, name, pos, size, color, tex, static=static)
 
 
+def fixture_corner(root):
+    """A plain table on a small floating slab far out in the sky, holding the parts of the fixture screens
+    990-992: five push buttons on a board, five levers, four blocks in a row. No screen of the story looks
+    this way; the debug start screen reaches it. Everything faces south, where the cameras stand."""
+    fx = root.group("FixtureCorner")
+    cx, top, cz = 60.0, 10.8, 60.0
+    span(fx, "Slab", cx - 2.2, cx + 2.2, top - 0.9, top - 0.75, cz - 1.5, cz + 1.5, STONE, "stone")
+    span(fx, "TableTop", cx - 1.6, cx + 1.6, top - 0.04, top, cz - 0.45, cz + 0.45, WHITE, "wood")
+    for i, (dx, dz) in enumerate(((-1.5, -0.35), (1.5, -0.35), (-1.5, 0.35), (1.5, 0.35))):
+        box(fx, "Leg%d" % (i + 1), (cx + dx, top - 0.42, cz + dz), (0.06, 0.71, 0.06), WOOD_DARK)
+    # order presses (left): a board facing south, its buttons pressed into it
+    ox = cx - 1.0
+    span(fx, "OrderBoard", ox - 0.34, ox + 0.34, top, top + 0.3, cz + 0.02, cz + 0.05, WHITE, "wood_dark")
+    for k in range(5):
+        box(fx, "OrderButton%d" % (k + 1), (ox - 0.24 + k * 0.12, top + 0.15, cz + 0.005), (0.08, 0.08, 0.03), "#4A4A52", static=False)
+    # switches (middle): five levers whose pivots stand unrotated on a plate; they tilt about z
+    span(fx, "LeverPlate", cx - 0.34, cx + 0.34, top, top + 0.02, cz - 0.08, cz + 0.08, IRON)
+    for k in range(5):
+        lv = fx.group("Lever%d" % (k + 1), (cx - 0.24 + k * 0.12, top + 0.02, cz))
+        cyl(lv, "Stick", (0, 0.07, 0), (0.018, 0.14, 0.018), BRASS, static=False)
+        sph(lv, "Knob", (0, 0.15, 0), (0.045, 0.045, 0.045), "#C8323C", static=False)
+    # arrangement (right): four blocks of rising height before four cards that mark the places
+    ax = cx + 1.0
+    for k, col in enumerate(("#3A7FD0", "#3E9A44", "#E8B81C", "#D8383C")):
+        h = 0.06 + 0.05 * k
+        x = ax - 0.27 + k * 0.18
+        box(fx, "PlaceCard%d" % (k + 1), (x, top + 0.17, cz + 0.12), (0.16, 0.34, 0.01), "#F0E2B6")
+        b = fx.group("Block%d" % (k + 1), (x, top, cz))
+        box(b, "Body", (0, h / 2, 0), (0.1, h, 0.1), col, static=False)
+
+
 def room():
     root = Obj("RoomRoot", tag="RoomController")
 
@@ -1397,6 +1428,7 @@ def room():
     prim(lat, "RingBottom", "Torus", (0, -1.45, 0), (2.2, 2.2, 2.2), IRON, static=False, thickness=0.04)
     rainbow(scen)
     clear_clouds(scen)
+    fixture_corner(root)
     room_components.attach(root)
     return root
 

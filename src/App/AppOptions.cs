@@ -13,6 +13,8 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 120;
     public bool Help { get; init; }
+    /// <summary>Debug only: the screen to go to once a game has started.</summary>
+    public int? StartScreen { get; init; }
     /// <summary>Scripted taps for checks: "frame:x,y" in game pixels, pressed for two frames.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
 
@@ -25,6 +27,7 @@ public sealed record AppOptions
           --screenshot FILE   run --frames frames, save the window as a PNG, exit
           --frames N          frames to run before the screenshot (default 120)
           --tap F:X,Y         with --screenshot: tap game pixel X,Y at frame F (repeatable)
+          --start-screen N    with --debug: go to screen N once a game has started
           --help              this text
         """;
 
@@ -80,6 +83,13 @@ public sealed record AppOptions
                     var v = Value();
                     if (!TryPositive(v, out int n)) throw new OptionException($"--frames wants a positive number, not '{v}'");
                     o = o with { Frames = n };
+                    break;
+                }
+                case "--start-screen":
+                {
+                    var v = Value();
+                    if (!TryPositive(v, out int n)) throw new OptionException($"--start-screen wants a screen number, not '{v}'");
+                    o = o with { StartScreen = n };
                     break;
                 }
                 case "--tap":

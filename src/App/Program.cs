@@ -20,6 +20,15 @@ public static class Program
         log.Info($"first title frame drawn {since.TotalMilliseconds:F0} ms after start");
     }
 
+    /// <summary>Debug: once the first game has started and its first screen is in place, goes to one screen.</summary>
+    static System.Collections.IEnumerator GoToStartScreen(World world, int screen)
+    {
+        while (ApplicationController.nowScreenNo == 0) yield return null;
+        yield return null;
+        while (ApplicationController.onMoveLock) yield return null;
+        world.SendToTag("PanelWall", "OnScreenButton", screen);
+    }
+
     /// <summary>
     /// Draws the item pictures one a frame once the title is up, so they cost the start nothing;
     /// one asked for earlier is drawn on the spot.
@@ -115,6 +124,7 @@ public static class Program
             var world = GameBoot.Start(services);
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
             world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
+            if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
             return host.Run(world);
         }
     }
