@@ -166,7 +166,7 @@ public sealed class R25ShikakeKikyuScreen : Component
     public bool m_OnButton;
     public R25ShikakeKikyu? m_ShikakeKikyu;
 
-    protected override void Awake() => m_ShikakeKikyu = GimmickSteps.Find<R25ShikakeKikyu>(this, ShikakePath);
+    protected override void Awake() => m_ShikakeKikyu = ShikakeSteps.FindShikake<R25ShikakeKikyu>(this, ShikakePath);
 
     public void MoveEnd() => World.SendToTag("UIController", "DispLockImage", true);
 

@@ -134,7 +134,7 @@ public abstract class R25ShikakeBookRowScreen : Component
 
     protected abstract BookRowTable Table { get; }
 
-    protected override void Awake() => Row = GimmickSteps.Find<R25ShikakeBookRow>(this, Table.Path);
+    protected override void Awake() => Row = ShikakeSteps.FindShikake<R25ShikakeBookRow>(this, Table.Path);
 
     public void OnBookButton()
     {
@@ -280,7 +280,7 @@ public sealed class R25ShikakeHintBookScreen : Component
 
     protected override void Awake()
     {
-        m_ShikakeHintBookObj = GimmickSteps.Find(this, ShikakePath);
+        m_ShikakeHintBookObj = ShikakeSteps.FindShikake(this, ShikakePath);
         m_ShikakeHintBook = m_ShikakeHintBookObj?.GetComponent<R25ShikakeHintBook>();
     }
 

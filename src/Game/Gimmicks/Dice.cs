@@ -25,18 +25,8 @@ internal static class GimmickSteps
         new(0, 0, -60), new(-60, 0, 0), new(0, 0, 60), new(0, 0, 60), new(60, 0, 0), new(0, 0, -60),
     };
 
-    /// <summary>The gimmick at a path below the room, for a screen companion; logged when absent.</summary>
-    public static SceneObject? Find(Component who, string path)
-    {
-        var o = who.World.FindWithTag("RoomController")?.Find(path);
-        if (o is null) who.World.Log.Error($"{who.GetType().Name}: no '{path}' below the object tagged 'RoomController'");
-        return o;
-    }
-
-    public static T? Find<T>(Component who, string path) where T : Component => Find(who, path)?.GetComponent<T>();
-
     /// <summary>In the player's hands: in the bar, selected or being looked at.</summary>
-    public static bool IsHeld(int itemNo) => AC.itemInfo[itemNo] is State.GET_ITEM or State.SELECT_ITEM or State.ZOOM_ITEM;
+    public static bool IsHeld(int itemNo) => ItemController.InHand(AC.itemInfo[itemNo]);
 
     public static void Show(SceneObject? o, bool on) => o?.SetActive(on);
 
@@ -323,7 +313,7 @@ public sealed class R25ShikakeSaikoroScreen : Component
 
     protected override void Awake()
     {
-        m_ShikakeSaikoro = GimmickSteps.Find<R25ShikakeSaikoro>(this, ShikakePath);
+        m_ShikakeSaikoro = ShikakeSteps.FindShikake<R25ShikakeSaikoro>(this, ShikakePath);
         World.SendToTag("UIController", "DispLockImage", true);
     }
 
@@ -369,7 +359,7 @@ public sealed class R25ShikakeSaikoroJewelScreen : Component
     public SceneObject? m_ShikakeSaikoroObj;
 
     protected override void Awake() =>
-        m_ShikakeSaikoroObj = GimmickSteps.Find(this, R25ShikakeSaikoroScreen.ShikakePath);
+        m_ShikakeSaikoroObj = ShikakeSteps.FindShikake(this, R25ShikakeSaikoroScreen.ShikakePath);
 
     public void OnJewelButton()
     {

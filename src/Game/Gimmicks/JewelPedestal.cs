@@ -94,7 +94,7 @@ public sealed class R25ShikakeJewelDaizaScreen : Component
     public R25ShikakeJewelDaiza? m_ShikakeJewelDaiza;
     public bool m_OnButton;
 
-    protected override void Awake() => m_ShikakeJewelDaiza = GimmickSteps.Find<R25ShikakeJewelDaiza>(this, ShikakePath);
+    protected override void Awake() => m_ShikakeJewelDaiza = ShikakeSteps.FindShikake<R25ShikakeJewelDaiza>(this, ShikakePath);
 
     public void OnDaizaButton()
     {

@@ -98,7 +98,8 @@ public sealed class ItemController : Component
         DispArrow();
     }
 
-    static bool InHand(int state) => state is State.GET_ITEM or State.SELECT_ITEM or State.ZOOM_ITEM;
+    /// <summary>In the player's hands: in the bar, selected or being looked at.</summary>
+    internal static bool InHand(int state) => state is State.GET_ITEM or State.SELECT_ITEM or State.ZOOM_ITEM;
 
     /// <summary>
     /// An item's state and its slot are saved one after the other, so a kill between the two can leave
