@@ -113,6 +113,13 @@ public sealed class SceneObject
     /// <summary>Child below this object by slash-separated path of names; null when missing.</summary>
     public SceneObject? Find(string path)
     {
+        if (path.IndexOf('/') < 0 && path is not ("" or ".."))
+        {
+            // One name: the common case, looked up without splitting (it runs while drawing).
+            foreach (var c in _children)
+                if (c.Name == path && !c.IsDestroyed) return c;
+            return null;
+        }
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {

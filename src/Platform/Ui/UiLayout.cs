@@ -34,11 +34,14 @@ public static class UiLayout
     public static float ScaleOf(Canvas canvas, IScreen screen) => canvas.ScaleFor(screen.Width, screen.Height);
 
     /// <summary>Every active element of every active canvas, back to front.</summary>
+    [ThreadStatic] static List<Canvas>? _canvasScratch;
+    static List<Canvas> CanvasScratch => _canvasScratch ??= new List<Canvas>();
+
     public static void Build(World world, List<UiNode> into)
     {
         into.Clear();
         var screen = world.Services.Screen;
-        var canvases = CanvasesInOrder(world);
+        var canvases = CanvasesInOrder(world, CanvasScratch);
         foreach (var canvas in canvases)
         {
             float s = ScaleOf(canvas, screen);
@@ -48,15 +51,22 @@ public static class UiLayout
         }
     }
 
-    static readonly List<Canvas> CanvasScratch = new();
+    /// <summary>Every active canvas, by sort order, then scene order (a reused list: drawn every frame).</summary>
+    public static List<Canvas> CanvasesInOrder(World world) => CanvasesInOrder(world, new List<Canvas>());
 
-    public static List<Canvas> CanvasesInOrder(World world)
+    static List<Canvas> CanvasesInOrder(World world, List<Canvas> into)
     {
-        CanvasScratch.Clear();
-        foreach (var r in world.Roots) Collect(r, CanvasScratch);
-        // Stable by sort order, then scene order.
-        var list = CanvasScratch.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
-        return list;
+        into.Clear();
+        foreach (var r in world.Roots) Collect(r, into);
+        // Insertion sort keeps scene order among equal sort orders and allocates nothing.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].SortOrder > c.SortOrder) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+        return into;
 
         static void Collect(SceneObject o, List<Canvas> into)
         {
