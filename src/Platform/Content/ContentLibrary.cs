@@ -149,14 +149,34 @@ public sealed class ContentLibrary
         return table;
     }
 
-    /// <summary>Reads locale/&lt;code&gt;.yaml for every language code: a flat mapping from term to text.</summary>
+    /// <summary>
+    /// Reads locale/&lt;code&gt;.yaml for every language code: a flat mapping from term to text. Terms
+    /// may also live in sections, locale/&lt;section&gt;/&lt;code&gt;.yaml (one folder per part of the
+    /// game, so texts for different parts are edited in different files); a term defined twice is an error.
+    /// </summary>
     public void LoadLocales(Localization.Localizer localizer)
     {
+        var sections = new List<string>();
+        var localeDir = Path.Combine(Root, "locale");
+        if (Directory.Exists(localeDir))
+        {
+            foreach (var d in Directory.EnumerateDirectories(localeDir)) sections.Add(Path.GetFileName(d));
+            sections.Sort(StringComparer.Ordinal);
+        }
         foreach (var code in Localization.Localizer.Codes)
         {
             var file = FindFile("locale/" + code, TemplateExtensions);
             if (file is null) { _log.Warn($"no texts for language '{code}' (locale/{code}.yaml)"); continue; }
-            localizer.SetTable(code, ParseLocale(File.ReadAllText(file), Relative(file)));
+            var terms = ParseLocale(File.ReadAllText(file), Relative(file));
+            foreach (var section in sections)
+            {
+                var extra = FindFile("locale/" + section + "/" + code, TemplateExtensions);
+                if (extra is null) { _log.Warn($"no texts for language '{code}' in locale/{section}/"); continue; }
+                foreach (var (term, text) in ParseLocale(File.ReadAllText(extra), Relative(extra)))
+                    if (!terms.TryAdd(term, text))
+                        throw new ContentException(Relative(extra), 0, $"term '{term}' is already defined for '{code}'");
+            }
+            localizer.SetTable(code, terms);
         }
     }
 

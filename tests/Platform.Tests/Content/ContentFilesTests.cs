@@ -90,6 +90,25 @@ public sealed class ContentFilesTests : IDisposable
     }
 
     [Fact]
+    public void Locale_sections_add_terms_and_refuse_a_term_defined_twice()
+    {
+        _content.Write("locale/en.yaml", "Title: Sky Garden\n");
+        _content.Write("locale/hints/en.yaml", "hint.1: The desk\n");
+        _content.Write("locale/hints/ja.yaml", "hint.1: 机\n");
+        _content.Write("locale/ja.yaml", "Title: 空の庭\n");
+        var loc = new Localizer();
+        _content.Library.LoadLocales(loc);
+        Assert.Equal("The desk", loc.Get("hint.1"));
+        loc.SetLanguage("ja");
+        Assert.Equal("机", loc.Get("hint.1"));
+
+        _content.Write("locale/notices/en.yaml", "Title: again\n");
+        var e = Assert.Throws<ContentException>(() => _content.Library.LoadLocales(new Localizer()));
+        Assert.StartsWith("content/locale/notices/en.yaml:", e.Message);
+        Assert.Contains("term 'Title'", e.Message);
+    }
+
+    [Fact]
     public void A_locale_term_without_text_names_file_and_line()
     {
         _content.Write("locale/en.yaml", "Title: Sky Garden\nMenu:\n  Open: Open\n");
