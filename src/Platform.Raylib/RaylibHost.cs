@@ -9,7 +9,7 @@ namespace SkyGarden.Platform.Raylib;
 /// <summary>How the window runs.</summary>
 public sealed record RaylibOptions
 {
-    /// <summary>The game's size in pixels, fixed for the run; the window starts at this size.</summary>
+    /// <summary>The game's size in pixels at the start; the window starts at this size and the game follows the window (<see cref="FollowWindow"/>).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Sky Garden";
@@ -25,15 +25,20 @@ public sealed record RaylibOptions
     public float? FixedFrameSeconds { get; init; }
     /// <summary>Scripted taps: at frame F press game pixel (X, Y) for two frames, then release.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+    /// <summary>
+    /// The game takes the window's size whenever it changes, so a resized window lays the game out
+    /// as a start at that size would. Scripted runs (screenshots, fixed frame times) keep the start size.
+    /// </summary>
+    public bool FollowWindow => Screenshot is null && FixedFrameSeconds is null;
     /// <summary>Content folder for fonts, pictures and sounds when the world has no content library.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
-/// <summary>The game's drawable area: the game size, whatever the window's size is.</summary>
+/// <summary>The game's drawable area: the game size, which follows the window's when the host lets it.</summary>
 public sealed class RaylibScreen(int width, int height) : IScreen
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
+    public int Width { get; internal set; } = width;
+    public int Height { get; internal set; } = height;
 }
 
 /// <summary>
@@ -82,27 +87,39 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs until the window closes (0), or until the screenshot is saved (0) or fails (1).</summary>
     public int Run(World world)
     {
-        while (!RL.WindowShouldClose())
+        while (Step(world))
         {
-            Step(world);
             if (Options.Screenshot is { } file && FrameCount >= Options.Frames)
                 return SaveScreenshot(file) ? 0 : 1;
         }
         return 0;
     }
 
-    /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window.</summary>
-    public void Step(World world)
+    /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window; false once the window was closed.</summary>
+    public bool Step(World world)
     {
+        if (RL.WindowShouldClose()) return false;
         bool scripted = Options.Screenshot != null;
         float? fixedDt = Options.FixedFrameSeconds ?? (scripted ? 1f / 60f : null);
-        var box = Letterbox.Fit(Options.Width, Options.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Options.FollowWindow) FollowWindowSize();
+        var box = Letterbox.Fit(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
         FeedInput(world.Services.Pointer, box, scripted);
         float dt = fixedDt ?? Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds);
         world.RunFrame(dt);
         world.Services.Audio.Update();
         Present(box);
         FrameCount++;
+        return true;
+    }
+
+    /// <summary>The game frame becomes the window's size; the world sees the new size in this frame.</summary>
+    void FollowWindowSize()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w <= 0 || h <= 0 || (w == Screen.Width && h == Screen.Height)) return;
+        Renderer.Resize(w, h);
+        Screen.Width = w;
+        Screen.Height = h;
     }
 
     void FeedInput(Pointer pointer, Letterbox box, bool scripted)
