@@ -550,6 +550,8 @@ public sealed class RoomPagesTests
         GameBoot.RegisterComponents();
         var content = new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null });
         using var game = new GameFixture(content: content);
+        // Pages name pieces of the room, so the room has to be there.
+        content.Instantiate(game.World, GameBoot.MainScene, null);
         var table = content.LoadTable(SetCameraPos.TablePath);
         var o = content.Instantiate(game.World, path, null);
         var pageRoot = o.GetComponent<PageRoot>()!;
