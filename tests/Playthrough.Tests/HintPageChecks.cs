@@ -75,6 +75,9 @@ public static class HintPageChecks
             Assert.True(frame.Contains(covered.Center), $"{what} is on the screen ({covered})");
             foreach (var (name, r) in own)
                 Assert.False(r.Contains(covered.Center), $"{what} lies under the board's {name}");
+            // What the page lays over the piece stands on it.
+            if (RectOf(follow.Object) is { } laid)
+                Assert.True(Vector2.Distance(laid.Center, covered.Center) < 2f, $"{what}: the page's mark stands at {laid}, the piece at {covered}");
         }
 
         foreach (var finger in pageObj.GetComponentsInChildren<HintTapBeside>())

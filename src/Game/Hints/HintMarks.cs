@@ -23,7 +23,7 @@ public sealed class HintTapBeside : Component
     // The picture's fingertip, as fractions of the finger from its top-left corner.
     const float TipX = 0.35f, TipY = 0.1875f;
 
-    internal enum Side { Below, Above, Right, Left, Inside }
+    public enum Side { Below, Above, Right, Left, Inside }
 
     internal Side m_Side;
     (Vector2 Pos, Vector2 Size, int W, int H)? _placedFor;
