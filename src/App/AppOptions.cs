@@ -13,6 +13,11 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 120;
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>True when --size was given: the remembered window size is then not used.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Debug only: the screen to go to once a game has started.</summary>
     public int? StartScreen { get; init; }
     /// <summary>Scripted taps for checks: "frame:x,y" in game pixels, pressed for two frames.</summary>
@@ -28,7 +33,13 @@ public sealed record AppOptions
           --frames N          frames to run before the screenshot (default 120)
           --tap F:X,Y         with --screenshot: tap game pixel X,Y at frame F (repeatable)
           --start-screen N    with --debug: go to screen N once a game has started
+          --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
+          --version           print the version and exit
           --help              this text
+
+        Keys: F11 or Alt+Enter fullscreen; H hint; P photo notes; M menu; Escape, Backspace or the right
+        mouse button close the topmost board, else go back; arrow keys turn; Enter presses OK; the mouse
+        wheel scrolls the item bar. The window's place, size and fullscreen state are kept between runs.
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -47,13 +58,15 @@ public sealed record AppOptions
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--debug": o = o with { Debug = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--size":
                 {
                     var v = Value();
                     var parts = v.Split('x', 'X');
                     if (parts.Length != 2 || !TryPositive(parts[0], out int w) || !TryPositive(parts[1], out int h) || w > 16384 || h > 16384)
                         throw new OptionException($"--size wants WxH in pixels, such as 540x960, not '{v}'");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 }
                 case "--data-dir":

@@ -11,6 +11,8 @@ namespace SkyGarden.App;
 
 public static class Program
 {
+    const string WindowPlacementKey = "WindowPlacement";
+
     /// <summary>Logs how long the start took, once the title has been drawn for the first time.</summary>
     static System.Collections.IEnumerator ReportFirstTitleFrame(World world, Log log)
     {
@@ -74,6 +76,11 @@ public static class Program
             Console.Error.WriteLine($"SkyGarden: {e.Message}");
             return 1;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Sky Garden " + GameVersion.Read(contentRoot));
+            return 0;
+        }
 
         DataFolder data;
         try { data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath()); }
@@ -84,13 +91,19 @@ public static class Program
         }
 
         using var prefs = new SqlitePreferences(data, log);
+        // The window is a setting of this computer, not of the saved game: a new game keeps it.
+        var placement = options.SizeGiven ? null : WindowPlacement.Parse(prefs.GetString(WindowPlacementKey));
         RaylibHost host;
         try
         {
             host = RaylibHost.Open(new RaylibOptions
             {
-                Width = options.Width,
-                Height = options.Height,
+                Width = placement?.Width ?? options.Width,
+                Height = placement?.Height ?? options.Height,
+                Fullscreen = options.Fullscreen,
+                Placement = placement,
+                PlacementChanged = p => { prefs.SetString(WindowPlacementKey, p.ToString()); prefs.Flush(); },
+                IconFile = Path.Combine(contentRoot, "Ui", "icon.png"),
                 Screenshot = options.Screenshot,
                 Frames = options.Frames,
                 Taps = options.Taps,
@@ -121,11 +134,18 @@ public static class Program
             using var pictureRenderer = new ItemPictureRenderer(host.Renderer, services.Content, log);
             var pictures = ModelItemPictures.Prepare(services.Content, log, pictureRenderer.Draw);
             ItemController.PictureSource = pictures;
-            var world = GameBoot.Start(services);
+            World world;
+            try { world = GameBoot.Start(services); }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"SkyGarden: the game's content is damaged ({e.Message}); reinstall the game");
+                return 1;
+            }
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
             world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
-            return host.Run(world);
+            return host.Run(world, () => GameBoot.ContentFault is { } fault
+                ? $"SkyGarden: the game's content is damaged ({fault}); reinstall the game" : null);
         }
     }
 }

@@ -25,6 +25,14 @@ public sealed record RaylibOptions
     public float? FixedFrameSeconds { get; init; }
     /// <summary>Scripted taps: at frame F press game pixel (X, Y) for two frames, then release.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+    /// <summary>Start in borderless fullscreen on the window's monitor.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Where the window was last time; null centres it at the game size.</summary>
+    public WindowPlacement? Placement { get; init; }
+    /// <summary>Told when the window has settled at a new place, size or fullscreen state.</summary>
+    public Action<WindowPlacement>? PlacementChanged { get; init; }
+    /// <summary>The window's icon (a PNG), or null.</summary>
+    public string? IconFile { get; init; }
     /// <summary>Content folder for fonts, pictures and sounds when the world has no content library.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
@@ -47,6 +55,7 @@ public sealed class RaylibHost : IDisposable
     const int TapHoldFrames = 2;
 
     readonly Log _log;
+    readonly DesktopWindow _desktop;
     bool _open;
 
     RaylibHost(RaylibOptions options, Log log)
@@ -61,6 +70,10 @@ public sealed class RaylibHost : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
+        SetIcon(options.IconFile);
+        _desktop = new DesktopWindow(options.PlacementChanged);
+        // Scripted runs keep the exact size and place they were asked for.
+        if (options.Screenshot is null) _desktop.Restore(options.Placement, options.Fullscreen);
         RL.SetWindowMinSize(Math.Max(1, options.Width / 4), Math.Max(1, options.Height / 4));
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         bool capped = options.TargetFps > 0 && !(options.Screenshot != null && options.FixedFrameSeconds is null);
@@ -79,11 +92,26 @@ public sealed class RaylibHost : IDisposable
     public RaylibAudioDevice Audio { get; }
     public int FrameCount { get; private set; }
 
-    /// <summary>Runs until the window closes (0), or until the screenshot is saved (0) or fails (1).</summary>
-    public int Run(World world)
+    /// <summary>
+    /// Runs until the window closes (0), or until the screenshot is saved (0) or fails (1), or until
+    /// <paramref name="fault"/> gives a reason to stop (printed; 1).
+    /// </summary>
+    public int Run(World world, Func<string?>? fault = null)
     {
         while (!RL.WindowShouldClose())
         {
+            if (fault?.Invoke() is { } why)
+            {
+                Console.Error.WriteLine(why);
+                return 1;
+            }
+            if (Options.Screenshot is null && !_desktop.BeforeFrame(Audio))
+            {
+                // Minimised: nothing to see, so no frame; events still come in.
+                RL.WaitTime(0.05);
+                RL.PollInputEvents();
+                continue;
+            }
             Step(world);
             if (Options.Screenshot is { } file && FrameCount >= Options.Frames)
                 return SaveScreenshot(file) ? 0 : 1;
@@ -123,8 +151,13 @@ public sealed class RaylibHost : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.Right)) pointer.FeedKey(Key.Right);
         if (RL.IsKeyPressed(KeyboardKey.Up)) pointer.FeedKey(Key.Up);
         if (RL.IsKeyPressed(KeyboardKey.Down)) pointer.FeedKey(Key.Down);
-        if (RL.IsKeyPressed(KeyboardKey.Enter)) pointer.FeedKey(Key.Enter);
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressed(KeyboardKey.Escape)) pointer.FeedKey(Key.Back);
+        if (RL.IsKeyPressed(KeyboardKey.Enter) && !DesktopWindow.AltHeld) pointer.FeedKey(Key.Enter);
+        // The right button is "back" wherever a back button is shown, like Escape.
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressed(KeyboardKey.Escape)
+            || RL.IsMouseButtonPressed(MouseButton.Right)) pointer.FeedKey(Key.Back);
+        if (RL.IsKeyPressed(KeyboardKey.H)) pointer.FeedKey(Key.Hint);
+        if (RL.IsKeyPressed(KeyboardKey.P)) pointer.FeedKey(Key.Photo);
+        if (RL.IsKeyPressed(KeyboardKey.M)) pointer.FeedKey(Key.Menu);
     }
 
     void Present(Letterbox box)
@@ -134,6 +167,14 @@ public sealed class RaylibHost : IDisposable
         var tex = Renderer.Frame;
         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
         RL.EndDrawing();
+    }
+
+    void SetIcon(string? file)
+    {
+        if (file is null || !File.Exists(file)) return;
+        var image = RL.LoadImage(file);
+        if (image.Width > 0) RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     bool SaveScreenshot(string file)
