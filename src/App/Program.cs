@@ -35,9 +35,12 @@ public static class Program
     /// Draws the item pictures one a frame once the title is up, so they cost the start nothing;
     /// one asked for earlier is drawn on the spot.
     /// </summary>
-    static System.Collections.IEnumerator DrawItemPictures(World world, ModelItemPictures pictures, Log log)
+    static System.Collections.IEnumerator DrawItemPictures(World world, ModelItemPictures pictures, ItemPictureRenderer renderer, Log log)
     {
         while (world.FindWithTag("UIController") is null) yield return null;
+        // The pictures are lit by the main scene's own sun.
+        foreach (var root in world.Roots)
+            if (root.GetComponentInChildren<SkyGarden.Platform.Rendering.Light>() is { } sun) { renderer.UseLight(sun); break; }
         // Not in the title's first frame.
         yield return null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -142,7 +145,7 @@ public static class Program
                 return 1;
             }
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
-            world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
+            world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
             return host.Run(world, () => GameBoot.ContentFault is { } fault
                 ? $"SkyGarden: the game's content is damaged ({fault}); reinstall the game" : null);
