@@ -551,6 +551,8 @@ public sealed class RoomPagesTests
         var content = new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null });
         using var game = new GameFixture(content: content);
         var table = content.LoadTable(SetCameraPos.TablePath);
+        // Pages point their marks at pieces of the room, so the room stands first, as in play.
+        content.Instantiate(game.World, "Room/Room", null);
         var o = content.Instantiate(game.World, path, null);
         var pageRoot = o.GetComponent<PageRoot>()!;
         Assert.Equal(root, pageRoot.GetType().Name);
