@@ -20,6 +20,8 @@ public sealed record AppOptions
     public bool SizeGiven { get; init; }
     /// <summary>Debug only: the screen to go to once a game has started.</summary>
     public int? StartScreen { get; init; }
+    /// <summary>Debug only: continue from the saved game the skip board writes for this milestone.</summary>
+    public int? Milestone { get; init; }
     /// <summary>Scripted taps for checks: "frame:x,y" in game pixels, pressed for two frames.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
 
@@ -33,6 +35,7 @@ public sealed record AppOptions
           --frames N          frames to run before the screenshot (default 120)
           --tap F:X,Y         with --screenshot: tap game pixel X,Y at frame F (repeatable)
           --start-screen N    with --debug: go to screen N once a game has started
+          --milestone K       with --debug: continue from the skip board's game of milestone K
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
           --version           print the version and exit
           --help              this text
@@ -103,6 +106,13 @@ public sealed record AppOptions
                     var v = Value();
                     if (!TryPositive(v, out int n)) throw new OptionException($"--start-screen wants a screen number, not '{v}'");
                     o = o with { StartScreen = n };
+                    break;
+                }
+                case "--milestone":
+                {
+                    var v = Value();
+                    if (!TryPositive(v, out int n)) throw new OptionException($"--milestone wants a milestone number, not '{v}'");
+                    o = o with { Milestone = n };
                     break;
                 }
                 case "--tap":

@@ -31,6 +31,15 @@ public static class Program
         world.SendToTag("PanelWall", "OnScreenButton", screen);
     }
 
+    /// <summary>Debug: once the title is up, rebuilds the skip board's game of one milestone and continues it.</summary>
+    static System.Collections.IEnumerator ContinueMilestone(World world, int milestone)
+    {
+        while (world.FindWithTag("UIController") is null) yield return null;
+        yield return null;
+        if (!SkyGarden.Game.Debug.TestSkipBoard.RebuildSaved(world, milestone)) yield break;
+        world.SendToTag("UIController", "StartLoadGame");
+    }
+
     /// <summary>
     /// Draws the item pictures one a frame once the title is up, so they cost the start nothing;
     /// one asked for earlier is drawn on the spot.
@@ -146,6 +155,7 @@ public static class Program
             }
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
             world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
+            if (options.Debug && options.Milestone is { } milestone) world.Routines.StartDetached(ContinueMilestone(world, milestone));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
             return host.Run(world, () => GameBoot.ContentFault is { } fault
                 ? $"SkyGarden: the game's content is damaged ({fault}); reinstall the game" : null);

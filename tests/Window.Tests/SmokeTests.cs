@@ -35,6 +35,7 @@ public sealed class SmokeTests(Display display)
     [InlineData("--size", "12", "--size")]
     [InlineData("--frames", "zero", "--frames")]
     [InlineData("--start-screen", "990x", "--start-screen")]
+    [InlineData("--milestone", "0", "--milestone")]
     [InlineData("--bogus", null, "--bogus")]
     public void A_bad_option_is_one_line_and_exit_code_2(string option, string? value, string named)
     {
