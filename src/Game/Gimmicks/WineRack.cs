@@ -191,7 +191,11 @@ public sealed class R25ShikakeWineBottleScreen : Component
         m_OnButton = true;
         bool bottle = RoomSend.IsSelected(R25ShikakeWineBottle.WineBottleItem1) || RoomSend.IsSelected(R25ShikakeWineBottle.WineBottleItem2);
         if (bottle && m_ShikakeWineBottle != null) set(m_ShikakeWineBottle);
-        else m_OnButton = false;
+        else
+        {
+            m_OnButton = false;
+            Items.NothingHappens.Show(World);
+        }
     }
 
     void Done() => m_OnButton = false;
