@@ -125,7 +125,10 @@ public static class Program
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
             world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
-            return host.Run(world);
+            int code = host.Run(world);
+            // Quitting between frames: whatever the last frame wrote is committed now.
+            services.Saves.CommitNow();
+            return code;
         }
     }
 }
