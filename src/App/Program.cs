@@ -157,8 +157,11 @@ public static class Program
             world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
             if (options.Debug && options.Milestone is { } milestone) world.Routines.StartDetached(ContinueMilestone(world, milestone));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
-            return host.Run(world, () => GameBoot.ContentFault is { } fault
+            int code = host.Run(world, () => GameBoot.ContentFault is { } fault
                 ? $"SkyGarden: the game's content is damaged ({fault}); reinstall the game" : null);
+            // Quitting between frames: whatever the last frame wrote is committed now.
+            services.Saves.CommitNow();
+            return code;
         }
     }
 }

@@ -128,6 +128,7 @@ public sealed class RaylibHost : IDisposable
         FeedInput(world.Services.Pointer, box, scripted);
         float dt = fixedDt ?? Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds);
         world.RunFrame(dt);
+        world.Services.Saves.EndFrame();
         world.Services.Audio.Update();
         Present(box);
         FrameCount++;
