@@ -57,6 +57,7 @@ public sealed class RaylibHost : IDisposable
     readonly Log _log;
     readonly DesktopWindow _desktop;
     bool _open;
+    Picture? _shot;
 
     RaylibHost(RaylibOptions options, Log log)
     {
@@ -127,11 +128,29 @@ public sealed class RaylibHost : IDisposable
         var box = Letterbox.Fit(Options.Width, Options.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
         FeedInput(world.Services.Pointer, box, scripted);
         float dt = fixedDt ?? Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds);
+        bool straight = BeginFrame(box);
         world.RunFrame(dt);
         world.Services.Saves.EndFrame();
         world.Services.Audio.Update();
-        Present(box);
+        // Taken before the frame is shown: a frame drawn into the window is gone once it is.
+        if (Options.Screenshot != null && FrameCount + 1 >= Options.Frames) _shot = Renderer.CaptureFrame();
+        if (straight) RL.EndDrawing();
+        else Present(box);
         FrameCount++;
+    }
+
+    /// <summary>
+    /// When the window is exactly the game's size the renderer draws straight into it (its
+    /// framebuffer bound for the whole frame), which saves copying the frame; otherwise it draws
+    /// into the frame texture that <see cref="Present"/> letterboxes.
+    /// </summary>
+    bool BeginFrame(Letterbox box)
+    {
+        bool straight = box.X == 0 && box.Y == 0 && box.Width == Options.Width && box.Height == Options.Height
+            && RL.GetRenderWidth() == Options.Width && RL.GetRenderHeight() == Options.Height;
+        Renderer.DrawToWindow = straight;
+        if (straight) RL.BeginDrawing();
+        return straight;
     }
 
     void FeedInput(Pointer pointer, Letterbox box, bool scripted)
@@ -180,7 +199,7 @@ public sealed class RaylibHost : IDisposable
 
     bool SaveScreenshot(string file)
     {
-        var pic = Renderer.CaptureFrame();
+        var pic = _shot;
         if (pic is null) { _log.Error("screenshot: no frame was drawn"); return false; }
         try
         {
