@@ -24,6 +24,13 @@ public sealed record AppOptions
     public int? Milestone { get; init; }
     /// <summary>Scripted taps for checks: "frame:x,y" in game pixels, pressed for two frames.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+    /// <summary>Render every screen and board into this folder, with contact sheets, and exit.</summary>
+    public string? Gallery { get; init; }
+    public IReadOnlyList<string> GalleryLanguages { get; init; } = new[] { "en" };
+    /// <summary>Only these screens (empty: all); "none" leaves the screens out.</summary>
+    public IReadOnlyList<int> GalleryScreens { get; init; } = Array.Empty<int>();
+    public bool GalleryNoScreens { get; init; }
+    public bool GalleryNoBoards { get; init; }
 
     public const string Usage = """
         Usage: SkyGarden [options]
@@ -38,6 +45,12 @@ public sealed record AppOptions
           --milestone K       with --debug: continue from the skip board's game of milestone K
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
           --version           print the version and exit
+          --gallery DIR       render every screen in its state and the boards to DIR as PNG
+                              files with contact sheets, then exit (a fresh data folder unless
+                              --data-dir is given)
+          --gallery-languages L,L  boards in these languages (default en; "all" for twelve)
+          --gallery-screens N,N    only these screens ("none": boards only)
+          --gallery-no-boards      screens only
           --help              this text
 
         Keys: F11 or Alt+Enter fullscreen; H hint; P photo notes; M menu; Escape, Backspace or the right
@@ -127,10 +140,42 @@ public sealed record AppOptions
                     taps.Add((f, x, y));
                     break;
                 }
+                case "--gallery":
+                {
+                    var v = Value();
+                    if (v.Length == 0) throw new OptionException("--gallery wants a folder");
+                    o = o with { Gallery = v };
+                    break;
+                }
+                case "--gallery-languages":
+                {
+                    var v = Value();
+                    var all = new[] { "en", "ja", "zh-CN", "zh-TW", "ko", "es", "de", "fr", "ru", "it", "pt", "ar" };
+                    var list = v == "all" ? all : v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    var bad = list.FirstOrDefault(l => !all.Contains(l));
+                    if (list.Length == 0 || bad != null) throw new OptionException($"--gallery-languages wants codes among {string.Join(' ', all)}, not '{bad ?? v}'");
+                    o = o with { GalleryLanguages = list };
+                    break;
+                }
+                case "--gallery-screens":
+                {
+                    var v = Value();
+                    if (v == "none") { o = o with { GalleryNoScreens = true }; break; }
+                    var list = new List<int>();
+                    foreach (var part in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!TryPositive(part, out int n)) throw new OptionException($"--gallery-screens wants screen numbers, not '{part}'");
+                        list.Add(n);
+                    }
+                    o = o with { GalleryScreens = list };
+                    break;
+                }
+                case "--gallery-no-boards": o = o with { GalleryNoBoards = true }; break;
                 default:
                     throw new OptionException($"unknown option '{a}' (try --help)");
             }
         }
+        if (o.Gallery != null && o.Screenshot != null) throw new OptionException("--gallery and --screenshot do not go together");
         if (taps.Count > 0 && o.Screenshot is null) throw new OptionException("--tap works only with --screenshot");
         return o with { Taps = taps };
     }

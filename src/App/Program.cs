@@ -65,6 +65,23 @@ public static class Program
         log.Info($"item pictures: {pictures.Count} drawn, {busy:F0} ms of drawing over {clock.ElapsedMilliseconds} ms");
     }
 
+    static int RunGallery(RaylibHost host, World world, AppOptions options, string dir, Log log, string? dataToRemove)
+    {
+        int result = int.MinValue;
+        var gallery = new Game.Debug.ScreenGallery.Options(Path.GetFullPath(dir), options.GalleryLanguages,
+            Screens: !options.GalleryNoScreens, Boards: !options.GalleryNoBoards, Only: options.GalleryScreens);
+        world.Routines.StartDetached(Game.Debug.ScreenGallery.Run(world, gallery, n => result = n));
+        while (result == int.MinValue && host.Step(world)) { }
+        if (dataToRemove != null)
+        {
+            try { Directory.Delete(dataToRemove, recursive: true); }
+            catch (IOException) { }
+        }
+        if (result < 0) { log.Error("gallery: stopped early"); return 1; }
+        log.Info($"gallery: {result} pictures in {gallery.OutputDir}");
+        return 0;
+    }
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -94,8 +111,11 @@ public static class Program
             return 0;
         }
 
+        // The gallery rewrites the saved game many times: never the player's own.
+        string? galleryData = options.Gallery != null && options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "sky-garden-gallery-" + Environment.ProcessId) : null;
         DataFolder data;
-        try { data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath()); }
+        try { data = new DataFolder(options.DataDir ?? galleryData ?? DataFolder.DefaultPath()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"SkyGarden: cannot use the data folder: {e.Message}");
@@ -120,6 +140,10 @@ public static class Program
                 Frames = options.Frames,
                 Taps = options.Taps,
                 ContentRoot = contentRoot,
+                // Long frames: the gallery waits for camera moves, not for the eye.
+                FixedFrameSeconds = options.Gallery != null ? 1f / 20f : null,
+                TargetFps = options.Gallery != null ? 0 : 60,
+                VSync = options.Gallery is null,
             }, log);
         }
         catch (InvalidOperationException e)
@@ -157,6 +181,7 @@ public static class Program
             world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
             if (options.Debug && options.Milestone is { } milestone) world.Routines.StartDetached(ContinueMilestone(world, milestone));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
+            if (options.Gallery is { } dir) return RunGallery(host, world, options, dir, log, galleryData);
             int code = host.Run(world, () => GameBoot.ContentFault is { } fault
                 ? $"SkyGarden: the game's content is damaged ({fault}); reinstall the game" : null);
             // Quitting between frames: whatever the last frame wrote is committed now.

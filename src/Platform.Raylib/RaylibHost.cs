@@ -9,7 +9,7 @@ namespace SkyGarden.Platform.Raylib;
 /// <summary>How the window runs.</summary>
 public sealed record RaylibOptions
 {
-    /// <summary>The game's size in pixels, fixed for the run; the window starts at this size.</summary>
+    /// <summary>The game's size in pixels at the start; the window starts at this size and the game follows the window (<see cref="FollowWindow"/>).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Sky Garden";
@@ -33,15 +33,20 @@ public sealed record RaylibOptions
     public Action<WindowPlacement>? PlacementChanged { get; init; }
     /// <summary>The window's icon (a PNG), or null.</summary>
     public string? IconFile { get; init; }
+    /// <summary>
+    /// The game takes the window's size whenever it changes, so a resized window lays the game out
+    /// as a start at that size would. Scripted runs (screenshots, fixed frame times) keep the start size.
+    /// </summary>
+    public bool FollowWindow => Screenshot is null && FixedFrameSeconds is null;
     /// <summary>Content folder for fonts, pictures and sounds when the world has no content library.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
-/// <summary>The game's drawable area: the game size, whatever the window's size is.</summary>
+/// <summary>The game's drawable area: the game size, which follows the window's when the host lets it.</summary>
 public sealed class RaylibScreen(int width, int height) : IScreen
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
+    public int Width { get; internal set; } = width;
+    public int Height { get; internal set; } = height;
 }
 
 /// <summary>
@@ -99,33 +104,35 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public int Run(World world, Func<string?>? fault = null)
     {
-        while (!RL.WindowShouldClose())
+        while (true)
         {
             if (fault?.Invoke() is { } why)
             {
                 Console.Error.WriteLine(why);
                 return 1;
             }
-            if (Options.Screenshot is null && !_desktop.BeforeFrame(Audio))
+            if (Options.Screenshot is null && !RL.WindowShouldClose() && !_desktop.BeforeFrame(Audio))
             {
                 // Minimised: nothing to see, so no frame; events still come in.
                 RL.WaitTime(0.05);
                 RL.PollInputEvents();
                 continue;
             }
-            Step(world);
+            if (!Step(world)) break;
             if (Options.Screenshot is { } file && FrameCount >= Options.Frames)
                 return SaveScreenshot(file) ? 0 : 1;
         }
         return 0;
     }
 
-    /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window.</summary>
-    public void Step(World world)
+    /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window; false once the window was closed.</summary>
+    public bool Step(World world)
     {
+        if (RL.WindowShouldClose()) return false;
         bool scripted = Options.Screenshot != null;
         float? fixedDt = Options.FixedFrameSeconds ?? (scripted ? 1f / 60f : null);
-        var box = Letterbox.Fit(Options.Width, Options.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Options.FollowWindow) FollowWindowSize();
+        var box = Letterbox.Fit(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
         FeedInput(world.Services.Pointer, box, scripted);
         float dt = fixedDt ?? Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds);
         bool straight = BeginFrame(box);
@@ -137,6 +144,17 @@ public sealed class RaylibHost : IDisposable
         if (straight) RL.EndDrawing();
         else Present(box);
         FrameCount++;
+        return true;
+    }
+
+    /// <summary>The game frame becomes the window's size; the world sees the new size in this frame.</summary>
+    void FollowWindowSize()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w <= 0 || h <= 0 || (w == Screen.Width && h == Screen.Height)) return;
+        Renderer.Resize(w, h);
+        Screen.Width = w;
+        Screen.Height = h;
     }
 
     /// <summary>
@@ -146,8 +164,8 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     bool BeginFrame(Letterbox box)
     {
-        bool straight = box.X == 0 && box.Y == 0 && box.Width == Options.Width && box.Height == Options.Height
-            && RL.GetRenderWidth() == Options.Width && RL.GetRenderHeight() == Options.Height;
+        bool straight = box.X == 0 && box.Y == 0 && box.Width == Screen.Width && box.Height == Screen.Height
+            && RL.GetRenderWidth() == Screen.Width && RL.GetRenderHeight() == Screen.Height;
         Renderer.DrawToWindow = straight;
         if (straight) RL.BeginDrawing();
         return straight;

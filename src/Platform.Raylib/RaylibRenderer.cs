@@ -73,8 +73,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureFilter(_kept.Texture, TextureFilter.Point);
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>A new frame size (the window was resized); the old frame is dropped.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == Width && height == Height)) return;
+        RL.UnloadRenderTexture(_target);
+        Width = width;
+        Height = height;
+        _target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
     /// <summary>The drawn game frame (upside down, as render textures are).</summary>
     public Texture2D Frame => _target.Texture;
     /// <summary>Mesh draws of the main camera's picture last drawn (also while that picture is kept).</summary>
