@@ -2,41 +2,44 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
-using YamlDotNet.RepresentationModel;
+using SkyGarden.Platform.Content;
 
 namespace SkyGarden.Playthrough.Tests;
 
 /// <summary>One clue object to be read on one screen.</summary>
 public sealed record ClueSight(string Puzzle, int Screen, int? State, string ObjectPath);
 
-/// <summary>The clue manifest (content/Data/Clues.yaml).</summary>
+/// <summary>
+/// The clue manifest (content/Data/Clues.csv): a row per clue object and the screen it is read on,
+/// with the skip-board state to see it in where it shows only later than its area opens; a puzzle
+/// whose clue the player carries has a row with its items and no screen.
+/// </summary>
 public static class ClueManifest
 {
     public static readonly string[] PuzzleIds = Enumerable.Range(1, 31).Select(i => "P" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public static YamlSequenceNode Puzzles()
+    public static CsvTable Table()
     {
-        var path = Path.Combine(GameBoot.FindContentRoot(), "Data", "Clues.yaml");
-        var stream = new YamlStream();
-        using (var reader = new StreamReader(path)) stream.Load(reader);
-        var root = (YamlMappingNode)stream.Documents[0].RootNode;
-        return (YamlSequenceNode)root.Children[new YamlScalarNode("puzzles")];
+        var path = Path.Combine(GameBoot.FindContentRoot(), "Data", "Clues.csv");
+        return CsvTable.Parse(File.ReadAllText(path), path);
+    }
+
+    /// <summary>The puzzles in the order the manifest first names them.</summary>
+    public static IReadOnlyList<string> Puzzles()
+    {
+        var t = Table();
+        return Enumerable.Range(0, t.RowCount).Select(r => t.Cell(r, "puzzle")).Distinct().ToList();
     }
 
     public static IReadOnlyList<ClueSight> Sights()
     {
+        var t = Table();
         var sights = new List<ClueSight>();
-        foreach (var p in Puzzles().Children.Cast<YamlMappingNode>())
+        for (int r = 0; r < t.RowCount; r++)
         {
-            var id = ((YamlScalarNode)p.Children[new YamlScalarNode("id")]).Value!;
-            foreach (var clue in ((YamlSequenceNode)p.Children[new YamlScalarNode("clues")]).Children.Cast<YamlMappingNode>())
-            {
-                int screen = int.Parse(((YamlScalarNode)clue.Children[new YamlScalarNode("screen")]).Value!, CultureInfo.InvariantCulture);
-                int? state = clue.Children.TryGetValue(new YamlScalarNode("state"), out var s)
-                    ? int.Parse(((YamlScalarNode)s).Value!, CultureInfo.InvariantCulture) : null;
-                foreach (var o in ((YamlSequenceNode)clue.Children[new YamlScalarNode("objects")]).Children.Cast<YamlScalarNode>())
-                    sights.Add(new ClueSight(id, screen, state, o.Value!));
-            }
+            if (t.Cell(r, "screen").Length == 0) continue;
+            int? state = t.Cell(r, "state").Length == 0 ? null : t.Int(r, "state");
+            sights.Add(new ClueSight(t.Cell(r, "puzzle"), t.Int(r, "screen"), state, t.Cell(r, "object")));
         }
         return sights;
     }
@@ -120,7 +123,7 @@ public sealed class FramingSurvey
     static string? ClueFault(ShapeSession session, FreeFrame frame, ClueSight sight)
     {
         var o = session.Room.Find(sight.ObjectPath)
-            ?? throw new InvalidOperationException($"Clues.yaml: {sight.Puzzle} names '{sight.ObjectPath}', which the room does not have");
+            ?? throw new InvalidOperationException($"Clues.csv: {sight.Puzzle} names '{sight.ObjectPath}', which the room does not have");
         if (!o.ActiveInHierarchy) return "not shown";
         if (frame.Projected(o, sight.Screen) is not { } r) return "not in front of the camera";
         return frame.DrawnFault(r);

@@ -177,10 +177,11 @@ public sealed class FramingTests
     [Fact]
     public void The_clue_manifest_names_each_puzzle_once_and_screens_the_game_has()
     {
-        var ids = ClueManifest.Puzzles().Children
-            .Select(p => ((YamlDotNet.RepresentationModel.YamlScalarNode)((YamlDotNet.RepresentationModel.YamlMappingNode)p).Children[new YamlDotNet.RepresentationModel.YamlScalarNode("id")]).Value!)
-            .ToList();
-        Assert.Equal(ClueManifest.PuzzleIds, ids);
+        Assert.Equal(ClueManifest.PuzzleIds, ClueManifest.Puzzles());
+        var t = ClueManifest.Table();
+        // Each puzzle has its clue somewhere: on a screen or in an item the player carries, or says why not.
+        Assert.All(ClueManifest.PuzzleIds, id => Assert.Contains(Enumerable.Range(0, t.RowCount),
+            r => t.Cell(r, "puzzle") == id && (t.Cell(r, "object").Length > 0 || t.Cell(r, "items").Length > 0 || t.Cell(r, "note").Length > 0)));
         var screens = FramingSurvey.AllScreens();
         Assert.All(ClueManifest.Sights(), s => Assert.Contains(s.Screen, screens));
         // A cut scene cannot be a clue screen: the player never stands on it.
