@@ -88,7 +88,7 @@ public sealed class StartupTests
         Assert.Equal(Const.ItemInfo.ZOOM_ITEM, s.Ui.ItemSeenAtTitle);
         Assert.Empty(AC.shikakePass);
         Assert.Equal(2, AC.versionNo);
-        Assert.Same(f.Prefs, AC.Prefs);
+        Assert.Same(f.Services.Preferences, AC.Prefs);
     }
 
     [Fact]
