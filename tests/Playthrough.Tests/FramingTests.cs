@@ -23,48 +23,10 @@ public sealed class FramingTests
         1536x2048 | 555 KeyholeButton: outside the frame
         1080x1920 | 555 KeyholeButton: outside the frame
         1080x2160 | 555 KeyholeButton: outside the frame
-        1080x2340 | 101 LetterButton: centre covered by BACK
-        1080x2340 | 103 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 120 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 200 IslandButton: centre covered by item bar
-        1080x2340 | 240 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 252 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 280 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 300 TableButton: centre covered by item bar
-        1080x2340 | 320 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 335 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 410 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 510 BasketButton: centre covered by item bar
         1080x2340 | 555 KeyholeButton: outside the frame
-        1080x2340 | 561 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 575 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 620 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 641 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 833 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 836 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        1080x2340 | 910 Unit/GrpButtonObj/Ring1Button: centre covered by BACK
         540x960 | 555 KeyholeButton: outside the frame
         768x1024 | 555 KeyholeButton: outside the frame
-        540x1170 | 101 LetterButton: centre covered by BACK
-        540x1170 | 103 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 120 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 200 IslandButton: centre covered by item bar
-        540x1170 | 240 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 252 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 280 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 300 TableButton: centre covered by item bar
-        540x1170 | 320 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 335 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 410 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 510 BasketButton: centre covered by item bar
         540x1170 | 555 KeyholeButton: outside the frame
-        540x1170 | 561 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 575 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 620 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 641 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 833 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 836 Unit/GrpButtonObj/OKButton: centre covered by BACK
-        540x1170 | 910 Unit/GrpButtonObj/Ring1Button: centre covered by BACK
         """;
 
     const string KnownClueFaults = """
@@ -84,7 +46,7 @@ public sealed class FramingTests
         1080x1920 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
         1080x1920 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         1080x2160 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2160 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
+        1080x2160 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 47% under BACK
         1080x2160 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         1080x2160 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         1080x2160 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
@@ -92,17 +54,11 @@ public sealed class FramingTests
         1080x2160 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
         1080x2160 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
         1080x2160 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
-        1080x2340 | P1 102 SunRoom/WritingDesk/PictureLetter: 10% under item bar
-        1080x2340 | P11 325 ShikakeHikidashi/PlateDrawer/TableDrawing: 6% under HINT
         1080x2340 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2340 | P2 102 SunRoom/WritingDesk/PictureLetter: 10% under item bar
-        1080x2340 | P22 578 Annex/BroomSketch/Picture: 7% under item bar
+        1080x2340 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 62% under BACK
         1080x2340 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         1080x2340 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         1080x2340 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
-        1080x2340 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: 21% under BACK
-        1080x2340 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: 21% under BACK
-        1080x2340 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: 12% under item bar
         1080x2340 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
         1080x2340 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
         1080x2340 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
@@ -122,17 +78,11 @@ public sealed class FramingTests
         768x1024 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
         768x1024 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
         768x1024 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
-        540x1170 | P1 102 SunRoom/WritingDesk/PictureLetter: 10% under item bar
-        540x1170 | P11 325 ShikakeHikidashi/PlateDrawer/TableDrawing: 6% under HINT
         540x1170 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x1170 | P2 102 SunRoom/WritingDesk/PictureLetter: 10% under item bar
-        540x1170 | P22 578 Annex/BroomSketch/Picture: 7% under item bar
+        540x1170 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 62% under BACK
         540x1170 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         540x1170 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         540x1170 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
-        540x1170 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: 21% under BACK
-        540x1170 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: 21% under BACK
-        540x1170 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: 12% under item bar
         540x1170 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
         540x1170 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
         540x1170 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
