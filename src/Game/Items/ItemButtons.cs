@@ -188,6 +188,7 @@ public sealed class UseItemButton : Component
         if (AC.itemInfo[m_ItemNo] != State.SELECT_ITEM)
         {
             if (m_OnLockSound) ItemSend.Sound(World, m_SoundName);
+            NothingHappens.Show(World);
             return;
         }
         if ((m_OnEvent && AC.eventInfo[m_EventNo]) || (m_OnSkipEvent && AC.eventInfo[m_SkipEventNo])) return;
@@ -221,6 +222,7 @@ public sealed class UseKeyButton : Component
         if (AC.itemInfo[m_ItemKeyNo] != State.SELECT_ITEM)
         {
             ItemSend.Sound(World, "PlayLockKeySound");
+            NothingHappens.Show(World);
             return;
         }
         if (m_OnSound && !ItemSend.Sound(World, "PlayUnlockKeySound")) return;

@@ -79,6 +79,16 @@ public sealed class ScreenShotController : Component
 
     DataFolder? Folder => World.Services.DataFolder;
 
+    /// <summary>The capture band for the screen as it is now (at start and after the window changes shape).</summary>
+    public void ApplyScreenShape()
+    {
+        var screen = World.Services.Screen;
+        var band = Band(screen.Width, screen.Height, ScreenShape.Classify(screen));
+        m_AspectSizeFlag = band.AspectSizeFlag;
+        m_RectY = band.RectY;
+        m_Height = band.Height;
+    }
+
     string PathOf(int slot) => (Folder?.Path ?? "") + "/" + m_FileName[slot];
 
     protected override void Start()
@@ -86,11 +96,7 @@ public sealed class ScreenShotController : Component
         Array.Clear(m_ThumbnailInfo);
         SaveThumbnailInfo();
 
-        var screen = World.Services.Screen;
-        var band = Band(screen.Width, screen.Height, ScreenShape.Classify(screen));
-        m_AspectSizeFlag = band.AspectSizeFlag;
-        m_RectY = band.RectY;
-        m_Height = band.Height;
+        ApplyScreenShape();
 
         if (Folder is null) World.Log.Warn("screenshots: no data folder; photos are not kept");
         for (int slot = 0; slot < m_FileName.Length; slot++)
@@ -274,13 +280,16 @@ public sealed class ScreenShotButton : Component
 /// <summary>The small canvas of the camera button; places the button for the screen shape.</summary>
 public sealed class GameScreenShotCanvas : Component
 {
-    protected override void OnEnable()
+    protected override void OnEnable() => ApplyScreenShape();
+
+    /// <summary>
+    /// In the top row at the right, kept to the top edge by its anchor; the wide tablet shapes put it
+    /// further out, clear of the hint button they move to the right.
+    /// </summary>
+    public void ApplyScreenShape()
     {
         var button = Object.Find("ScreenShotButton");
         if (button?.Rect is not { } rect) return;
-        rect.AnchoredPosition =
-            ApplicationController.onAspect34 || ApplicationController.onAspect4159 ? new Vector2(310, 418)
-            : ApplicationController.onAspect919 ? new Vector2(260, 468)
-            : new Vector2(260, 418);
+        rect.AnchoredPosition = new Vector2(ApplicationController.onAspect34 || ApplicationController.onAspect4159 ? 380 : 290, -75);
     }
 }

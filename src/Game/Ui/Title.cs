@@ -25,7 +25,9 @@ public sealed class TitleUIObj : Component
         m_MessengerTitleObj = o.Find("TitleUIStaticCanvas/MessengerObj");
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ApplyScreenShape();
+
+    public void ApplyScreenShape()
     {
         bool tall = ApplicationController.onAspect919 || ApplicationController.onAspect12;
         UiPlace.SetPos(m_TitleObj, 0, tall ? 5 : 0);

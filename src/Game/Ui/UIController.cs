@@ -381,6 +381,23 @@ public sealed class UIController : Component
         _ => m_ZoomItemBoardCamera,
     };
 
+    /// <summary>
+    /// The window changed shape: the title and clear views take the field of view of the new shape,
+    /// the item camera too, and the debug overlay its place. Screens mend their own camera.
+    /// </summary>
+    public void ApplyScreenShape()
+    {
+        if (Camera.MainOf(World) is { } cam)
+        {
+            if (m_TitleUIObj is { ActiveSelf: true }) cam.FieldOfView = SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(Const.CameraPos.TITLE));
+            else if (m_ClearUIObj is { ActiveSelf: true }) cam.FieldOfView = SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(m_ClearCameraNo));
+        }
+        // As the game controller sets it at the start of play.
+        if (World.FindWithTag(Tags.RoomController)?.Find("ItemCameraGrp/ItemCamera")?.GetComponent<Camera>() is { } itemCamera)
+            itemCamera.FieldOfView = ApplicationController.onAspect919 ? 36f : 30f;
+        if (m_CanvasUI?.Find("DebugUI") is { } debug) UiPlace.SetPos(debug, 0, ApplicationController.onAspect919 ? -80f : 0f);
+    }
+
     public void DispDebugUI()
     {
         if (m_CanvasUI is null) return;

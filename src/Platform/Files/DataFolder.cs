@@ -16,9 +16,14 @@ public sealed class DataFolder
     /// <summary>$XDG_DATA_HOME/sky-garden, else ~/.local/share/sky-garden.</summary>
     public static string DefaultPath()
     {
+        // Each desktop's own place for an application's data.
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "sky-garden");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(home, "Library", "Application Support", "sky-garden");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "sky-garden");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return System.IO.Path.Combine(home, ".local", "share", "sky-garden");
     }
 

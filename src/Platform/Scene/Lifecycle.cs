@@ -84,6 +84,7 @@ public sealed class Lifecycle
     internal void Destroy(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        _world.SceneChanged(o);
         if (o.ActiveInHierarchy) WalkDeactivate(o, isRoot: false);
         WalkDestroy(o);
         o.DetachForDestroy();
@@ -103,6 +104,7 @@ public sealed class Lifecycle
     internal void Destroy(Component c)
     {
         if (c.Destroyed) return;
+        _world.SceneChanged(c.Object);
         Deactivate(c);
         DestroyComponentCore(c);
         c.Object.RemoveComponentEntry(c);

@@ -19,8 +19,8 @@ public sealed class SceneObject
     public string Name { get; set; }
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
-    public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyItems<SceneObject> Children => new(_children);
+    public ReadOnlyItems<Component> Components => new(_components);
 
     /// <summary>Interface rectangle; null for room objects.</summary>
     public RectTransform? Rect { get; set; }
@@ -68,6 +68,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        World.SceneChanged(this);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.Lifecycle.HierarchyActiveChanged(this, nowActive);
     }
@@ -80,12 +81,14 @@ public sealed class SceneObject
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
         bool wasActive = ActiveInHierarchy;
+        World.SceneChanged(this); // where it was, and below where it goes
         Parent?._children.Remove(this);
         if (Parent is null) World.RemoveRoot(this);
         Parent = parent;
         if (parent is null) World.AddRoot(this);
         else parent._children.Add(this);
         SetInScene(parent is null || parent.InScene);
+        World.SceneChanged(this);
         if (keepWorldPose)
         {
             Transform.Position = worldPos;
@@ -108,7 +111,11 @@ public sealed class SceneObject
         Parent = null;
     }
 
-    internal void SetActiveSelfSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSelfSilently(bool active)
+    {
+        _activeSelf = active;
+        World.SceneChanged(this);
+    }
 
     /// <summary>Child below this object by slash-separated path of names; null when missing.</summary>
     public SceneObject? Find(string path)
@@ -143,6 +150,7 @@ public sealed class SceneObject
         component.Object = this;
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);
+        World.SceneChanged(this);
         World.Lifecycle.ComponentAdded(component);
         return component;
     }

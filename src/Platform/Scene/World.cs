@@ -30,7 +30,28 @@ public sealed class World
     /// <summary>Component exceptions are logged; tests set this to fail loudly instead.</summary>
     public bool RethrowComponentErrors { get; set; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ReadOnlyItems<SceneObject> Roots => new(_roots);
+
+    /// <summary>
+    /// Bumped whenever something a camera's picture depends on changes outside the interface canvases:
+    /// a pose, an active flag, a parent, a component added, enabled or destroyed, a renderer's,
+    /// material's, camera's or light's setting. While it stays the same, the last picture still holds.
+    /// </summary>
+    public long SceneVersion { get; private set; }
+
+    /// <summary>Notes a change on <paramref name="o"/> (null: anywhere); changes inside a canvas draw no mesh.</summary>
+    internal void SceneChanged(SceneObject? o)
+    {
+        if (o != null && InsideCanvas(o)) return;
+        SceneVersion++;
+    }
+
+    static bool InsideCanvas(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<Ui.Canvas>() is { Enabled: true }) return true;
+        return false;
+    }
 
     /// <summary>Raised when a destroyed object is released (after the frame's updates).</summary>
     public event Action<SceneObject>? Released;
@@ -59,6 +80,7 @@ public sealed class World
             detached.InScene = true;
             MarkInScene(detached);
             _roots.Add(detached);
+            SceneChanged(detached);
             if (detached.ActiveInHierarchy) Lifecycle.HierarchyActiveChanged(detached, true);
         }
         else detached.SetParent(parent);

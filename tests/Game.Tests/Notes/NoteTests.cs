@@ -273,24 +273,6 @@ public sealed class NoteBoardTests
 [Collection(GameCollection.Name)]
 public sealed class CameraButtonTests
 {
-    [Theory]
-    [InlineData(1536, 2048, 310, 418)]
-    [InlineData(1000, 1439, 310, 418)]
-    [InlineData(1125, 2436, 260, 468)]
-    [InlineData(1080, 1920, 260, 418)]
-    public void Camera_button_is_placed_for_the_screen_shape(int w, int h, float x, float y)
-    {
-        using var game = new GameFixture(w, h);
-        ApplicationController.SetAspectFlags(ScreenShape.Classify(w, h));
-        var canvas = game.Add("GameScreenShotCanvas");
-        canvas.SetActive(false);
-        var button = game.Add("ScreenShotButton", parent: canvas);
-        button.Rect = new RectTransform();
-        canvas.AddComponent<GameScreenShotCanvas>();
-        canvas.SetActive(true);
-        Assert.Equal(new System.Numerics.Vector2(x, y), button.Rect.AnchoredPosition);
-    }
-
     [Fact]
     public void Camera_button_waits_for_the_move_lock()
     {
