@@ -285,6 +285,7 @@ public sealed class ApplicationController : Component
         }
         PrepareOverlay(m_FadeImage, FadeClear);
         PrepareOverlay(m_EscapeFlashImage, FlashClear);
+        if (canvas is not null) SaveNotice.Create(World, canvas);
         onDebugMode = m_OnDebug || DebugFromCommandLine;
 
         if (World.Services.Content is { } content) SetCameraPos.Load(content, Log);
