@@ -106,7 +106,9 @@ public sealed class ContentLibrary
             if (referringFile != null) throw new ContentException(referringFile, referringLine, msg);
             throw new ContentException(resourcePath + ".yaml", 0, msg);
         }
-        var def = TemplateParser.Parse(File.ReadAllText(file), Relative(file), resourcePath);
+        var text = File.ReadAllText(file);
+        var name = Relative(file);
+        var def = ParsedTemplates.GetOrAdd((name, resourcePath, text), static k => TemplateParser.Parse(k.Text, k.File, k.Resource));
         _templates[resourcePath] = def;
         return def;
     }
@@ -167,18 +169,28 @@ public sealed class ContentLibrary
         {
             var file = FindFile("locale/" + code, TemplateExtensions);
             if (file is null) { _log.Warn($"no texts for language '{code}' (locale/{code}.yaml)"); continue; }
-            var terms = ParseLocale(File.ReadAllText(file), Relative(file));
+            var terms = ParseLocaleShared(File.ReadAllText(file), Relative(file));
             foreach (var section in sections)
             {
                 var extra = FindFile("locale/" + section + "/" + code, TemplateExtensions);
                 if (extra is null) { _log.Warn($"no texts for language '{code}' in locale/{section}/"); continue; }
-                foreach (var (term, text) in ParseLocale(File.ReadAllText(extra), Relative(extra)))
+                foreach (var (term, text) in ParseLocaleShared(File.ReadAllText(extra), Relative(extra)))
                     if (!terms.TryAdd(term, text))
                         throw new ContentException(Relative(extra), 0, $"term '{term}' is already defined for '{code}'");
             }
             localizer.SetTable(code, terms);
         }
     }
+
+    // Parsed files shared by every library of the process, by name and exact text: a restarted game
+    // (or each test's new library) reads the files again but parses only what changed. Parsing
+    // depends on nothing else: the component names it resolves are never re-bound.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Resource, string Text), TemplateDef> ParsedTemplates = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Text), Dictionary<string, string>> ParsedLocales = new();
+
+    /// <summary>A fresh table each time: the caller adds section terms to it.</summary>
+    static Dictionary<string, string> ParseLocaleShared(string text, string file) =>
+        new(ParsedLocales.GetOrAdd((file, text), static k => ParseLocale(k.Text, k.File)), StringComparer.Ordinal);
 
     internal static Dictionary<string, string> ParseLocale(string text, string file)
     {
