@@ -58,8 +58,10 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>The <see cref="World.SceneVersion"/> of the last change to this object or its list of children.</summary>
+    /// <summary>The <see cref="World.SceneVersion"/> of the last change to this object (pose, flag, components).</summary>
     public long LastChange { get; internal set; }
+    /// <summary>The same for its list of children (one added or removed); it does not move the object itself.</summary>
+    internal long ChildrenChanged { get; set; }
 
     /// <summary>
     /// Whether anything that places or shows this object or a descendant changed after the scene
@@ -74,7 +76,7 @@ public sealed class SceneObject
 
     bool SubtreeChangedSince(long version)
     {
-        if (LastChange > version) return true;
+        if (LastChange > version || ChildrenChanged > version) return true;
         for (int i = 0; i < _children.Count; i++)
             if (_children[i].SubtreeChangedSince(version)) return true;
         return false;

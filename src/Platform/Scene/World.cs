@@ -56,7 +56,7 @@ public sealed class World
         if (!always && InsideCanvas(o)) return;
         SceneVersion++;
         o.LastChange = SceneVersion;
-        if (o.Parent is { } p) p.LastChange = SceneVersion;
+        if (o.Parent is { } p) p.ChildrenChanged = SceneVersion;
     }
 
     static bool InsideCanvas(SceneObject o)
