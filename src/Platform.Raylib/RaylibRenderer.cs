@@ -79,6 +79,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public Texture2D Frame => _target.Texture;
     /// <summary>Mesh draws of the main camera's picture last drawn (also while that picture is kept).</summary>
     public int SceneDrawCalls { get; private set; }
+    /// <summary>Of <see cref="SceneDrawCalls"/>: moving parts drawn one by one, and see-through ones.</summary>
+    public (int Moving, int Transparent) SceneDrawKinds { get; private set; }
     /// <summary>Frames in which the main camera's meshes were drawn again (not a kept picture).</summary>
     public int SceneRedraws { get; private set; }
     /// <summary>
@@ -139,7 +141,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (room)
         {
             case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
-            case Room.Draw: _scene.Draw(world, main!, Width, Height); SceneDrawCalls = _scene.DrawCalls; SceneRedraws++; break;
+            case Room.Draw: _scene.Draw(world, main!, Width, Height); NoteSceneDraws(); break;
             default: CopyKept(); break;
         }
 
@@ -358,10 +360,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _scene.Draw(world, main, Width, Height);
         RL.EndBlendMode();
         RL.EndTextureMode();
-        SceneDrawCalls = _scene.DrawCalls;
-        SceneRedraws++;
+        NoteSceneDraws();
         _keptValid = true;
         _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
+    }
+
+    void NoteSceneDraws()
+    {
+        SceneDrawCalls = _scene.DrawCalls;
+        SceneDrawKinds = (_scene.MovingDraws, _scene.TransparentDraws);
+        SceneRedraws++;
     }
 
     /// <summary>The kept picture as it is, alpha included, as if it had been drawn here.</summary>
