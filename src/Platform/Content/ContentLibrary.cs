@@ -14,8 +14,10 @@ public sealed class ContentLibrary
     static readonly string[] TemplateExtensions = { "yaml", "yml" };
 
     /// <summary>Objects built per frame by a scene load, and components whose settings are set.</summary>
-    internal const int SceneObjectsPerFrame = 100;
-    internal const int SceneComponentsPerFrame = 200;
+    // Enough frames for the loading bar to move, few enough that waiting for frames (a 60 Hz cap)
+    // does not make the start longer than the work: the game's scene loads in about six of each.
+    internal const int SceneObjectsPerFrame = 400;
+    internal const int SceneComponentsPerFrame = 800;
 
     readonly Log _log;
     readonly Dictionary<string, TemplateDef> _templates = new(StringComparer.Ordinal);
