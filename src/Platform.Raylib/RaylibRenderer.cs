@@ -44,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     RenderTexture2D _kept;
     bool _keptValid, _changedLastFrame;
     RoomState _keptState, _lastState;
+    /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
 
     /// <summary>What the main camera's picture depends on.</summary>
@@ -122,6 +123,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         _textures.Content = world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
+        // One picture a frame gets its mipmaps; a room that shows it is drawn again.
+        if (_textures.MipmapNext()) _namedVersion++;
         UiLayout.Build(world, _nodes);
 
         // Camera views first: a render texture cannot be filled while another is bound.

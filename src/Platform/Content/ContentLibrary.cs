@@ -190,6 +190,35 @@ public sealed class ContentLibrary
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Resource, string Text), TemplateDef> ParsedTemplates = new();
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Text), Dictionary<string, string>> ParsedLocales = new();
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> PreparedRoots = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Parses every template of the folder on the thread pool, once per folder and process, so that
+    /// a scene load finds most of them parsed. Only what parses cleanly is kept: a file that fails
+    /// is parsed again where it is used, and reports its error there.
+    /// </summary>
+    public void PrepareTemplates()
+    {
+        if (!PreparedRoots.TryAdd(Root, true)) return;
+        string[] files;
+        try { files = Directory.GetFiles(Root, "*.yaml", SearchOption.AllDirectories); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var localeDir = Path.Combine(Root, "locale") + Path.DirectorySeparatorChar;
+        ThreadPool.QueueUserWorkItem(_ => Parallel.ForEach(files, file =>
+        {
+            if (file.StartsWith(localeDir, StringComparison.Ordinal)) return;
+            try
+            {
+                var name = Relative(file);
+                var resource = name[..^".yaml".Length];
+                var text = File.ReadAllText(file);
+                var key = (name, resource, text);
+                if (!ParsedTemplates.ContainsKey(key)) ParsedTemplates.TryAdd(key, TemplateParser.Parse(text, name, resource));
+            }
+            catch (Exception) { /* reported by the load that needs it */ }
+        }));
+    }
+
     /// <summary>A fresh table each time: the caller adds section terms to it.</summary>
     static Dictionary<string, string> ParseLocaleShared(string text, string file) =>
         new(ParsedLocales.GetOrAdd((file, text), static k => ParseLocale(k.Text, k.File)), StringComparer.Ordinal);
@@ -216,6 +245,7 @@ public sealed class ContentLibrary
     /// </summary>
     public SceneLoad LoadSceneAsync(World world, string scenePath)
     {
+        PrepareTemplates();
         var load = new SceneLoad(scenePath);
         world.Routines.StartDetached(RunSceneLoad(load, world));
         return load;
