@@ -115,6 +115,16 @@ public sealed class TestSkipBoard : Component
         World.Destroy(Object);
     }
 
+    /// <summary>Erases the game and saves the replay of milestones 1 to k (as button k does), without the board.</summary>
+    public static bool RebuildSaved(World world, int k)
+    {
+        if (k < 1 || k > Milestones.Length) return false;
+        if (!world.SendToTag("ApplicationController", "DeleteDataProc")) return false;
+        for (int i = 0; i < k; i++) Run(Milestones[i]);
+        SetGameState();
+        return true;
+    }
+
     static void Run(Milestone m)
     {
         foreach (var e in m.Events) AC.eventInfo[e] = true;

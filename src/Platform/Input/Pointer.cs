@@ -50,4 +50,5 @@ public sealed class Pointer
     }
 }
 
-public enum Key { Left, Right, Up, Down, Back, Enter }
+/// <summary>Keys the game reads: arrows, back (Escape, Backspace, the right button), enter, and the shortcuts.</summary>
+public enum Key { Left, Right, Up, Down, Back, Enter, Hint, Photo, Menu }

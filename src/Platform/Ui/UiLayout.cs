@@ -65,8 +65,17 @@ public static class UiLayout
 
     static List<Canvas> CanvasesInOrder(World world, List<Canvas> into)
     {
+        // The walk over every object runs again only when the tree changed; the order may change any time.
+        var found = world.CanvasesInSceneOrder;
+        if (world.CanvasesVersion != world.StructureVersion)
+        {
+            found.Clear();
+            var roots = world.Roots;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i], found);
+            world.CanvasesVersion = world.StructureVersion;
+        }
         into.Clear();
-        foreach (var r in world.Roots) Collect(r, into);
+        into.AddRange(found);
         // Insertion sort keeps scene order among equal sort orders and allocates nothing.
         for (int i = 1; i < into.Count; i++)
         {
@@ -82,7 +91,8 @@ public static class UiLayout
             if (!o.ActiveInHierarchy) return;
             var c = o.GetComponent<Canvas>();
             if (c is { Enabled: true }) { into.Add(c); return; } // nested canvases draw with their parent
-            foreach (var ch in o.Children) Collect(ch, into);
+            var kids = o.Children;
+            for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
         }
     }
 

@@ -67,6 +67,26 @@ public sealed class ScreenShotStoreTests
     }
 
     [Fact]
+    public void Only_regular_files_within_the_largest_capture_are_read_and_nothing_hangs()
+    {
+        // A 540 x 960 screen captures at most 540 x 586; one pixel-row more is refused before decoding.
+        using var s = new NotesStage(540, 960, files: f =>
+        {
+            var p = System.Diagnostics.Process.Start("mkfifo", f.FileOf("ss1.png"))!;
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+            File.CreateSymbolicLink(f.FileOf("ss2.png"), "/dev/zero");
+            f.WriteAllBytes("ss3.png", Png.Encode(new Picture(540, 587)));
+            f.WriteAllBytes("ss4.png", Png.Encode(new Picture(540, 586)));
+        });
+        Assert.Equal(new[] { 0, 0, 0, 1 }, ScreenShotController.m_ThumbnailInfo);
+        var warnings = s.Fixture.Log.Lines.Where(l => l.Level == LogLevel.Warn && l.Text.StartsWith("screenshots:")).ToList();
+        foreach (var name in new[] { "ss1.png", "ss2.png", "ss3.png" })
+            Assert.Single(warnings, l => l.Text.Contains($"'{name}'"));
+        Assert.Contains(warnings, l => l.Text.Contains("'ss3.png'") && l.Text.Contains("exceeds the limit"));
+    }
+
+    [Fact]
     public void Capture_stores_the_band_of_the_drawn_frame_and_survives_a_restart()
     {
         var store = new MemoryPreferences();
