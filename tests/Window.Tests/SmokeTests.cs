@@ -41,7 +41,7 @@ public sealed class SmokeTests(Display display)
             Picture Shot(string name, params string[] args)
             {
                 var file = Path.Combine(dir.FullName, name + ".png");
-                var (code, _, err) = RunApp([.. args, "--data-dir", Path.Combine(dir.FullName, name), "--screenshot", file, "--frames", "150"]);
+                var (code, _, err) = RunApp([.. args, "--seed", "5", "--data-dir", Path.Combine(dir.FullName, name), "--screenshot", file, "--frames", "150"]);
                 Assert.True(code == 0, $"exit {code}: {err}");
                 return Png.Decode(File.ReadAllBytes(file), 16_000_000, out var error) ?? throw new InvalidOperationException(error);
             }

@@ -108,6 +108,19 @@ public sealed class ScreenShapeLayoutTests
     }
 
     [Fact]
+    public void A_resize_on_the_title_gives_the_title_a_start_at_that_size_gives()
+    {
+        var fresh = new RealGame(768, 1024);
+        fresh.Host.Step(2.5);
+        var expected = Picture(fresh);
+        var resized = new RealGame(540, 960);
+        resized.Screen.Width = 768;
+        resized.Screen.Height = 1024;
+        resized.Host.Step(2.5);
+        SameLines(expected, Picture(resized));
+    }
+
+    [Fact]
     public void A_resize_on_the_title_lays_out_the_play_screen_too_when_it_is_shown()
     {
         var fresh = new RealGame(540, 1170).Play();
