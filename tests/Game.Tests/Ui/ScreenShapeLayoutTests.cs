@@ -133,3 +133,25 @@ public sealed class ScreenShapeLayoutTests
         SameLines(expected, Picture(resized));
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class NoteBoardResizeTests
+{
+    [Fact]
+    public void An_open_photo_board_becomes_the_board_of_the_new_shape_with_the_band_it_cuts()
+    {
+        var g = new RealGame(540, 960).Play();
+        g.Host.Tap(RealGame.Photo);
+        g.Host.Step(0.2);
+        g.Screen.Width = 768;
+        g.Screen.Height = 1024;
+        g.Host.Step(0.2);
+        Assert.Equal(new[] { "NoteBoard" }, g.OpenBoards());
+        var frame = g.RectOf(RealGame.Boards + "/NoteBoard/PhotoFrameWakuImage");
+        var shots = g.World.FindWithTag("ScreenShotController")!.GetComponent<ScreenShotController>()!;
+        Assert.Equal(ScreenShotController.CONST_ASPECT_34, shots.m_AspectSizeFlag);
+        // The frame's bottom edge is the band's bottom, 0.29 of the height above the screen's foot.
+        Assert.Equal(1024 - shots.m_RectY, frame.Y + frame.Height, 1.5f);
+        Assert.True(AC.onMoveLock, "the game stays behind the board");
+    }
+}
