@@ -31,62 +31,27 @@ public sealed class FramingTests
 
     const string KnownClueFaults = """
         1536x2048 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1536x2048 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
-        1536x2048 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
-        1536x2048 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
-        1536x2048 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
-        1536x2048 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         1080x1920 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x1920 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
         1080x1920 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         1080x1920 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         1080x1920 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
-        1080x1920 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
-        1080x1920 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
-        1080x1920 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
-        1080x1920 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         1080x2160 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2160 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 47% under BACK
         1080x2160 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         1080x2160 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         1080x2160 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
-        1080x2160 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
-        1080x2160 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
-        1080x2160 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
-        1080x2160 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         1080x2340 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2340 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 62% under BACK
         1080x2340 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         1080x2340 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         1080x2340 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
-        1080x2340 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
-        1080x2340 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
-        1080x2340 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
-        1080x2340 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         540x960 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x960 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
         540x960 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         540x960 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         540x960 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
-        540x960 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
-        540x960 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
-        540x960 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
-        540x960 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         768x1024 | P13 640 Library/Spines: cut by the frame's left+right edge
-        768x1024 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
-        768x1024 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
-        768x1024 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
-        768x1024 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
-        768x1024 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         540x1170 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x1170 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 62% under BACK
         540x1170 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
         540x1170 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
         540x1170 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
-        540x1170 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
-        540x1170 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
-        540x1170 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
-        540x1170 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
         """;
 
     static SortedSet<string> Known(string list, int w, int h)
