@@ -5,10 +5,10 @@ namespace SkyGarden.Playthrough.Tests;
 /// <summary>
 /// Every screen at every supported shape: its tap areas can be seen and tapped clear of the interface,
 /// and every clue of the clue manifest is drawn whole in the free part of its screen's frame, with no
-/// piece of the room in front of it. The room
-/// and the interface for tall shapes are still being mended, so the faults found today are listed
-/// exactly below (shape | screen object: why); the test fails on a new fault and on a listed one that
-/// no longer happens, so the lists shrink as the fixes land. Never widen a check to empty a list.
+/// piece of the room in front of it. The room and the interface for tall shapes are still being
+/// mended, so the faults found today are listed exactly below (shape | screen object: why); the test
+/// fails on a new fault and on a listed one that no longer happens, so the lists shrink as the fixes
+/// land. Never widen a check to empty a list.
 /// </summary>
 [Collection(PlaythroughCollection.Name)]
 public sealed class FramingTests
