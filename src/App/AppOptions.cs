@@ -61,7 +61,8 @@ public sealed record AppOptions
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
-        var taps = new List<(int, float, float)>();
+        var taps = new List<(int Frame, float X, float Y)>();
+        bool framesGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -111,6 +112,7 @@ public sealed record AppOptions
                 {
                     var v = Value();
                     if (!TryPositive(v, out int n)) throw new OptionException($"--frames wants a positive number, not '{v}'");
+                    framesGiven = true;
                     o = o with { Frames = n };
                     break;
                 }
@@ -177,7 +179,20 @@ public sealed record AppOptions
         }
         if (o.Gallery != null && o.Screenshot != null) throw new OptionException("--gallery and --screenshot do not go together");
         if (taps.Count > 0 && o.Screenshot is null) throw new OptionException("--tap works only with --screenshot");
+        if (framesGiven && o.Screenshot is null) throw new OptionException("--frames works only with --screenshot");
+        if (o.StartScreen is { } screen && !o.Debug) throw new OptionException($"--start-screen {screen} works only with --debug");
+        foreach (var (frame, x, y) in taps)
+            // NaN fails both comparisons, infinities the second.
+            if (!(x >= 0 && x < o.Width) || !(y >= 0 && y < o.Height))
+                throw new OptionException($"--tap {frame}:{x},{y} is outside the {o.Width}x{o.Height} window");
         return o with { Taps = taps };
+    }
+
+    /// <summary>Checks what only the content can tell: that --start-screen names a screen of the game.</summary>
+    public void CheckAgainstContent(Func<string, bool> templateExists)
+    {
+        if (StartScreen is { } n && !templateExists("Screen/Screen" + n.ToString(CultureInfo.InvariantCulture)))
+            throw new OptionException($"--start-screen {n}: the game has no screen {n}");
     }
 
     static bool TryPositive(string s, out int v) =>

@@ -105,6 +105,12 @@ public static class Program
             Console.Error.WriteLine($"SkyGarden: {e.Message}");
             return 1;
         }
+        try { options.CheckAgainstContent(path => File.Exists(Path.Combine(contentRoot, path + ".yaml"))); }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine($"SkyGarden: {e.Message}");
+            return 2;
+        }
         if (options.Version)
         {
             Console.WriteLine("Sky Garden " + GameVersion.Read(contentRoot));

@@ -75,6 +75,9 @@ public static class HintPageChecks
             Assert.True(frame.Contains(covered.Center), $"{what} is on the screen ({covered})");
             foreach (var (name, r) in own)
                 Assert.False(r.Contains(covered.Center), $"{what} lies under the board's {name}");
+            // What the page lays over the piece stands on it.
+            if (RectOf(follow.Object) is { } laid)
+                Assert.True(Vector2.Distance(laid.Center, covered.Center) < 2f, $"{what}: the page's mark stands at {laid}, the piece at {covered}");
         }
 
         foreach (var finger in pageObj.GetComponentsInChildren<HintTapBeside>())
@@ -86,7 +89,7 @@ public static class HintPageChecks
                 $"{what} is inside the frame ({drawn})");
             foreach (var (name, r) in own)
                 Assert.True(Overlap(drawn, r) <= 0f, $"{what} covers the board's {name}");
-            if (finger.m_Side != HintTapBeside.Side.Inside && RectOf(finger.Object.Parent) is { } subject && subject.Width > 12)
+            if (finger.m_Side != HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } subject && subject.Width > 12)
                 Assert.True(Overlap(drawn, subject) <= 0f, $"{what} lies on what it points at ({drawn} over {subject})");
         }
     }

@@ -53,8 +53,6 @@ public sealed class HintPagesTests
         var story = new SliceStory(SliceTests.PatternSeeds[pattern]);
         story.NewGameFromTitle();
         foreach (var e in done) AC.SaveEventInfoProc(e);
-        // Saved at the end of the frame, as every write is.
-        story.Session.Host.Frame();
         story.RestartAndContinue();
         var s = story.Session;
         s.Host.Step(1.5);

@@ -35,8 +35,12 @@ public sealed class ScreenShotController : Component
 
     /// <summary>A photo file larger than this is not ours (a 4K band is a few MB).</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
-    /// <summary>Decoding budget per photo: 4096 x 4096.</summary>
-    public const int MaxPixels = 4096 * 4096;
+    /// <summary>
+    /// Decoding budget per photo: the largest capture this screen can make (its whole width, the band's
+    /// share of its height), so four notes never hold more than four captures of memory.
+    /// </summary>
+    public static int MaxPixelsFor(int screenWidth, int screenHeight) =>
+        (int)Math.Min(int.MaxValue, (long)Math.Max(1, screenWidth) * (long)Math.Ceiling(0.61 * Math.Max(1, screenHeight)));
 
     public static readonly string[] m_FileName = { "ss1.png", "ss2.png", "ss3.png", "ss4.png" };
 
@@ -117,13 +121,14 @@ public sealed class ScreenShotController : Component
         if (folder is null || !folder.Exists(name)) return null;
         try
         {
-            long size = folder.SizeOf(name);
-            if (size > MaxFileBytes)
+            var bytes = folder.ReadRegularFile(name, MaxFileBytes, out var refusal);
+            if (bytes is null)
             {
-                World.Log.Warn($"screenshots: '{name}' is {size} bytes, too large for a photo: slot {slot + 1} left empty");
+                World.Log.Warn($"screenshots: '{name}' is not read ({refusal}): slot {slot + 1} left empty");
                 return null;
             }
-            var picture = Png.Decode(folder.ReadAllBytes(name), MaxPixels, out var error);
+            var screen = World.Services.Screen;
+            var picture = Png.Decode(bytes, MaxPixelsFor(screen.Width, screen.Height), out var error);
             if (picture is null) World.Log.Warn($"screenshots: '{name}' cannot be read ({error}): slot {slot + 1} left empty");
             return picture;
         }
