@@ -418,6 +418,15 @@ def sun_room():
         box(desk, "Leg%d" % (i + 1), (x, 0.3, z), (0.05, 0.6, 0.05), WOOD_DARK)
     span(desk, "Hutch", -1.5, -1.32, 0.76, 1.16, 0.2, 1.6, WHITE, "wood_dark")
     prim(desk, "PictureLetter", "Plane", (-1.08, 0.763, 0.62), (0.21, 1, 0.28), WHITE, "picture_letter", rot=(0, 270, 0))
+    # the seed tin's body under its hinged lid: an open box, so the seed lies hidden in it until the lid opens
+    tin = desk.group("SeedTin")
+    x0, x1, z0, z1, y0, y1, t = -1.255, -1.045, 1.125, 1.275, 0.76, 0.858, 0.006
+    span(tin, "Bottom", x0, x1, y0, y0 + t, z0, z1, "#3E7A4A")
+    span(tin, "WallWest", x0, x0 + t, y0, y1, z0, z1, "#3E7A4A")
+    span(tin, "WallEast", x1 - t, x1, y0, y1, z0, z1, "#3E7A4A")
+    span(tin, "WallSouth", x0, x1, y0, y1, z0, z0 + t, "#3E7A4A")
+    span(tin, "WallNorth", x0, x1, y0, y1, z1 - t, z1, "#3E7A4A")
+    quad(tin, "Label", (x1 + 0.001, 0.809, 1.2), (0.13, 0.065, 1), "#FFFFFFFE", "seed_tin_label", rot=(0, 270, 0))
     lamp = desk.group("Lamp", (-1.38, 0.76, 1.45))
     cyl(lamp, "Base", (0, 0.02, 0), (0.14, 0.03, 0.14), BRASS, "brass")
     cyl(lamp, "Stem", (0, 0.2, 0), (0.02, 0.36, 0.02), BRASS)
@@ -1099,6 +1108,7 @@ def garden():
     span(r, "FenceRailEast", 17.85, 18.4, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
     prim(r, "ShrineRoof", "Cone", (17.2, 1.12, 0.85), (1.1, 0.45, 0.9), WHITE, "tiles_terracotta")
     box(r, "ChestLock", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
+    quad(r, "ChestLockPlate", (11.903, 0.45, -3.9), (0.13, 0.15, 1), "#FFFFFFFE", "chest_lock", rot=(0, 90, 0))  # a whale tail, like the small key's bow
     cyl(r, "VineAltar", (16.6, 0.08, 5.9), (0.8, 0.44, 0.8), WHITE, "stone")  # on the lawn at the very edge of the gap
     potted_plant(r, "HedgeNorth", (6.0, 0, 4.5), 0.01, 1.6, leaf="#4E8C3A")
     potted_plant(r, "HedgeSouth", (6.2, 0, 1.5), 0.01, 1.5, leaf="#4E8C3A")

@@ -1401,6 +1401,18 @@ def memos():
     cv.save("memo_dials")
 
 
+def chest_lock():
+    """The sea chest's lock plate: a whale's tail round the keyhole, the shape of the small key's bow."""
+    cv = Canvas(104, 120, hexc("#D2A644"))
+    cv.outline([(2, 2), (101, 2), (101, 117), (2, 117)], 3, hexc("#8E6A22"))
+    tail = hexc("#6A4A1A")
+    cv.poly([(52, 56), (14, 22), (30, 48), (52, 66)], tail)
+    cv.poly([(52, 56), (90, 22), (74, 48), (52, 66)], tail)
+    cv.rect(47, 56, 57, 76, tail)
+    cv.disc(52, 90, 8, hexc("#1E1A16")); cv.rect(49, 90, 55, 106, hexc("#1E1A16"))
+    cv.save("chest_lock")
+
+
 def foot_buttons():
     """The music box's two buttons carry a left and a right footprint, as spread D draws them."""
     for name, left in (("foot_left", True), ("foot_right", False)):
@@ -1464,6 +1476,7 @@ def main():
     notebook_spread_d()
     memos()
     foot_buttons()
+    chest_lock()
 
 
 if __name__ == "__main__":
