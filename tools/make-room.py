@@ -406,8 +406,9 @@ def sun_room():
         part.components[0]["Static"] = False
     # the doorway's frame, grouped so a tap area covers the door whether it is shut or open
     dw = r.group("PantryDoorway")
-    span(dw, "FrameWest", 2.34, 2.4, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
-    span(dw, "FrameEast", 3.3, 3.36, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
+    # the jambs reach a centimetre into the opening, so their faces do not lie in the wall's reveal
+    span(dw, "FrameWest", 2.34, 2.41, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
+    span(dw, "FrameEast", 3.29, 3.36, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
     span(dw, "FrameHead", 2.34, 3.36, 2.1, 2.16, 2.16, 2.42, WHITE, "wood_dark")
 
     # writing desk on the west wall (z 0.2..1.6, top 0.75) with the picture letter; chair in front
@@ -473,6 +474,10 @@ def corridor():
     potted_plant(r, "PlantNorth", (-1.15, 0, -5.3), 0.12, 0.36)
     potted_plant(r, "PlantSouth", (-0.25, 0, -8.5), 0.12, 0.4, leaf="#6DAA4A")
     framed_picture(r, "WhaleNotice", (-1.29, 1.5, -6.4), (0.36, 0.45), 270, "whale_poster")
+    # jambs and a head close the corridor's end round the annex door, so the door fills its frame
+    span(r, "AnnexDoorJambWest", -1.3, -1.2, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
+    span(r, "AnnexDoorJambEast", -0.2, -0.1, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
+    span(r, "AnnexDoorHead", -1.3, -0.1, 2.2, 2.3, -9.05, -8.95, WHITE, "wood_dark")
     # the annex door at the south end: hinge at x -1.2, opens +110 degrees about Y into the annex
     door = r.group("AnnexDoor", (-1.2, 0, -9.0))
     box(door, "Leaf", (0.5, 1.1, 0), (1.0, 2.2, 0.07), WHITE, "oak_door", static=False)
@@ -1458,10 +1463,11 @@ def sun_room_die(g, color, pips, size=0.08):
 
 
 def watering_can(g, static=False):
-    cyl(g, "Body", (0, 0.1, 0), (0.18, 0.2, 0.18), "#6F8FA8", static=static)
-    cyl(g, "Spout", (0.16, 0.14, 0), (0.03, 0.26, 0.03), "#6F8FA8", rot=(0, 0, -55), static=static)
-    cyl(g, "Rose", (0.26, 0.22, 0), (0.06, 0.03, 0.06), "#5E7E96", rot=(0, 0, -55), static=static)
-    prim(g, "Handle", "Torus", (-0.07, 0.2, 0), (0.16, 0.16, 0.16), "#5E7E96", rot=(90, 0, 0), static=static, thickness=0.15)
+    # green, as the item bar and the picture letter show it
+    cyl(g, "Body", (0, 0.1, 0), (0.18, 0.2, 0.18), "#3E9B57", static=static)
+    cyl(g, "Spout", (0.16, 0.14, 0), (0.03, 0.26, 0.03), "#3E9B57", rot=(0, 0, -55), static=static)
+    cyl(g, "Rose", (0.26, 0.22, 0), (0.06, 0.03, 0.06), "#2F7D45", rot=(0, 0, -55), static=static)
+    prim(g, "Handle", "Torus", (-0.07, 0.2, 0), (0.16, 0.16, 0.16), "#2F7D45", rot=(90, 0, 0), static=static, thickness=0.15)
 
 
 def himawari(so):
