@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
@@ -9,28 +10,40 @@ using RL = Raylib_cs.Raylib;
 namespace SkyGarden.WindowBench;
 
 /// <summary>
-/// The real game at 720 x 1280: frame times on the title and on the first room screen, beside an
-/// empty raylib frame measured in the same run.
+/// The real game at 720 x 1280: the title, then every screen of the game reached as the debug
+/// start screen does (a camera move), with frame times during the move and while the screen sits
+/// idle, its mesh draws and the bytes allocated per idle frame. An empty raylib frame is measured
+/// between the screens in the same run, so a drifting machine shows in the reference too.
 /// </summary>
 static class GameBench
 {
-    public static int Run(Log log, int frames)
+    const int W = 720, H = 1280;
+
+    sealed record Row(string Name, double[] Idle, double[] Move, string Draws, double BytesPerFrame, int Redraws);
+
+    public static int Run(Log log, string[] args)
     {
-        const int W = 720, H = 1280;
+        int idleFrames = 120;
+        string? only = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--idle" && i + 1 < args.Length) idleFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--screens" && i + 1 < args.Length) only = args[++i];
+        }
         log.Sink = null;
         string content = GameBoot.FindContentRoot();
+        var screens = only is null ? GameScreens(content) : only.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
+
         using var host = RaylibHost.Open(new RaylibOptions
         {
             Width = W, Height = H, Hidden = true, VSync = false, TargetFps = 0,
             FixedFrameSeconds = 1f / 60f, ContentRoot = content,
         }, log);
-        Console.WriteLine($"the game at {W} x {H}, {frames} frames each after 60 warm-up frames");
-        Program.Report("empty raylib frame", Program.Time(frames, () =>
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
-            RL.EndDrawing();
-        }));
+        Console.WriteLine($"the game at {W} x {H}: {screens.Count} screens, {idleFrames} idle frames each after 30 settling frames; moving = the frames of the camera move into the screen");
+
+        var empty = new List<double>();
+        void Empty() => empty.AddRange(Program.Time(60, EmptyFrame, warmup: 10));
+        Empty();
 
         var world = GameBoot.Start(new WorldServices
         {
@@ -43,17 +56,86 @@ static class GameBench
             Random = new GameRandom(1),
         });
         for (int i = 0; i < 600 && world.FindWithTag("UIController") is null; i++) host.Step(world);
-        for (int i = 0; i < 30; i++) host.Step(world);
-        Program.Report("title (room, sky and clouds behind the title canvas)", Program.Time(frames, () => host.Step(world)));
+        var rows = new List<Row>();
+        rows.Add(Idle("title", host, world, idleFrames, Array.Empty<double>()));
 
         world.SendToTag("UIController", "StartNewGame");
         for (int i = 0; i < 600 && (ApplicationController.nowScreenNo == 0 || ApplicationController.onMoveLock); i++) host.Step(world);
-        int prims = world.Roots.Sum(CountRenderers);
-        Program.Report($"room screen {ApplicationController.nowScreenNo} ({prims} primitives, {host.Renderer.SceneDrawCalls} mesh draws)",
-            Program.Time(frames, () => host.Step(world)));
+
+        for (int k = 0; k < screens.Count; k++)
+        {
+            int no = screens[k];
+            var move = new List<double>();
+            var sw = new System.Diagnostics.Stopwatch();
+            world.SendToTag("PanelWall", "OnScreenButton", no);
+            for (int i = 0; i < 600; i++)
+            {
+                sw.Restart();
+                host.Step(world);
+                move.Add(sw.Elapsed.TotalMilliseconds);
+                if (!ApplicationController.onMoveLock) break;
+            }
+            string name = ApplicationController.nowScreenNo == no ? $"screen {no}" : $"screen {no} (landed on {ApplicationController.nowScreenNo})";
+            var m = move.ToArray();
+            Array.Sort(m);
+            rows.Add(Idle(name, host, world, idleFrames, m));
+            if (k % 10 == 9) Empty();
+        }
+        Empty();
+
+        var e = empty.ToArray();
+        Array.Sort(e);
+        Console.WriteLine();
+        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8}");
+        Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture)");
+        Console.WriteLine($"{"empty raylib frame",-34} {P(e, 0.5),9:F2} {P(e, 0.99),9:F2}");
+        foreach (var r in rows)
+            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8}");
+
+        var rooms = rows.Skip(1).ToList();
+        if (rooms.Count > 0)
+        {
+            double e50 = P(e, 0.5);
+            var idle50 = rooms.Select(r => P(r.Idle, 0.5)).OrderBy(x => x).ToArray();
+            Console.WriteLine();
+            Console.WriteLine($"rooms: idle p50 median {P(idle50, 0.5):F2} ms ({P(idle50, 0.5) / e50:F1}x the empty frame), worst {idle50[^1]:F2} ms");
+            Console.WriteLine($"rooms: idle p99 <= 16.7 ms on {rooms.Count(r => P(r.Idle, 0.99) <= 16.7)} of {rooms.Count}, move p99 <= 16.7 ms on {rooms.Count(r => P(r.Move, 0.99) <= 16.7)} of {rooms.Count}");
+            Console.WriteLine($"rooms: idle p50 <= 4x the empty frame on {rooms.Count(r => P(r.Idle, 0.5) <= 4 * e50)} of {rooms.Count}; allocating screens {rows.Count(r => r.BytesPerFrame > 0)} of {rows.Count} (title included)");
+        }
         return 0;
     }
 
-    static int CountRenderers(SceneObject o) =>
-        (o.ActiveInHierarchy && o.GetComponent<Platform.Rendering.MeshRenderer>() != null ? 1 : 0) + o.Children.Sum(CountRenderers);
+    static void EmptyFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+        RL.EndDrawing();
+    }
+
+    static Row Idle(string name, RaylibHost host, World world, int frames, double[] move)
+    {
+        for (int i = 0; i < 30; i++) host.Step(world);
+        int redraws = host.Renderer.SceneRedraws;
+        var idle = Program.Time(frames, () => host.Step(world), warmup: 0);
+        redraws = host.Renderer.SceneRedraws - redraws;
+        // Bytes counted over frames of their own, so the timing's array is not among them.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) host.Step(world);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var r = host.Renderer;
+        string draws = $"{r.SceneDrawCalls}={r.SceneDrawCalls - r.SceneDrawKinds.Moving - r.SceneDrawKinds.Transparent}+{r.SceneDrawKinds.Moving}+{r.SceneDrawKinds.Transparent}";
+        return new Row(name, idle, move, draws, bytes / (double)frames, redraws);
+    }
+
+    /// <summary>The game's screens: every screen template but the test fixtures (990 and up).</summary>
+    static List<int> GameScreens(string content) =>
+        Directory.GetFiles(Path.Combine(content, "Screen"), "Screen*.yaml")
+            .Select(f => Path.GetFileNameWithoutExtension(f)["Screen".Length..])
+            .Select(s => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0)
+            .Where(n => n > 0 && n < 990)
+            .Order()
+            .ToList();
+
+    static double P(double[] sorted, double q) =>
+        sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -9,6 +9,8 @@ namespace SkyGarden.WindowBench;
 /// <summary>
 /// Window frame times, and a demo scene for looking at the drawing.
 ///   (no arguments)               frame time p50/p99 at 720 x 1280: empty window, then a 500+ primitive room
+///   game [--idle N] [--screens 100,105]   the real game: the title and every screen, idle and moving
+///   headless [RUNS]              the full-game playthrough without a window: game seconds per wall second
 ///   demo FILE [LANG] [WxH]       draws the demo scene for 30 frames and saves it as PNG
 /// </summary>
 public static class Program
@@ -27,8 +29,10 @@ public static class Program
             Scenes.Demo(world);
             return host.Run(world);
         }
+        if (args.Length >= 1 && args[0] == "headless")
+            return HeadlessBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
         if (args.Length >= 1 && args[0] == "game")
-            return GameBench.Run(log, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600);
+            return GameBench.Run(log, args[1..]);
         return Bench(log, args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600);
     }
 
@@ -67,9 +71,9 @@ public static class Program
         return r is null ? "driver default" : "software";
     }
 
-    internal static double[] Time(int frames, Action frame)
+    internal static double[] Time(int frames, Action frame, int warmup = 60)
     {
-        for (int i = 0; i < 60; i++) frame();
+        for (int i = 0; i < warmup; i++) frame();
         var times = new double[frames];
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)

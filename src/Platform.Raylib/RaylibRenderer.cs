@@ -32,11 +32,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Dictionary<RawImage, (Texture2D Texture, int Version)> _raw = new();
     readonly Dictionary<CameraView, RenderTexture2D> _views = new();
     readonly Dictionary<string, Texture2D> _named = new(StringComparer.Ordinal);
+    readonly List<RawImage> _dropRaw = new();
+    readonly List<CameraView> _dropViews = new();
     TextEngine? _text;
     ContentLibrary? _ownContent;
     RenderTexture2D _target;
     int _frame;
-    bool _drawn;
+    bool _drawn, _drawnToWindow;
+
+    // The last picture of the main camera, kept while nothing it shows changes.
+    RenderTexture2D _kept;
+    bool _keptValid, _changedLastFrame;
+    RoomState _keptState, _lastState;
+    /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
+    int _namedVersion;
+
+    /// <summary>What the main camera's picture depends on.</summary>
+    readonly record struct RoomState(World? World, Camera? Camera, long SceneVersion, int NamedVersion);
 
     sealed class CachedText
     {
@@ -57,14 +69,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _scene = new SceneDrawer(_textures);
         _target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _kept = RL.LoadRenderTexture(width, height);
+        // Copied pixel for pixel: no filtering.
+        RL.SetTextureFilter(_kept.Texture, TextureFilter.Point);
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>A new frame size (the window was resized); the old frame is dropped.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == Width && height == Height)) return;
+        RL.UnloadRenderTexture(_target);
+        Width = width;
+        Height = height;
+        _target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
     /// <summary>The drawn game frame (upside down, as render textures are).</summary>
     public Texture2D Frame => _target.Texture;
-    /// <summary>Mesh draws of the main camera in the last frame.</summary>
+    /// <summary>Mesh draws of the main camera's picture last drawn (also while that picture is kept).</summary>
     public int SceneDrawCalls { get; private set; }
+    /// <summary>Of <see cref="SceneDrawCalls"/>: moving parts drawn one by one, and see-through ones.</summary>
+    public (int Moving, int Transparent) SceneDrawKinds { get; private set; }
+    /// <summary>Frames in which the main camera's meshes were drawn again (not a kept picture).</summary>
+    public int SceneRedraws { get; private set; }
+    /// <summary>
+    /// Draw the frame into the window's framebuffer (bound by the host's BeginDrawing) instead of the
+    /// frame texture: when the window is the game's size, this saves copying the whole frame.
+    /// </summary>
+    public bool DrawToWindow { get; set; }
     public int CachedTextCount => _texts.Count;
 
     /// <summary>
@@ -74,6 +110,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void SetNamedTexture(string name, Picture picture, bool mipmaps = false)
     {
         if (_named.Remove(name, out var old)) RL.UnloadTexture(old);
+        _namedVersion++; // a material may show it
         var tex = Upload(picture);
         if (mipmaps)
         {
@@ -98,6 +135,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         _textures.Content = world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
+        // One picture a frame gets its mipmaps; a room that shows it is drawn again.
+        if (_textures.MipmapNext()) _namedVersion++;
         UiLayout.Build(world, _nodes);
 
         // Camera views first: a render texture cannot be filled while another is bound.
@@ -106,49 +145,257 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (c is CameraView { Enabled: true, Camera: { } cam } cv && cam.Object.ActiveInHierarchy)
                     RenderView(world, cv, cam, n.Rect);
 
-        RL.BeginTextureMode(_target);
-        BeginBlend();
         var main = Camera.MainOf(world);
-        if (main != null) { _scene.Draw(world, main, Width, Height); SceneDrawCalls = _scene.DrawCalls; }
-        else { RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; }
+        var room = RoomPicture(world, main);
+        if (room == Room.Keep) KeepPicture(world, main!);
+        PlanLayers();
+
+        _drawnToWindow = DrawToWindow;
+        if (!_drawnToWindow) RL.BeginTextureMode(_target);
+        BeginBlend();
+        switch (room)
+        {
+            case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
+            case Room.Draw: _scene.Draw(world, main!, Width, Height); NoteSceneDraws(); break;
+            default: CopyKept(); break;
+        }
 
         var full = new ScreenRect(0, 0, Width, Height);
         ScreenRect? clip = null;
-        foreach (var n in _nodes)
+        int nextRun = 0;
+        for (int i = 0; i < _nodes.Count; i++)
         {
+            var n = _nodes[i];
             var want = n.Clip == full ? (ScreenRect?)null : n.Clip;
             if (want != clip) { SetClip(want); clip = want; }
-            // A turned element (a spinning frame, a rotating picture) turns about its centre.
-            bool turned = n.Rotation % 360f != 0f;
-            if (turned)
+            if (nextRun < _runs.Count && _runs[nextRun].Start == i)
             {
-                var centre = n.Rect.Center;
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(centre.X, centre.Y, 0);
-                Rlgl.Rotatef(-n.Rotation, 0, 0, 1); // y runs down on screen
-                Rlgl.Translatef(-centre.X, -centre.Y, 0);
+                var run = _runs[nextRun++];
+                if (run.Layer >= 0) { DrawBaked(_layers[run.Layer]); i = run.End - 1; continue; }
             }
-            foreach (var c in n.Object.Components)
-            {
-                if (!c.Enabled) continue;
-                switch (c)
-                {
-                    case Image img: DrawImage(img, n); break;
-                    case RawImage raw: DrawRaw(raw, n.Rect); break;
-                    case Text text: DrawText(world, text, n); break;
-                    case CameraView view when _views.TryGetValue(view, out var rt):
-                        RL.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), ToRec(n.Rect), Vector2.Zero, 0, ColorConv.ToRay(view.Color));
-                        break;
-                    case Slider slider: DrawSlider(slider, n.Rect); break;
-                }
-            }
-            if (turned) Rlgl.PopMatrix();
+            DrawNode(world, n);
         }
         if (clip != null) SetClip(null);
         RL.EndBlendMode();
-        RL.EndTextureMode();
+        if (!_drawnToWindow) RL.EndTextureMode();
         _drawn = true;
         if (_frame % 60 == 0) Sweep();
+    }
+
+    void DrawNode(World world, in UiNode n)
+    {
+        // A turned element (a spinning frame, a rotating picture) turns about its centre.
+        bool turned = n.Rotation % 360f != 0f;
+        if (turned)
+        {
+            var centre = n.Rect.Center;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0);
+            Rlgl.Rotatef(-n.Rotation, 0, 0, 1); // y runs down on screen
+            Rlgl.Translatef(-centre.X, -centre.Y, 0);
+        }
+        foreach (var c in n.Object.Components)
+        {
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case Image img: DrawImage(img, n); break;
+                case RawImage raw: DrawRaw(raw, n.Rect); break;
+                case Text text: DrawText(world, text, n); break;
+                case CameraView view when _views.TryGetValue(view, out var rt):
+                    RL.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), ToRec(n.Rect), Vector2.Zero, 0, ColorConv.ToRay(view.Color));
+                    break;
+                case Slider slider: DrawSlider(slider, n.Rect); break;
+            }
+        }
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    // ---- Static layers: a stack of plain translucent panels (the title's sky) drawn once into a
+    // texture and then drawn as one picture, while none of them changes.
+
+    const int MinLayerRun = 4, MaxLayers = 2;
+
+    /// <summary>A run of plain panels in this frame's node list; <see cref="Layer"/> is the bake drawn for it, or -1.</summary>
+    record struct Run(int Start, int End, int Layer);
+
+    readonly record struct PanelKey(SceneObject Object, bool Plain, ScreenRect Rect, Color Color, float Radius, float Outline, Color OutlineColor, float Fill);
+
+    sealed class Layer
+    {
+        public readonly List<PanelKey> Keys = new();
+        public RenderTexture2D Texture;
+        public bool Baked;
+        public int LastFrame;
+    }
+
+    readonly List<Run> _runs = new();
+    readonly List<Layer> _layers = new();
+    List<PanelKey> _keys = new(), _lastKeys = new();
+
+    /// <summary>
+    /// Finds the runs of plain panels that are as they were in the last frame (so a panel that moves
+    /// or fades breaks its run) and bakes those seen twice alike; a changed run is drawn panel by panel.
+    /// </summary>
+    void PlanLayers()
+    {
+        _runs.Clear();
+        (_keys, _lastKeys) = (_lastKeys, _keys);
+        _keys.Clear();
+        var full = new ScreenRect(0, 0, Width, Height);
+        for (int i = 0; i < _nodes.Count; i++)
+            _keys.Add(IsPlainPanel(_nodes[i], full) ? KeyOf(_nodes[i]) : new PanelKey(_nodes[i].Object, false, default, default, 0, 0, default, 0));
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            int end = i;
+            while (end < _nodes.Count && _keys[end].Plain && end < _lastKeys.Count && _lastKeys[end] == _keys[end]) end++;
+            if (end - i >= MinLayerRun) { _runs.Add(new Run(i, end, PlanLayer(i, end))); i = end - 1; }
+        }
+    }
+
+    int PlanLayer(int start, int end)
+    {
+        var first = _nodes[start].Object;
+        int slot = -1;
+        for (int k = 0; k < _layers.Count; k++) if (_layers[k].Keys.Count > 0 && ReferenceEquals(_layers[k].Keys[0].Object, first)) slot = k;
+        if (slot >= 0 && SameKeys(_layers[slot].Keys, start, end))
+        {
+            var same = _layers[slot];
+            same.LastFrame = _frame;
+            if (!same.Baked) Bake(same, start, end);
+            return slot;
+        }
+        // New or changed: remember it, draw it panel by panel this frame.
+        if (slot < 0)
+        {
+            if (_layers.Count < MaxLayers)
+            {
+                var t = RL.LoadRenderTexture(Width, Height);
+                RL.SetTextureFilter(t.Texture, TextureFilter.Point);
+                _layers.Add(new Layer { Texture = t });
+                slot = _layers.Count - 1;
+            }
+            else
+            {
+                slot = 0;
+                for (int k = 1; k < _layers.Count; k++) if (_layers[k].LastFrame < _layers[slot].LastFrame) slot = k;
+            }
+        }
+        var layer = _layers[slot];
+        layer.Keys.Clear();
+        for (int i = start; i < end; i++) layer.Keys.Add(_keys[i]);
+        layer.Baked = false;
+        layer.LastFrame = _frame;
+        return -1;
+    }
+
+    bool SameKeys(List<PanelKey> keys, int start, int end)
+    {
+        if (keys.Count != end - start) return false;
+        for (int i = start; i < end; i++) if (keys[i - start] != _keys[i]) return false;
+        return true;
+    }
+
+    static PanelKey KeyOf(in UiNode n)
+    {
+        var img = n.Object.GetComponent<Image>();
+        return img is { Enabled: true }
+            ? new PanelKey(n.Object, true, n.Rect, img.Color, img.CornerRadius * n.Scale, img.Outline * n.Scale, img.OutlineColor, img.FillAmount)
+            : new PanelKey(n.Object, true, n.Rect, default, 0, 0, default, 0);
+    }
+
+    /// <summary>An element that draws at most one untextured, unturned image, over the whole frame's clip.</summary>
+    static bool IsPlainPanel(in UiNode n, ScreenRect full)
+    {
+        if (n.Clip != full || n.Rotation % 360f != 0f) return false;
+        int images = 0;
+        foreach (var c in n.Object.Components)
+        {
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case Image img when string.IsNullOrEmpty(img.Sprite): images++; break;
+                case Graphic or Slider: return false;
+            }
+        }
+        return images <= 1;
+    }
+
+    void Bake(Layer layer, int start, int end)
+    {
+        RL.BeginTextureMode(layer.Texture);
+        RL.ClearBackground(new RlColor(0, 0, 0, 0));
+        BeginBlend();
+        for (int i = start; i < end; i++)
+            if (_nodes[i].Object.GetComponent<Image>() is { Enabled: true } img) DrawImage(img, _nodes[i]);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        layer.Baked = true;
+    }
+
+    /// <summary>
+    /// The baked stack holds its colours already weighted by their coverage, so it goes on with
+    /// "one, one minus its alpha": the same as drawing the panels one by one, to rounding.
+    /// </summary>
+    void DrawBaked(Layer layer)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        var t = layer.Texture.Texture;
+        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    enum Room { None, Draw, Keep, Reuse }
+
+    /// <summary>
+    /// How this frame gets the main camera's picture: reused while nothing it shows changed; kept
+    /// for later when the room has just come to rest; drawn straight into the frame while it keeps
+    /// changing (a camera move, a tween), which costs no more than before.
+    /// </summary>
+    Room RoomPicture(World world, Camera? main)
+    {
+        var now = new RoomState(world, main, world.SceneVersion, _namedVersion);
+        bool changed = now != _lastState, changedBefore = _changedLastFrame;
+        _lastState = now;
+        _changedLastFrame = changed;
+        if (main is null) { _keptValid = false; return Room.None; }
+        if (_keptValid && now == _keptState) return Room.Reuse;
+        _keptValid = false;
+        return changed && changedBefore ? Room.Draw : Room.Keep;
+    }
+
+    void KeepPicture(World world, Camera main)
+    {
+        RL.BeginTextureMode(_kept);
+        BeginBlend();
+        _scene.Draw(world, main, Width, Height);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        NoteSceneDraws();
+        _keptValid = true;
+        _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
+    }
+
+    void NoteSceneDraws()
+    {
+        SceneDrawCalls = _scene.DrawCalls;
+        SceneDrawKinds = (_scene.MovingDraws, _scene.TransparentDraws);
+        SceneRedraws++;
+    }
+
+    /// <summary>The kept picture as it is, alpha included, as if it had been drawn here.</summary>
+    void CopyKept()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var t = _kept.Texture;
+        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static void BeginBlend()
@@ -193,7 +440,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var r = n.Rect;
         float fill = Math.Clamp(img.FillAmount, 0f, 1f);
         if (fill <= 0f || r.Width <= 0 || r.Height <= 0) return;
+        // Nothing to see: wholly clear (a fade at rest) or off the frame.
+        if (n.Rotation % 360f == 0f && (r.X >= Width || r.Y >= Height || r.X + r.Width <= 0 || r.Y + r.Height <= 0)) return;
         var tint = ColorConv.ToRay(img.Color);
+        if (tint.A == 0 && (img.Outline <= 0 || ColorConv.ToRay(img.OutlineColor).A == 0)) return;
         if (!string.IsNullOrEmpty(img.Sprite))
         {
             if (_textures.Get(img.Sprite) is not { } tex) return;
@@ -261,6 +511,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (raw.TextureName is { } name && _named.TryGetValue(name, out var named)) tex = named;
         else return;
+        if (raw.PreserveAspect) r = r.Fit(tex.Width, tex.Height);
         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRec(r), Vector2.Zero, 0, ColorConv.ToRay(raw.Color));
     }
 
@@ -281,7 +532,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(value) || text.Color.A <= 0) return;
         var loc = world.Services.Localizer;
         var style = new TextStyle(value, text.FontSize * n.Scale, text.Bold, (int)MathF.Round(n.Rect.Width), (int)MathF.Round(n.Rect.Height),
-            loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft);
+            loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft && !text.LeftToRight);
         if (!_texts.TryGetValue(style, out var cached))
         {
             _text ??= new TextEngine(Path.Combine(_textures.Content?.Root ?? _contentRoot, "fonts"), _log);
@@ -329,16 +580,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (_texts.Remove(k, out var v) && v.Texture is { } t) RL.UnloadTexture(t);
         }
-        foreach (var raw in _raw.Keys.Where(r => r.IsDestroyed).ToList())
+        _dropRaw.Clear();
+        foreach (var raw in _raw.Keys) if (raw.IsDestroyed) _dropRaw.Add(raw);
+        foreach (var raw in _dropRaw)
             if (_raw.Remove(raw, out var v)) RL.UnloadTexture(v.Texture);
-        foreach (var view in _views.Keys.Where(v => v.IsDestroyed).ToList())
+        _dropViews.Clear();
+        foreach (var view in _views.Keys) if (view.IsDestroyed) _dropViews.Add(view);
+        foreach (var view in _dropViews)
             if (_views.Remove(view, out var rt)) RL.UnloadRenderTexture(rt);
     }
 
     public Picture? CaptureFrame()
     {
         if (!_drawn) return null;
-        var img = RL.LoadImageFromTexture(_target.Texture);
+        // Drawn into the window: read back before the frame is shown (screen captures run at the frame's end).
+        var img = _drawnToWindow ? RL.LoadImageFromScreen() : RL.LoadImageFromTexture(_target.Texture);
         if (img.Data == null) return null;
         try
         {
@@ -346,9 +602,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var pic = new Picture(img.Width, img.Height);
             var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
             int stride = img.Width * 4;
-            // Render textures are stored bottom row first.
+            // Render textures are stored bottom row first; the screen is read top row first.
             for (int y = 0; y < img.Height; y++)
-                src.Slice((img.Height - 1 - y) * stride, stride).CopyTo(pic.Rgba.AsSpan(y * stride, stride));
+                src.Slice((_drawnToWindow ? y : img.Height - 1 - y) * stride, stride).CopyTo(pic.Rgba.AsSpan(y * stride, stride));
             // The window shows the frame opaque; so does the picture.
             for (int i = 3; i < pic.Rgba.Length; i += 4) pic.Rgba[i] = 255;
             return pic;
@@ -364,11 +620,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _raw.Clear();
         foreach (var rt in _views.Values) RL.UnloadRenderTexture(rt);
         _views.Clear();
+        foreach (var l in _layers) RL.UnloadRenderTexture(l.Texture);
+        _layers.Clear();
         foreach (var t in _named.Values) RL.UnloadTexture(t);
         _named.Clear();
         _text?.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         RL.UnloadRenderTexture(_target);
+        RL.UnloadRenderTexture(_kept);
     }
 }

@@ -28,6 +28,7 @@ public sealed class ScreenButtonFollow : Component
     float _scale = 1f;
     ScreenRect? _last;
     bool _havePose;
+    long _seenScene = -1;
 
     protected override void Start()
     {
@@ -45,7 +46,22 @@ public sealed class ScreenButtonFollow : Component
         Follow();
     }
 
-    protected override void LateUpdate(float deltaTime) => Follow();
+    protected override void LateUpdate(float deltaTime)
+    {
+        // Only a change to the piece (it or a parent moving, shown or hidden) or of the screen can move the area.
+        var screen = World.Services.Screen;
+        if (_last is not null && screen.Width == _width && screen.Height == _height && m_Target is { } t && !t.TreeChangedSince(_seenScene)) return;
+        Follow();
+    }
+
+    /// <summary>The window changed shape: the screen's camera takes the new shape's field of view.</summary>
+    public void ApplyScreenShape()
+    {
+        if (!_havePose) return;
+        _fov = SetCameraPos.FieldOfViewFor(_pose);
+        _last = null;
+        Follow();
+    }
 
     /// <summary>Places the rectangle now.</summary>
     public void Follow()
@@ -61,6 +77,7 @@ public sealed class ScreenButtonFollow : Component
             _height = screen.Height;
             _last = null;
         }
+        _seenScene = World.SceneVersion;
         var covered = Covered(_width, _height);
         if (covered == _last) return;
         _last = covered;
@@ -70,19 +87,41 @@ public sealed class ScreenButtonFollow : Component
     /// <summary>The pixel rectangle the target's drawn parts cover; empty when nothing is in front of the camera.</summary>
     public ScreenRect Covered(int width, int height)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var r in m_Target!.GetComponentsInChildren<MeshRenderer>())
+        var bounds = new Bounds(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var target = m_Target!;
+        if (target.ActiveInHierarchy) Cover(target, target.Transform.WorldMatrix, width, height, ref bounds);
+        if (bounds.X1 < bounds.X0) return default;
+        return new ScreenRect(bounds.X0, bounds.Y0, bounds.X1 - bounds.X0, bounds.Y1 - bounds.Y0);
+    }
+
+    struct Bounds(float x0, float y0, float x1, float y1)
+    {
+        public float X0 = x0, Y0 = y0, X1 = x1, Y1 = y1;
+    }
+
+    // Walks the piece by index with each world matrix built once: this runs in every frame the room changes.
+    void Cover(SceneObject o, Matrix4x4 world, int width, int height, ref Bounds b)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (!r.Visible) continue;
-            foreach (var corner in ScreenProjection.MeshCorners(r.Shape, r.Transform.WorldMatrix))
+            if (comps[i] is not MeshRenderer { IsDestroyed: false, Visible: true } r) continue;
+            ScreenProjection.MeshCorners(r.Shape, world, corners);
+            foreach (var corner in corners)
             {
                 if (ScreenProjection.ToPixel(_pose.cameraPos, _rotation, _fov, corner, width, height) is not { } p) continue;
-                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
-                x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+                b.X0 = MathF.Min(b.X0, p.X); b.Y0 = MathF.Min(b.Y0, p.Y);
+                b.X1 = MathF.Max(b.X1, p.X); b.Y1 = MathF.Max(b.Y1, p.Y);
             }
         }
-        if (x1 < x0) return default;
-        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.IsDestroyed || !k.ActiveSelf) continue;
+            Cover(k, k.Transform.LocalMatrix * world, width, height, ref b);
+        }
     }
 
     void Apply(ScreenRect px)

@@ -38,25 +38,41 @@ public static class ScreenProjection
         ToPixel(pose.cameraPos, EulerMath.FromEuler(pose.cameraRotate), SetCameraPos.FieldOfViewFor(pose), world, width, height);
 
     /// <summary>The eight corners of a unit box (the size of every primitive) through a world matrix.</summary>
-    public static IEnumerable<Vector3> UnitBoxCorners(Matrix4x4 worldMatrix) => Corners(worldMatrix, 0.5f, 0.5f, 0.5f);
+    public static Vector3[] UnitBoxCorners(Matrix4x4 worldMatrix)
+    {
+        var corners = new Vector3[8];
+        Corners(worldMatrix, 0.5f, 0.5f, 0.5f, corners);
+        return corners;
+    }
 
     /// <summary>
     /// The corners of what a primitive of this shape covers: a unit box, except that a plane has no
     /// height and a quad no depth, however its transform scales that axis.
     /// </summary>
-    public static IEnumerable<Vector3> MeshCorners(PrimitiveShape shape, Matrix4x4 worldMatrix) => shape switch
+    public static Vector3[] MeshCorners(PrimitiveShape shape, Matrix4x4 worldMatrix)
     {
-        PrimitiveShape.Plane => Corners(worldMatrix, 0.5f, 0f, 0.5f),
-        PrimitiveShape.Quad => Corners(worldMatrix, 0.5f, 0.5f, 0f),
-        _ => Corners(worldMatrix, 0.5f, 0.5f, 0.5f),
-    };
+        var corners = new Vector3[8];
+        MeshCorners(shape, worldMatrix, corners);
+        return corners;
+    }
 
-    static IEnumerable<Vector3> Corners(Matrix4x4 worldMatrix, float hx, float hy, float hz)
+    /// <summary>The same into eight slots the caller owns (tap areas follow furniture every frame).</summary>
+    public static void MeshCorners(PrimitiveShape shape, Matrix4x4 worldMatrix, Span<Vector3> into)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Plane: Corners(worldMatrix, 0.5f, 0f, 0.5f, into); break;
+            case PrimitiveShape.Quad: Corners(worldMatrix, 0.5f, 0.5f, 0f, into); break;
+            default: Corners(worldMatrix, 0.5f, 0.5f, 0.5f, into); break;
+        }
+    }
+
+    static void Corners(Matrix4x4 worldMatrix, float hx, float hy, float hz, Span<Vector3> into)
     {
         for (int i = 0; i < 8; i++)
         {
             var local = new Vector3((i & 1) == 0 ? -hx : hx, (i & 2) == 0 ? -hy : hy, (i & 4) == 0 ? -hz : hz);
-            yield return Vector3.Transform(local, worldMatrix);
+            into[i] = Vector3.Transform(local, worldMatrix);
         }
     }
 }

@@ -30,8 +30,26 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Object.World.StructureChanged();
+            // A canvas switched on or off hides or shows everything below it.
+            if (this is Ui.Canvas) Object.World.SceneChanged(Object, always: true);
+            else SceneChanged();
             Object.World.Lifecycle.ComponentEnabledChanged(this);
         }
+    }
+
+    /// <summary>Tells the world that something drawn changed (see <see cref="World.SceneVersion"/>).</summary>
+    protected internal void SceneChanged()
+    {
+        if (Object is { } o) o.World.SceneChanged(o);
+    }
+
+    /// <summary>Sets a field that what is drawn depends on; a change is told to the world.</summary>
+    protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SceneChanged();
     }
 
     public bool IsActiveAndEnabled => _enabled && Object.ActiveInHierarchy && !Destroyed;

@@ -84,6 +84,8 @@ public sealed class Lifecycle
     internal void Destroy(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        _world.StructureChanged();
+        _world.SceneChanged(o);
         if (o.ActiveInHierarchy) WalkDeactivate(o, isRoot: false);
         WalkDestroy(o);
         o.DetachForDestroy();
@@ -103,6 +105,8 @@ public sealed class Lifecycle
     internal void Destroy(Component c)
     {
         if (c.Destroyed) return;
+        _world.StructureChanged();
+        _world.SceneChanged(c.Object);
         Deactivate(c);
         DestroyComponentCore(c);
         c.Object.RemoveComponentEntry(c);
@@ -176,7 +180,8 @@ public sealed class Lifecycle
         _destroyed.Clear();
     }
 
-    void Guard(Component c, string call, Action action)
+    /// <summary>Runs a component's call as updates run: a fault is logged (or rethrown in tests), never fatal.</summary>
+    internal void Guard(Component c, string call, Action action)
     {
         try { action(); }
         catch (Exception e) { Report(c, call, e); }

@@ -23,19 +23,42 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            Changed();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (_localRotation == q) return;
+            _localRotation = q;
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            Changed();
+        }
+    }
+
+    // Writing the pose a transform already has changes nothing, so a picture kept on it stays valid.
+    void Changed()
+    {
+        Version++;
+        Object.World.SceneChanged(Object);
     }
 
     public Vector3 LocalEulerAngles
@@ -85,9 +108,11 @@ public sealed class Transform
 
     public void SetLocalPose(Vector3 position, Vector3 eulerDegrees)
     {
+        var q = EulerMath.FromEuler(eulerDegrees);
+        if (_localPosition == position && _localRotation == q) return;
         _localPosition = position;
-        _localRotation = EulerMath.FromEuler(eulerDegrees);
-        Version++;
+        _localRotation = q;
+        Changed();
     }
 }
 
