@@ -1112,8 +1112,9 @@ def garden():
     span(r, "FenceRailWest", 16.0, 16.55, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
     span(r, "FenceRailEast", 17.85, 18.4, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
     prim(r, "ShrineRoof", "Cone", (17.2, 1.12, 0.85), (1.1, 0.45, 0.9), WHITE, "tiles_terracotta")
-    box(r, "ChestLock", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
-    quad(r, "ChestLockPlate", (11.903, 0.45, -3.9), (0.13, 0.15, 1), "#FFFFFFFE", "chest_lock", rot=(0, 90, 0))  # a whale tail, like the small key's bow
+    box(r, "ChestLockBody", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
+    # the lock's face (the path the chest screen and its hint follow): a whale tail, like the small key's bow
+    quad(r, "ChestLock", (11.903, 0.45, -3.9), (0.13, 0.15, 1), "#FFFFFFFE", "chest_lock", rot=(0, 90, 0))
     cyl(r, "VineAltar", (16.6, 0.08, 5.9), (0.8, 0.44, 0.8), WHITE, "stone")  # on the lawn at the very edge of the gap
     potted_plant(r, "HedgeNorth", (6.0, 0, 4.5), 0.01, 1.6, leaf="#4E8C3A")
     potted_plant(r, "HedgeSouth", (6.2, 0, 1.5), 0.01, 1.5, leaf="#4E8C3A")
