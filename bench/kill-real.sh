@@ -13,10 +13,14 @@ if [ -z "${KILL_NO_BUILD:-}" ]; then
   dotnet build src/App -c Release -v q -nologo >/dev/null
   dotnet build bench/KillCheck -c Release -v q -nologo >/dev/null
 fi
-game="src/App/bin/Release/net10.0/SkyGarden.dll"
-check="bench/KillCheck/bin/Release/net10.0/KillCheck.dll"
 tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
+# Runs from copies, so a build meanwhile cannot change the program under test; the checker sits
+# inside the game's folder to find the same content.
+cp -r src/App/bin/Release/net10.0 "$tmp/game"
+cp -r bench/KillCheck/bin/Release/net10.0 "$tmp/game/check"
+game="$tmp/game/SkyGarden.dll"
+check="$tmp/game/check/KillCheck.dll"
 data="$tmp/data"
 
 # A saved game part-way through, with four items in hand.
