@@ -651,14 +651,19 @@ def fruit(cv, kind, cx, cy, s):
 
 
 def table_whale(cv, cx, cy, d, col):
-    """A whale seen from above with its nose along d (a unit step east, west, north or south)."""
+    """A whale seen from above with its nose along d (a unit step east, west, north or south), drawn as the
+    plates draw theirs: a broad tail fin at the back, the eye and the spout at the nose."""
     dx, dy = d
     def at(a, b):
         return cx + dx * a + dy * b, cy + dy * a + dx * b
-    cv.disc(*at(4, 0), 8, col)
-    cv.disc(*at(-3, 0), 7, col)
-    cv.poly([at(-11, 0), at(-17, -6), at(-17, 6)], col)
-    cv.disc(*at(9, -3), 1.3, PAPER)
+    cv.disc(*at(-4, 0), 17, col)
+    cv.disc(*at(9, 0), 14, col)
+    cv.poly([at(-16, 0), at(-33, -14), at(-28, 0), at(-33, 14)], col)
+    cv.disc(*at(12, -7), 2.6, PAPER)
+    spout = hexc("#6FA8E0")
+    cv.line(*at(25, 0), *at(32, 0), 2.5, spout)
+    cv.line(*at(29, 0), *at(35, -6), 2.5, spout)
+    cv.line(*at(29, 0), *at(35, 6), 2.5, spout)
 
 
 def kitchen_and_hall():
@@ -778,13 +783,13 @@ def kitchen_and_hall():
         a = k * math.tau / 8
         cv.disc(64 + math.sin(a) * 30, 64 - math.cos(a) * 30, 6, blue)
     cv.save("plate_blue_white")
-    cv = Canvas(160, 128, PAPER)
-    cv.outline([(10, 14), (150, 14), (150, 114), (10, 114)], 2.5, INK)
-    for (x, y), d in zip(((42, 40), (118, 40), (42, 88), (118, 88)), ((1, 0), (-1, 0), (0, -1), (0, 1))):
+    cv = Canvas(256, 204, PAPER)
+    cv.outline([(12, 14), (244, 14), (244, 190), (12, 190)], 3, INK)
+    for (x, y), d in zip(((66, 60), (190, 60), (66, 144), (190, 144)), ((1, 0), (-1, 0), (0, -1), (0, 1))):
+        cv.ring(x, y, 38, 2.5, INK)
         table_whale(cv, x, y, d, hexc("#3F6FB0"))
-        cv.ring(x, y, 19, 2, INK)
-    cv.disc(80, 64, 8, hexc("#7FA8D8"))
-    cv.ring(80, 64, 8, 2, INK)
+    cv.disc(128, 102, 13, hexc("#7FA8D8"))
+    cv.ring(128, 102, 13, 2.5, INK)
     cv.save("table_drawing")
 
 
@@ -1352,6 +1357,58 @@ def notebook_spread_d():
     cv.save("notebook_scrap")
 
 
+# ---------------------------------------------------------------- the two bottle memos
+
+MEMO_W, MEMO_H = 160, 224
+MEMO_LETTERS = (("cloud", "A"), ("sun", "W"), ("raindrop", "E"), ("moon", "H"), ("star", "L"))   # memo 1, top down
+MEMO_DIALS = (("sun", 9), ("moon", 2), ("cloud", 0), ("star", 5), ("raindrop", 1))                # memo 2, top down
+
+
+def memo_paper(seed):
+    cv = Canvas(MEMO_W, MEMO_H, hexc("#FFFBEC"))
+    n = fractal(MEMO_W, MEMO_H, seed, (32, 8))
+    for y in range(MEMO_H):
+        for x in range(MEMO_W):
+            cv.put(x, y, hexc("#E8DCC0"), (n[y][x] - 0.45) * 0.5)
+    return cv
+
+
+def memos():
+    """Memo 1 pairs each sky icon with a capital; memo 2 gives each icon a dial face with only its pointer,
+    turned as far as the shrine's dial for that icon must turn (the shrine's faces count 0-9 clockwise
+    from the top)."""
+    cv = memo_paper(51)
+    for k, (kind, letter) in enumerate(MEMO_LETTERS):
+        y = 26 + k * 43
+        cv.disc(40, y, 19, hexc("#F2EAD6"))
+        shrine_icon(cv, kind, 40, y, 15)
+        cv.rect(70, y - 4, 84, y - 1, INK); cv.rect(70, y + 2, 84, y + 5, INK)
+        text(cv, letter, 98, y - 14, 4, INK)
+    cv.save("memo_letters")
+    cv = memo_paper(52)
+    for k, (kind, digit) in enumerate(MEMO_DIALS):
+        y = 26 + k * 43
+        cv.disc(40, y, 19, hexc("#F2EAD6"))
+        shrine_icon(cv, kind, 40, y, 15)
+        cx = 112
+        cv.disc(cx, y, 19, PAPER); cv.ring(cx, y, 19, 2.5, hexc("#8E6A22"))
+        for d in range(10):
+            a = d * math.tau / 10
+            cv.disc(cx + math.sin(a) * 15, y - math.cos(a) * 15, 1.3, INK)
+        a = digit * math.tau / 10
+        cv.line(cx, y, cx + math.sin(a) * 13, y - math.cos(a) * 13, 3.5, hexc("#C0392B"))
+        cv.disc(cx, y, 3.5, hexc("#C0392B"))
+    cv.save("memo_dials")
+
+
+def foot_buttons():
+    """The music box's two buttons carry a left and a right footprint, as spread D draws them."""
+    for name, left in (("foot_left", True), ("foot_right", False)):
+        cv = Canvas(64, 64, (0, 0, 0, 0))
+        footprint(cv, 32, 34, 40, left, hexc("#4A3418"))
+        cv.save(name)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     wood("wood_floor", hexc("#B07A48"), hexc("#7A4E2A"), 1, planks=4)
@@ -1405,6 +1462,8 @@ def main():
     notebook_spread_b()
     notebook_spread_c()
     notebook_spread_d()
+    memos()
+    foot_buttons()
 
 
 if __name__ == "__main__":

@@ -19,7 +19,7 @@ static class GameBench
 {
     const int W = 720, H = 1280;
 
-    sealed record Row(string Name, double[] Idle, double[] Move, int Draws, double BytesPerFrame, int Redraws);
+    sealed record Row(string Name, double[] Idle, double[] Move, string Draws, double BytesPerFrame, int Redraws);
 
     public static int Run(Log log, string[] args)
     {
@@ -86,11 +86,11 @@ static class GameBench
         var e = empty.ToArray();
         Array.Sort(e);
         Console.WriteLine();
-        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",6} {"B/frame",9} {"redrawn",8}");
-        Console.WriteLine($"(draws: mesh draws of the room's picture; redrawn: idle frames that drew the meshes again instead of keeping the picture)");
+        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8}");
+        Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture)");
         Console.WriteLine($"{"empty raylib frame",-34} {P(e, 0.5),9:F2} {P(e, 0.99),9:F2}");
         foreach (var r in rows)
-            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,6} {r.BytesPerFrame,9:F0} {r.Redraws,8}");
+            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8}");
 
         var rooms = rows.Skip(1).ToList();
         if (rooms.Count > 0)
@@ -116,12 +116,15 @@ static class GameBench
     {
         for (int i = 0; i < 30; i++) host.Step(world);
         int redraws = host.Renderer.SceneRedraws;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var idle = Program.Time(frames, () => host.Step(world), warmup: 0);
+        redraws = host.Renderer.SceneRedraws - redraws;
+        // Bytes counted over frames of their own, so the timing's array is not among them.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) host.Step(world);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        // The timing's own array is the only allocation of the bench itself.
-        bytes -= frames * sizeof(double) + 24;
-        return new Row(name, idle, move, host.Renderer.SceneDrawCalls, Math.Max(0, bytes) / (double)frames, host.Renderer.SceneRedraws - redraws);
+        var r = host.Renderer;
+        string draws = $"{r.SceneDrawCalls}={r.SceneDrawCalls - r.SceneDrawKinds.Moving - r.SceneDrawKinds.Transparent}+{r.SceneDrawKinds.Moving}+{r.SceneDrawKinds.Transparent}";
+        return new Row(name, idle, move, draws, bytes / (double)frames, redraws);
     }
 
     /// <summary>The game's screens: every screen template but the test fixtures (990 and up).</summary>

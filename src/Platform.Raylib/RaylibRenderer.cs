@@ -44,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     RenderTexture2D _kept;
     bool _keptValid, _changedLastFrame;
     RoomState _keptState, _lastState;
+    /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
 
     /// <summary>What the main camera's picture depends on.</summary>
@@ -91,6 +92,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public Texture2D Frame => _target.Texture;
     /// <summary>Mesh draws of the main camera's picture last drawn (also while that picture is kept).</summary>
     public int SceneDrawCalls { get; private set; }
+    /// <summary>Of <see cref="SceneDrawCalls"/>: moving parts drawn one by one, and see-through ones.</summary>
+    public (int Moving, int Transparent) SceneDrawKinds { get; private set; }
     /// <summary>Frames in which the main camera's meshes were drawn again (not a kept picture).</summary>
     public int SceneRedraws { get; private set; }
     /// <summary>
@@ -132,6 +135,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         _textures.Content = world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
+        // One picture a frame gets its mipmaps; a room that shows it is drawn again.
+        if (_textures.MipmapNext()) _namedVersion++;
         UiLayout.Build(world, _nodes);
 
         // Camera views first: a render texture cannot be filled while another is bound.
@@ -151,7 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (room)
         {
             case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
-            case Room.Draw: _scene.Draw(world, main!, Width, Height); SceneDrawCalls = _scene.DrawCalls; SceneRedraws++; break;
+            case Room.Draw: _scene.Draw(world, main!, Width, Height); NoteSceneDraws(); break;
             default: CopyKept(); break;
         }
 
@@ -370,10 +375,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _scene.Draw(world, main, Width, Height);
         RL.EndBlendMode();
         RL.EndTextureMode();
-        SceneDrawCalls = _scene.DrawCalls;
-        SceneRedraws++;
+        NoteSceneDraws();
         _keptValid = true;
         _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
+    }
+
+    void NoteSceneDraws()
+    {
+        SceneDrawCalls = _scene.DrawCalls;
+        SceneDrawKinds = (_scene.MovingDraws, _scene.TransparentDraws);
+        SceneRedraws++;
     }
 
     /// <summary>The kept picture as it is, alpha included, as if it had been drawn here.</summary>
@@ -500,6 +511,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (raw.TextureName is { } name && _named.TryGetValue(name, out var named)) tex = named;
         else return;
+        if (raw.PreserveAspect) r = r.Fit(tex.Width, tex.Height);
         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRec(r), Vector2.Zero, 0, ColorConv.ToRay(raw.Color));
     }
 
@@ -520,7 +532,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(value) || text.Color.A <= 0) return;
         var loc = world.Services.Localizer;
         var style = new TextStyle(value, text.FontSize * n.Scale, text.Bold, (int)MathF.Round(n.Rect.Width), (int)MathF.Round(n.Rect.Height),
-            loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft);
+            loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft && !text.LeftToRight);
         if (!_texts.TryGetValue(style, out var cached))
         {
             _text ??= new TextEngine(Path.Combine(_textures.Content?.Root ?? _contentRoot, "fonts"), _log);

@@ -60,6 +60,13 @@ sealed unsafe class SceneDrawer : IDisposable
     readonly Texture2D _white;
     readonly Dictionary<(PrimitiveShape, float), Mesh> _shapes = new();
     readonly Dictionary<int, StaticBatch> _batches = new();
+    // Moving parts that did not move since they were last drawn, merged like the static ones: during
+    // a camera move the whole still room is a few draws. One that moves leaves its batch at once.
+    readonly Dictionary<int, StaticBatch> _resting = new();
+    readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Version)> _lastSeen = new();
+    readonly List<MeshRenderer> _forget = new();
+    readonly Dictionary<(PrimitiveShape, float), IndexedGeometry> _geometry = new();
+    int _draws;
     readonly List<Item> _items = new();
     readonly List<Item> _transparent = new();
     Light? _light;
@@ -86,6 +93,9 @@ sealed unsafe class SceneDrawer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>Of those: separately drawn moving parts, and see-through ones (drawn sorted).</summary>
+    public int MovingDraws { get; private set; }
+    public int TransparentDraws { get; private set; }
 
     public SceneDrawer(TextureCache textures)
     {
@@ -176,9 +186,14 @@ sealed unsafe class SceneDrawer : IDisposable
 
         _items.Clear(); _transparent.Clear(); _light = null;
         var batch = _batches.TryGetValue(cam.Layer, out var b) ? b : _batches[cam.Layer] = new StaticBatch();
+        var resting = _resting.TryGetValue(cam.Layer, out var rb) ? rb : _resting[cam.Layer] = new StaticBatch();
         batch.Now.Clear();
-        foreach (var root in world.Roots) Collect(root, Matrix4x4.Identity, cam.Layer, batch, view);
+        resting.Now.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, cam.Layer, batch, resting, view);
         if (!SameSet(batch.Seen, batch.Now)) Rebuild(batch);
+        if (!SameSet(resting.Seen, resting.Now)) Rebuild(resting);
+        if (++_draws % 600 == 0) ForgetDestroyed();
 
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
@@ -190,17 +205,17 @@ sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         SetLight();
 
-        foreach (var g in batch.Groups)
-        {
-            if (!frustum.Intersects(g.Centre, g.Radius)) continue;
-            DrawOne(g.Mesh, Matrix4x4.Identity, g.Color, g.Texture, g.Lit, Vector2.One);
-        }
+        DrawGroups(batch, frustum);
+        DrawGroups(resting, frustum);
+        int before = DrawCalls;
         foreach (var it in _items)
         {
             var r = it.Renderer;
             if (!frustum.Intersects(it.World.Translation, Radius(r, it.World))) continue;
             DrawOne(ShapeMesh(r.Shape, r.Thickness), it.World, r.Material.Color, r.Material.Texture, r.Lit, r.Tiling);
         }
+        MovingDraws = DrawCalls - before;
+        before = DrawCalls;
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -213,10 +228,36 @@ sealed unsafe class SceneDrawer : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
+        TransparentDraws = DrawCalls - before;
 
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    void DrawGroups(StaticBatch batch, Frustum frustum)
+    {
+        foreach (var g in batch.Groups)
+        {
+            if (!frustum.Intersects(g.Centre, g.Radius)) continue;
+            DrawOne(g.Mesh, Matrix4x4.Identity, g.Color, g.Texture, g.Lit, Vector2.One);
+        }
+    }
+
+    /// <summary>Whether a moving part stands where it stood, looking as it looked, when last drawn.</summary>
+    bool AtRest(MeshRenderer r, in Matrix4x4 world)
+    {
+        int version = r.Material.Version;
+        bool still = _lastSeen.TryGetValue(r, out var last) && last.Version == version && last.World.Equals(world);
+        if (!still) _lastSeen[r] = (world, version);
+        return still;
+    }
+
+    void ForgetDestroyed()
+    {
+        _forget.Clear();
+        foreach (var r in _lastSeen.Keys) if (r.IsDestroyed) _forget.Add(r);
+        foreach (var r in _forget) _lastSeen.Remove(r);
     }
 
     static float Radius(MeshRenderer r, Matrix4x4 w)
@@ -252,7 +293,7 @@ sealed unsafe class SceneDrawer : IDisposable
 
     public static Matrix4x4 WorldMatrixOf(SceneObject o) => o.Transform.WorldMatrix;
 
-    void Collect(SceneObject o, Matrix4x4 parent, int layer, StaticBatch batch, Matrix4x4 view)
+    void Collect(SceneObject o, Matrix4x4 parent, int layer, StaticBatch batch, StaticBatch resting, Matrix4x4 view)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var world = o.Transform.LocalMatrix * parent;
@@ -271,10 +312,11 @@ sealed unsafe class SceneDrawer : IDisposable
                 _transparent.Add(new Item(r, world, depth));
             }
             else if (r.Static) batch.Now.Add((r, world, r.Material.Version));
+            else if (AtRest(r, world)) resting.Now.Add((r, world, r.Material.Version));
             else _items.Add(new Item(r, world, 0));
         }
         var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], world, layer, batch, view);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], world, layer, batch, resting, view);
     }
 
     static bool SameSet(List<(MeshRenderer R, Matrix4x4 W, int Version)> a, List<(MeshRenderer R, Matrix4x4 W, int Version)> b)
@@ -299,7 +341,7 @@ sealed unsafe class SceneDrawer : IDisposable
             if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new();
             list.Add((r, w));
         }
-        var geometry = new Dictionary<(PrimitiveShape, float), IndexedGeometry>();
+        var geometry = _geometry;
         foreach (var (key, list) in byMaterial)
         {
             // Split into meshes that 16-bit indices can address.
@@ -351,6 +393,8 @@ sealed unsafe class SceneDrawer : IDisposable
     {
         foreach (var b in _batches.Values) foreach (var g in b.Groups) RL.UnloadMesh(g.Mesh);
         _batches.Clear();
+        foreach (var b in _resting.Values) foreach (var g in b.Groups) RL.UnloadMesh(g.Mesh);
+        _resting.Clear();
         foreach (var m in _shapes.Values) RL.UnloadMesh(m);
         _shapes.Clear();
         RL.UnloadShader(_shader);

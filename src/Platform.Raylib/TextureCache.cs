@@ -11,6 +11,7 @@ namespace SkyGarden.Platform.Raylib;
 sealed class TextureCache(Log log) : IDisposable
 {
     readonly Dictionary<string, Texture2D?> _byPath = new(StringComparer.Ordinal);
+    readonly Queue<string> _needMipmaps = new();
 
     public ContentLibrary? Content { get; set; }
     /// <summary>Textures made at run time, by name without the "@"; owned by whoever fills it.</summary>
@@ -31,15 +32,31 @@ sealed class TextureCache(Log log) : IDisposable
             var tex = RL.LoadTexture(file);
             if (RL.IsTextureValid(tex))
             {
-                RL.GenTextureMipmaps(ref tex);
-                RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+                // Mipmaps come a frame later (see MipmapNext): making them is slow in software GL
+                // and would hold up the first frame that shows the picture.
+                RL.SetTextureFilter(tex, TextureFilter.Bilinear);
                 RL.SetTextureWrap(tex, TextureWrap.Repeat);
                 loaded = tex;
+                _needMipmaps.Enqueue(path);
             }
             else log.Warn($"texture: '{path}' could not be decoded");
         }
         _byPath[path] = loaded;
         return loaded;
+    }
+
+    /// <summary>Gives one loaded picture its mipmaps; false when none was waiting.</summary>
+    public bool MipmapNext()
+    {
+        while (_needMipmaps.TryDequeue(out var path))
+        {
+            if (_byPath.GetValueOrDefault(path) is not { } tex) continue;
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            _byPath[path] = tex;
+            return true;
+        }
+        return false;
     }
 
     public void Dispose()

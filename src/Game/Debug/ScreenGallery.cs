@@ -45,7 +45,7 @@ public static class ScreenGallery
     /// The screens one screen leads to with the current state: its move targets and hand-overs, and
     /// every tap area that takes taps (a held item counts as one the player could select).
     /// </summary>
-    public static IEnumerable<int> Neighbours(World world, int screenNo)
+    public static IEnumerable<int> Neighbours(World world, int screenNo, bool anySetting = false)
     {
         var content = world.Services.Content!;
         if (!content.Exists(ScreenPrefix + screenNo)) yield break;
@@ -77,10 +77,19 @@ public static class ScreenGallery
                     if (k.m_UseEvent && Event(k.m_EventNo)) found.Add(k.m_EventScreenNo);
                     break;
             }
+            // Puzzles and contraptions move the player on by settings of their own (after a solve).
+            if (anySetting) found.AddRange(ScreenSettings(c));
         }
         world.Destroy(holder);
         foreach (var n in found)
             if (n != 0) yield return n;
+    }
+
+    static IEnumerable<int> ScreenSettings(Component c)
+    {
+        foreach (var f in c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            if (f.FieldType == typeof(int) && f.Name.Contains("Screen", StringComparison.OrdinalIgnoreCase))
+                yield return (int)f.GetValue(c)!;
     }
 
     static IEnumerable<Component> All(SceneObject o)
@@ -91,7 +100,7 @@ public static class ScreenGallery
     }
 
     /// <summary>Screens reachable from where a continued game starts, with the current state.</summary>
-    public static HashSet<int> Reachable(World world)
+    public static HashSet<int> Reachable(World world, bool anySetting = false)
     {
         var seen = new HashSet<int>();
         var queue = new Queue<int>();
@@ -101,7 +110,7 @@ public static class ScreenGallery
         while (queue.Count > 0)
         {
             int n = queue.Dequeue();
-            foreach (var next in Neighbours(world, n))
+            foreach (var next in Neighbours(world, n, anySetting))
                 if (seen.Add(next)) queue.Enqueue(next);
         }
         return seen;
@@ -115,16 +124,26 @@ public static class ScreenGallery
         board.GetComponent<TestSkipBoard>()!.OnButtonProc(k);
     }
 
-    /// <summary>Screen number → the first milestone (1-based) from which it can be reached; unreached screens are left out.</summary>
-    public static SortedDictionary<int, int> FirstMilestones(World world, IReadOnlyCollection<int> screens)
+    /// <summary>How a screen is first met.</summary>
+    public enum Way { Moves, Solve, None }
+
+    /// <summary>
+    /// Screen number → the first milestone (1-based) from which it can be reached, and how: by moves
+    /// and taps, or only through a setting of a puzzle or contraption (a screen a solve moves to, shown
+    /// at the first milestone its puzzle's screen is reached, so perhaps before the solve).
+    /// </summary>
+    public static SortedDictionary<int, (int Milestone, Way Way)> FirstMilestones(World world, IReadOnlyCollection<int> screens)
     {
-        var first = new SortedDictionary<int, int>();
+        var first = new SortedDictionary<int, (int, Way)>();
         for (int k = 1; k <= TestSkipBoard.MilestoneCount && first.Count < screens.Count; k++)
         {
             ApplyMilestone(world, k);
             foreach (var n in Reachable(world))
-                if (screens.Contains(n) && !first.ContainsKey(n)) first[n] = k;
+                if (screens.Contains(n)) first.TryAdd(n, (k, Way.Moves));
+            foreach (var n in Reachable(world, anySetting: true))
+                if (screens.Contains(n)) first.TryAdd(n, (k, Way.Solve));
         }
+        foreach (var n in screens) first.TryAdd(n, (1, Way.None));
         return first;
     }
 
@@ -146,19 +165,23 @@ public static class ScreenGallery
             var log = new List<string>();
             foreach (var n in all)
             {
-                bool reached = first.TryGetValue(n, out int k);
-                if (!reached) k = 1;
-                log.Add($"{n}\tmilestone {k}{(reached ? "" : "\tnot reached by moves or taps")}");
+                var (k, way) = first[n];
+                log.Add($"{n}\tmilestone {k}" + way switch
+                {
+                    Way.Solve => "\treached through a puzzle or contraption",
+                    Way.None => "\tnot reached from the start screen",
+                    _ => "",
+                });
                 ApplyMilestone(world, k);
                 yield return null;
                 yield return ContinueToScreen(world, n);
                 string file = $"screen-{n}.png";
                 yield return Wait.EndOfFrame;
                 if (!Save(world, Path.Combine(options.OutputDir, file))) { done(-1); yield break; }
-                written.Add((file, reached ? $"{n} M{k}" : $"{n} M{k}?"));
+                written.Add((file, $"{n} M{k}" + way switch { Way.Solve => "-", Way.None => "?", _ => "" }));
             }
             File.WriteAllLines(Path.Combine(options.OutputDir, "screens.txt"), log);
-            if (!SaveSheet(written, options.OutputDir, "contact-screens.png")) { done(-1); yield break; }
+            if (!SaveSheet(written, options.OutputDir, "contact-screens")) { done(-1); yield break; }
         }
         var boards = new List<(string File, string Label)>();
         if (options.Boards)
@@ -180,7 +203,7 @@ public static class ScreenGallery
                     yield return null;
                 }
             }
-            if (boards.Count > 0 && !SaveSheet(boards, options.OutputDir, "contact-boards.png")) { done(-1); yield break; }
+            if (boards.Count > 0 && !SaveSheet(boards, options.OutputDir, "contact-boards")) { done(-1); yield break; }
         }
         SetLanguage(world, "en");
         done(written.Count + boards.Count);
@@ -235,17 +258,25 @@ public static class ScreenGallery
         }
     }
 
+    const int SheetColumns = 8, SheetRows = 4;
+
+    /// <summary>Contact sheets of 32 pictures each: name-1.png, name-2.png ...</summary>
     static bool SaveSheet(List<(string File, string Label)> shots, string dir, string name)
     {
-        var pictures = new List<(Picture, string)>();
-        foreach (var (file, label) in shots)
+        int per = SheetColumns * SheetRows;
+        for (int page = 0; page * per < shots.Count; page++)
         {
-            var bytes = File.ReadAllBytes(Path.Combine(dir, file));
-            var pic = Png.Decode(bytes, 64 * 1024 * 1024, out _);
-            if (pic != null) pictures.Add((pic, label));
+            var pictures = new List<(Picture, string)>();
+            foreach (var (file, label) in shots.Skip(page * per).Take(per))
+            {
+                var bytes = File.ReadAllBytes(Path.Combine(dir, file));
+                var pic = Png.Decode(bytes, 64 * 1024 * 1024, out _);
+                if (pic != null) pictures.Add((pic, label));
+            }
+            var sheet = ContactSheet.Compose(pictures, thumbWidth: 180, columns: SheetColumns);
+            if (!Write(null, Path.Combine(dir, $"{name}-{page + 1}.png"), sheet)) return false;
         }
-        var sheet = ContactSheet.Compose(pictures, thumbWidth: 180, columns: 10);
-        return Write(null, Path.Combine(dir, name), sheet);
+        return true;
     }
 }
 

@@ -64,6 +64,9 @@ public sealed class TestSkipBoard : Component
 
     public static int MilestoneCount => Milestones.Length;
 
+    /// <summary>The text term of button k's label (1-based).</summary>
+    public static string LabelTerm(int k) => "skip.m" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     protected override void Awake()
     {
         for (int k = 0; k < ButtonCount; k++)
@@ -78,7 +81,8 @@ public sealed class TestSkipBoard : Component
             if (button is null) continue;
             var label = m_ButtonName[k - 1];
             button.SetActive(label.Length > 0);
-            if (button.Find("Text")?.GetComponent<Text>() is { } text) text.Value = label;
+            // The label in the player's language; the Japanese one stays the milestone's name.
+            if (button.Find("Text")?.GetComponent<Text>() is { } text && label.Length > 0) text.Term = LabelTerm(k);
         }
         m_P1Obj?.SetActive(true);
         m_P2Obj?.SetActive(false);

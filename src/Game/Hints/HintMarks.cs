@@ -14,16 +14,16 @@ namespace SkyGarden.Game.Hints;
 /// </summary>
 public sealed class HintTapBeside : Component
 {
-    /// <summary>Interface units kept clear at the top (heading, close button) and bottom (line, page buttons).</summary>
+    /// <summary>Interface units kept clear at the top (heading, close button) and bottom (page buttons, line).</summary>
     public float m_TopKeep = 200f;
-    public float m_BottomKeep = 470f;
+    public float m_BottomKeep = 350f;
     /// <summary>Gap between the fingertip and the piece, in interface units.</summary>
     public float m_Gap = 6f;
 
     // The picture's fingertip, as fractions of the finger from its top-left corner.
     const float TipX = 0.35f, TipY = 0.1875f;
 
-    internal enum Side { Below, Above, Right, Left, Inside }
+    public enum Side { Below, Above, Right, Left, Inside }
 
     internal Side m_Side;
     (Vector2 Pos, Vector2 Size, int W, int H)? _placedFor;
@@ -59,6 +59,8 @@ public sealed class HintTapBeside : Component
     internal static (Side, Vector2) Choose(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap)
     {
         float w = finger.X, h = finger.Y;
+        // The picture has room above the fingertip; the gap keeps that clear of the piece too.
+        gap += TipY * h;
         // Fingertip offset from the finger's centre, for each way the finger points.
         var up = new Vector2((TipX - 0.5f) * w, (TipY - 0.5f) * h);
         var cx = piece.X + piece.Width / 2;

@@ -199,7 +199,8 @@ public sealed class PanelWall : Component
         content.Instantiate(World, ScreenTemplatePrefix + n, ScreenParent, Vector3.Zero);
     }
 
-    // Keyboard on the desktop: an arrow key presses the move button it names, exactly as a tap would.
+    // Keyboard on the desktop: an arrow key presses the move button it names, exactly as a tap would
+    // (an open board covers the buttons; Escape closes it first, see BoardKeys).
     protected override void Update(float deltaTime)
     {
         var keys = World.Services.Pointer.KeysPressed;

@@ -48,9 +48,9 @@ public sealed class ScreenButtonFollow : Component
 
     protected override void LateUpdate(float deltaTime)
     {
-        // Only a change in the room (the piece moving, shown or hidden) or of the screen can move the area.
+        // Only a change to the piece (it or a parent moving, shown or hidden) or of the screen can move the area.
         var screen = World.Services.Screen;
-        if (_seenScene == World.SceneVersion && _last is not null && screen.Width == _width && screen.Height == _height) return;
+        if (_last is not null && screen.Width == _width && screen.Height == _height && m_Target is { } t && !t.TreeChangedSince(_seenScene)) return;
         Follow();
     }
 

@@ -81,7 +81,12 @@ public sealed class MenuBoard : Component
         World.Destroy(Object);
     }
 
-    public void OnPrivacyPolicyButton() => OutsidePages.Open(World, OutsidePages.Of(World)?.m_PrivacyPolicyUrl);
+    public void OnPrivacyPolicyButton()
+    {
+        OutsidePages.OpenOrShow(World, OutsidePages.Of(World)?.m_PrivacyPolicyUrl, "DispPrivacyBoard");
+        // The statement comes in place of the menu, as the other boards the menu opens do.
+        if (!OutsidePages.IsHttps(OutsidePages.Of(World)?.m_PrivacyPolicyUrl)) World.Destroy(Object);
+    }
 
     public void OnCloseButton() => UiPress.Board(this, ref m_OnButton, m_CloseImageObj, DestroyBoard);
 

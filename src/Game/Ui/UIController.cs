@@ -21,6 +21,7 @@ public sealed class UIController : Component
     public string m_HowToPlayBoard = "Ui/HowToPlayBoard";
     public string m_LanguageBoard = "Ui/LanguageBoard";
     public string m_SpecialThanksBoard = "Ui/SpecialThanksBoard";
+    public string m_PrivacyBoard = "Ui/PrivacyBoard";
     public string m_SoundBoard = "Ui/SoundBoard";
     public string m_NewGameKakuninBoard = "Ui/NewGameKakuninBoard";
     public string m_HintBoard = "Ui/HintBoard";
@@ -348,6 +349,7 @@ public sealed class UIController : Component
     public void DispHowToPlayBoard() => CreateBoard(m_HowToPlayBoard, canvasParent);
     public void DispLanguageBoard() => CreateBoard(m_LanguageBoard, canvasParent);
     public void DispSpecialThanksBoard() => CreateBoard(m_SpecialThanksBoard, canvasParent);
+    public void DispPrivacyBoard() => CreateBoard(m_PrivacyBoard, canvasParent);
     public void DispSoundBoard() => CreateBoard(m_SoundBoard, canvasParent);
     public void DispNewGameKakuninBoard() => CreateBoard(m_NewGameKakuninBoard, canvasParent);
     public void DispTestSkipBoard() => CreateBoard(m_TestSkipBoard, canvasParent);

@@ -14,8 +14,10 @@ public sealed class ContentLibrary
     static readonly string[] TemplateExtensions = { "yaml", "yml" };
 
     /// <summary>Objects built per frame by a scene load, and components whose settings are set.</summary>
-    internal const int SceneObjectsPerFrame = 100;
-    internal const int SceneComponentsPerFrame = 200;
+    // Enough frames for the loading bar to move, few enough that waiting for frames (a 60 Hz cap)
+    // does not make the start longer than the work: the game's scene loads in about six of each.
+    internal const int SceneObjectsPerFrame = 400;
+    internal const int SceneComponentsPerFrame = 800;
 
     readonly Log _log;
     readonly Dictionary<string, TemplateDef> _templates = new(StringComparer.Ordinal);
@@ -106,7 +108,9 @@ public sealed class ContentLibrary
             if (referringFile != null) throw new ContentException(referringFile, referringLine, msg);
             throw new ContentException(resourcePath + ".yaml", 0, msg);
         }
-        var def = TemplateParser.Parse(File.ReadAllText(file), Relative(file), resourcePath);
+        var text = File.ReadAllText(file);
+        var name = Relative(file);
+        var def = ParsedTemplates.GetOrAdd((name, resourcePath, text), static k => TemplateParser.Parse(k.Text, k.File, k.Resource));
         _templates[resourcePath] = def;
         return def;
     }
@@ -167,18 +171,57 @@ public sealed class ContentLibrary
         {
             var file = FindFile("locale/" + code, TemplateExtensions);
             if (file is null) { _log.Warn($"no texts for language '{code}' (locale/{code}.yaml)"); continue; }
-            var terms = ParseLocale(File.ReadAllText(file), Relative(file));
+            var terms = ParseLocaleShared(File.ReadAllText(file), Relative(file));
             foreach (var section in sections)
             {
                 var extra = FindFile("locale/" + section + "/" + code, TemplateExtensions);
                 if (extra is null) { _log.Warn($"no texts for language '{code}' in locale/{section}/"); continue; }
-                foreach (var (term, text) in ParseLocale(File.ReadAllText(extra), Relative(extra)))
+                foreach (var (term, text) in ParseLocaleShared(File.ReadAllText(extra), Relative(extra)))
                     if (!terms.TryAdd(term, text))
                         throw new ContentException(Relative(extra), 0, $"term '{term}' is already defined for '{code}'");
             }
             localizer.SetTable(code, terms);
         }
     }
+
+    // Parsed files shared by every library of the process, by name and exact text: a restarted game
+    // (or each test's new library) reads the files again but parses only what changed. Parsing
+    // depends on nothing else: the component names it resolves are never re-bound.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Resource, string Text), TemplateDef> ParsedTemplates = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Text), Dictionary<string, string>> ParsedLocales = new();
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> PreparedRoots = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Parses every template of the folder on the thread pool, once per folder and process, so that
+    /// a scene load finds most of them parsed. Only what parses cleanly is kept: a file that fails
+    /// is parsed again where it is used, and reports its error there.
+    /// </summary>
+    public void PrepareTemplates()
+    {
+        if (!PreparedRoots.TryAdd(Root, true)) return;
+        string[] files;
+        try { files = Directory.GetFiles(Root, "*.yaml", SearchOption.AllDirectories); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var localeDir = Path.Combine(Root, "locale") + Path.DirectorySeparatorChar;
+        ThreadPool.QueueUserWorkItem(_ => Parallel.ForEach(files, file =>
+        {
+            if (file.StartsWith(localeDir, StringComparison.Ordinal)) return;
+            try
+            {
+                var name = Relative(file);
+                var resource = name[..^".yaml".Length];
+                var text = File.ReadAllText(file);
+                var key = (name, resource, text);
+                if (!ParsedTemplates.ContainsKey(key)) ParsedTemplates.TryAdd(key, TemplateParser.Parse(text, name, resource));
+            }
+            catch (Exception) { /* reported by the load that needs it */ }
+        }));
+    }
+
+    /// <summary>A fresh table each time: the caller adds section terms to it.</summary>
+    static Dictionary<string, string> ParseLocaleShared(string text, string file) =>
+        new(ParsedLocales.GetOrAdd((file, text), static k => ParseLocale(k.Text, k.File)), StringComparer.Ordinal);
 
     internal static Dictionary<string, string> ParseLocale(string text, string file)
     {
@@ -202,6 +245,7 @@ public sealed class ContentLibrary
     /// </summary>
     public SceneLoad LoadSceneAsync(World world, string scenePath)
     {
+        PrepareTemplates();
         var load = new SceneLoad(scenePath);
         world.Routines.StartDetached(RunSceneLoad(load, world));
         return load;

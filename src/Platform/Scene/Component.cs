@@ -30,8 +30,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Object.World.StructureChanged();
             // A canvas switched on or off hides or shows everything below it.
-            if (this is Ui.Canvas) Object.World.SceneChanged(null);
+            if (this is Ui.Canvas) Object.World.SceneChanged(Object, always: true);
             else SceneChanged();
             Object.World.Lifecycle.ComponentEnabledChanged(this);
         }

@@ -84,6 +84,7 @@ public sealed class Lifecycle
     internal void Destroy(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        _world.StructureChanged();
         _world.SceneChanged(o);
         if (o.ActiveInHierarchy) WalkDeactivate(o, isRoot: false);
         WalkDestroy(o);
@@ -104,6 +105,7 @@ public sealed class Lifecycle
     internal void Destroy(Component c)
     {
         if (c.Destroyed) return;
+        _world.StructureChanged();
         _world.SceneChanged(c.Object);
         Deactivate(c);
         DestroyComponentCore(c);

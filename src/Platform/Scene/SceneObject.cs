@@ -58,6 +58,30 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The <see cref="World.SceneVersion"/> of the last change to this object (pose, flag, components).</summary>
+    public long LastChange { get; internal set; }
+    /// <summary>The same for its list of children (one added or removed); it does not move the object itself.</summary>
+    internal long ChildrenChanged { get; set; }
+
+    /// <summary>
+    /// Whether anything that places or shows this object or a descendant changed after the scene
+    /// version <paramref name="version"/>: the object, an ancestor, or anything below it.
+    /// </summary>
+    public bool TreeChangedSince(long version)
+    {
+        for (var p = Parent; p != null; p = p.Parent)
+            if (p.LastChange > version) return true;
+        return SubtreeChangedSince(version);
+    }
+
+    bool SubtreeChangedSince(long version)
+    {
+        if (LastChange > version || ChildrenChanged > version) return true;
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].SubtreeChangedSince(version)) return true;
+        return false;
+    }
+
     /// <summary>True while the object is attached below a scene root.</summary>
     internal bool InScene { get; set; }
 
@@ -68,6 +92,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        World.StructureChanged();
         World.SceneChanged(this);
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.Lifecycle.HierarchyActiveChanged(this, nowActive);
@@ -81,6 +106,7 @@ public sealed class SceneObject
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
         bool wasActive = ActiveInHierarchy;
+        World.StructureChanged();
         World.SceneChanged(this); // where it was, and below where it goes
         Parent?._children.Remove(this);
         if (Parent is null) World.RemoveRoot(this);
@@ -106,6 +132,7 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
+        World.StructureChanged();
         if (Parent is null) World.RemoveRoot(this);
         else Parent._children.Remove(this);
         Parent = null;
@@ -114,6 +141,7 @@ public sealed class SceneObject
     internal void SetActiveSelfSilently(bool active)
     {
         _activeSelf = active;
+        World.StructureChanged();
         World.SceneChanged(this);
     }
 
@@ -150,6 +178,7 @@ public sealed class SceneObject
         component.Object = this;
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);
+        World.StructureChanged();
         World.SceneChanged(this);
         World.Lifecycle.ComponentAdded(component);
         return component;

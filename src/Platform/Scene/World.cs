@@ -39,11 +39,24 @@ public sealed class World
     /// </summary>
     public long SceneVersion { get; private set; }
 
-    /// <summary>Notes a change on <paramref name="o"/> (null: anywhere); changes inside a canvas draw no mesh.</summary>
-    internal void SceneChanged(SceneObject? o)
+    /// <summary>Bumped when objects come, go, move in the tree, or are switched on or off (interface ones too).</summary>
+    internal long StructureVersion { get; private set; }
+    internal void StructureChanged() => StructureVersion++;
+
+    // The canvases in scene order, found again only when the tree changed (the layout runs every frame).
+    internal readonly List<Ui.Canvas> CanvasesInSceneOrder = new();
+    internal long CanvasesVersion = -1;
+
+    /// <summary>
+    /// Notes a change on <paramref name="o"/>, stamped on it and its parent (a child added or
+    /// removed changes the parent's tree); changes inside a canvas draw no mesh, unless <paramref name="always"/>.
+    /// </summary>
+    internal void SceneChanged(SceneObject o, bool always = false)
     {
-        if (o != null && InsideCanvas(o)) return;
+        if (!always && InsideCanvas(o)) return;
         SceneVersion++;
+        o.LastChange = SceneVersion;
+        if (o.Parent is { } p) p.ChildrenChanged = SceneVersion;
     }
 
     static bool InsideCanvas(SceneObject o)
@@ -59,7 +72,7 @@ public sealed class World
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
-        if (parent is null) { o.InScene = true; _roots.Add(o); }
+        if (parent is null) { o.InScene = true; _roots.Add(o); StructureChanged(); }
         else o.SetParent(parent);
         return o;
     }
@@ -67,8 +80,8 @@ public sealed class World
     /// <summary>An object outside the scene: nothing on it runs until it is attached (templates).</summary>
     public SceneObject CreateDetached(string name) => new(this, name);
 
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); StructureChanged(); }
+    internal void RemoveRoot(SceneObject o) { _roots.Remove(o); StructureChanged(); }
     internal void NotifyReleased(SceneObject o) => Released?.Invoke(o);
 
     /// <summary>Attaches a detached tree below a parent (or as a root); its components wake now.</summary>
@@ -80,6 +93,7 @@ public sealed class World
             detached.InScene = true;
             MarkInScene(detached);
             _roots.Add(detached);
+            StructureChanged();
             SceneChanged(detached);
             if (detached.ActiveInHierarchy) Lifecycle.HierarchyActiveChanged(detached, true);
         }

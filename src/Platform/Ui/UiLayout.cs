@@ -7,6 +7,15 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 {
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    /// <summary>The largest rectangle of the content's proportions inside this one, centred.</summary>
+    public ScreenRect Fit(float contentWidth, float contentHeight)
+    {
+        if (contentWidth <= 0 || contentHeight <= 0 || Width <= 0 || Height <= 0) return this;
+        float s = MathF.Min(Width / contentWidth, Height / contentHeight);
+        float w = contentWidth * s, h = contentHeight * s;
+        return new ScreenRect(X + (Width - w) / 2, Y + (Height - h) / 2, w, h);
+    }
+
     public ScreenRect Intersect(ScreenRect o)
     {
         float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y);
@@ -56,8 +65,17 @@ public static class UiLayout
 
     static List<Canvas> CanvasesInOrder(World world, List<Canvas> into)
     {
+        // The walk over every object runs again only when the tree changed; the order may change any time.
+        var found = world.CanvasesInSceneOrder;
+        if (world.CanvasesVersion != world.StructureVersion)
+        {
+            found.Clear();
+            var roots = world.Roots;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i], found);
+            world.CanvasesVersion = world.StructureVersion;
+        }
         into.Clear();
-        foreach (var r in world.Roots) Collect(r, into);
+        into.AddRange(found);
         // Insertion sort keeps scene order among equal sort orders and allocates nothing.
         for (int i = 1; i < into.Count; i++)
         {
@@ -73,7 +91,8 @@ public static class UiLayout
             if (!o.ActiveInHierarchy) return;
             var c = o.GetComponent<Canvas>();
             if (c is { Enabled: true }) { into.Add(c); return; } // nested canvases draw with their parent
-            foreach (var ch in o.Children) Collect(ch, into);
+            var kids = o.Children;
+            for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
         }
     }
 

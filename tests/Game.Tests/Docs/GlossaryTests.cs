@@ -24,8 +24,14 @@ public sealed partial class GlossaryTests
         "sun", "take", "taken", "tan", "tau", "time", "token", "tube", "unmute", "unsafe", "uri", "usage",
         "use", "wide", "win", "wine", "zero",
         // English that more code may bring
-        "bone", "cone", "dose", "hose", "menus", "nine", "pine", "rate", "ripe", "rope", "rose", "sane",
-        "tone", "tune", "zone",
+        "abide", "bake", "bane", "bare", "beside", "bite", "bone", "bore", "dame", "dare", "define", "dire",
+        "dose", "dune", "fake", "fame", "fare", "fate", "fine", "fire", "fuse", "generate", "hate", "hero",
+        "hire", "hone", "hope", "hose", "idea", "ieee", "imagine", "iterate", "kite", "machine", "mane",
+        "mania", "mare", "mate", "media", "mere", "mite", "moderate", "muse", "nine", "nose", "notate",
+        "operate", "pane", "patio", "piano", "pine", "pirate", "poise", "pore", "pure", "radio", "rake",
+        "rare", "rate", "remain", "resize", "reuse", "ride", "ripe", "rite", "rope", "rose", "sake", "sane",
+        "sate", "shake", "shine", "site", "some", "sore", "sure", "tame", "tide", "tire", "tome", "tone",
+        "tore", "tune", "wake", "wane", "ware", "were", "wire", "wore", "zone",
     };
 
     [GeneratedRegex(@"^(?:(?:kk|ss|tt|pp|cch|ssh)?(?:ky|gy|ny|hy|my|ry|by|py|sh|ch|ts|k|s|t|n|h|f|m|y|r|w|g|z|j|d|b|p)?[aiueo]|n)+$")]

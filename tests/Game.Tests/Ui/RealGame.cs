@@ -22,7 +22,7 @@ public sealed class RealGame
 
     static readonly ContentLibrary Content = new(GameBoot.FindContentRoot(), new Log { Sink = null });
 
-    public RealGame(int width, int height, MemoryPreferences? store = null, string language = "en")
+    public RealGame(int width, int height, MemoryPreferences? store = null, string language = "en", Platform.Audio.IAudioDevice? audio = null)
     {
         Store = store ?? new MemoryPreferences();
         Log = new Log { Sink = null };
@@ -34,7 +34,7 @@ public sealed class RealGame
             Log = Log,
             Preferences = Store,
             Screen = Screen,
-            Audio = new SilentAudioDevice(),
+            Audio = audio ?? new SilentAudioDevice(),
             Content = Content,
             Random = new GameRandom(3),
             System = new FixedSystemInfo { SystemLanguage = language },

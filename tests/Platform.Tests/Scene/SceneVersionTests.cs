@@ -88,4 +88,24 @@ public class SceneVersionTests
         change(f);
         Assert.True(f.World.SceneVersion == before, $"{what}: the version moved from {before} to {f.World.SceneVersion}");
     }
+
+    public static TheoryData<string, Action<Fixture>, bool> TreeChanges => new()
+    {
+        { "the lamp moved", f => f.Lamp.Transform.LocalPosition = Vector3.One, true },
+        { "its parent moved", f => f.Room.Transform.LocalPosition = Vector3.One, true },
+        { "a part added below it", f => f.World.CreateObject("Bulb", f.Lamp), true },
+        { "its renderer hidden", f => f.Mesh.Visible = false, true },
+        { "a sibling added beside it", f => f.World.CreateObject("Chair", f.Room), false },
+        { "the camera moved", f => f.Camera.Transform.LocalPosition = Vector3.One, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TreeChanges))]
+    public void A_tree_has_changed_only_when_it_or_what_places_it_did(string what, Action<Fixture> change, bool changed)
+    {
+        var f = new Fixture();
+        long seen = f.World.SceneVersion;
+        change(f);
+        Assert.True(f.Lamp.TreeChangedSince(seen) == changed, $"{what}: expected changed = {changed}");
+    }
 }
