@@ -4,9 +4,10 @@ namespace SkyGarden.Playthrough.Tests;
 /// A game state in which the hint choice gives <see cref="Hint"/>: the saved game the stage-skip
 /// board writes for <see cref="Milestone"/> (its button number), the steps of the next milestone that
 /// come before the hint (<see cref="Done"/>), the key pattern, and the screen the player asks on
-/// (0: where "continue" puts them; a screen rule's screen for the hints those rules prefer).
+/// (0: where "continue" puts them; a screen rule's screen for the hints those rules prefer), and
+/// items taken besides the milestone's (<see cref="Take"/>).
 /// </summary>
-public sealed record HintCase(int Hint, int Milestone, int[] Done, int Screen = 0, int Pattern = 0)
+public sealed record HintCase(int Hint, int Milestone, int[] Done, int Screen = 0, int Pattern = 0, int[]? Take = null)
 {
     public override string ToString() =>
         $"hint {Hint}: milestone {Milestone}{(Done.Length > 0 ? " + " + string.Join(' ', Done) : "")}" +
@@ -37,8 +38,8 @@ public static class HintCases
         new(56, 17, [], 832), new(57, 17, [56], 832), new(58, 17, [56, 57], 832),
         new(86, 17, [56, 57, 58], 835), new(87, 17, [56, 57, 58, 86], 835), new(88, 17, [56, 57, 58, 86, 87], 835),
         new(89, 18, [], 835), new(59, 18, [89], 835), new(60, 18, [89, 59]),
-        // The jewel lifted before the shrine: the cage is down and the moon stone not yet found.
-        new(48, 18, [48]),
+        // The jewel lifted before the shrine: held, the cage down, the moon stone not yet found.
+        new(48, 18, [48], Take: [20]),
         new(42, 19, []),
         new(43, 20, []), new(44, 20, [43]),
         new(61, 21, []), new(62, 21, [61]),

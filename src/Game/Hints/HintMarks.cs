@@ -26,33 +26,54 @@ public sealed class HintTapBeside : Component
     public enum Side { Below, Above, Right, Left, Inside }
 
     internal Side m_Side;
-    (Vector2 Pos, Vector2 Size, int W, int H)? _placedFor;
+    (Vector2, Vector2, Vector2, Vector2, int, int)? _placedFor;
 
     protected override void OnEnable() => _placedFor = null;
 
     protected override void LateUpdate(float deltaTime) => Place();
 
-    /// <summary>Places the finger for the parent's rectangle as it stands now.</summary>
+    /// <summary>Places the finger for the piece's rectangle as it stands now.</summary>
     public void Place()
     {
         if (Object.Parent?.Rect is not { } markRect || Object.Rect is not { } rect) return;
+        var pieceObj = PieceObj();
         var screen = World.Services.Screen;
-        var key = (markRect.AnchoredPosition, markRect.SizeDelta, screen.Width, screen.Height);
+        var key = (markRect.AnchoredPosition, markRect.SizeDelta, pieceObj.Rect!.AnchoredPosition, pieceObj.Rect.SizeDelta, screen.Width, screen.Height);
         if (_placedFor == key) return;
-        if (UiLayout.NodeOf(World, Object.Parent) is not { } mark) return;
+        var nodes = new List<UiNode>();
+        UiLayout.Build(World, nodes);
+        UiNode? mark = null, piece = null;
+        foreach (var n in nodes)
+        {
+            if (n.Object == Object.Parent) mark = n;
+            if (n.Object == pieceObj) piece = n;
+        }
+        if (mark is null || piece is null) return;
         _placedFor = key;
 
-        float s = mark.Scale;
+        float s = mark.Value.Scale;
         var finger = rect.SizeDelta * s;
         var frame = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_BottomKeep) * s));
-        var (side, centre) = Choose(mark.Rect.Intersect(frame) is { Width: > 0, Height: > 0 } seen ? seen : mark.Rect, frame, finger, m_Gap * s);
+        var seen = piece.Value.Rect.Intersect(frame);
+        var (side, centre) = Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece.Value.Rect, frame, finger, m_Gap * s);
         m_Side = side;
 
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        var c = mark.Rect.Center;
+        var c = mark.Value.Rect.Center;
         rect.AnchoredPosition = new Vector2((centre.X - c.X) / s, -(centre.Y - c.Y) / s);
         Transform.LocalEulerAngles = new Vector3(0, 0, side switch { Side.Above => 180f, Side.Right => 90f, Side.Left => -90f, _ => 0f });
+    }
+
+    /// <summary>
+    /// What the finger points at: the nearest enclosing rectangle that follows a piece of the room
+    /// (a mark may sit inside one), else the mark's own rectangle.
+    /// </summary>
+    internal SceneObject PieceObj()
+    {
+        for (var o = Object.Parent; o != null && o.GetComponent<HintPage>() is null; o = o.Parent)
+            if (o.Rect != null && o.GetComponent<Rooms.ScreenButtonFollow>() != null) return o;
+        return Object.Parent!;
     }
 
     /// <summary>The side and the finger's centre in pixels (y down) for a piece, the picture area and the finger's size.</summary>
