@@ -854,7 +854,10 @@ def kitchen_hall_gimmicks(so, hr):
     box(bird, "Tail", (0, 0.08, 0.09), (0.02, 0.03, 0.07), BRASS, "brass", rot=(-30, 0, 0))
     # feet buttons on the lid's front edge; seen from the room (facing west) the left one is the south one
     for i, z in enumerate((-3.76, -3.64)):
-        sph(mb, "FootButton%d" % (i + 1), (-6.7, 1.575, z), (0.045, 0.025, 0.05), "#B8862C", static=False)
+        b = sph(mb, "FootButton%d" % (i + 1), (-6.7, 1.575, z), (0.045, 0.025, 0.05), "#B8862C", static=False)
+        # its footprint, toes to the west (up the music box screen), like the notebook's feet
+        prim(b, "Footprint", "Plane", (0, 0.52, 0), (1.3, 1, 1.3), "#FFFFFFFE", "foot_left" if i == 0 else "foot_right",
+             rot=(0, 270, 0), static=False)
 
 
 # ---------------------------------------------------------------- Pantry (blocking)

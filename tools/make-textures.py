@@ -150,6 +150,7 @@ FONT = {
     "6": "00110 01000 10000 11110 10001 10001 01110", "7": "11111 00001 00010 00100 01000 01000 01000",
     "8": "01110 10001 01110 10001 10001 10001 01110", "9": "01110 10001 10001 01111 00001 00010 01100",
     " ": "00000 00000 00000 00000 00000 00000 00000", "-": "00000 00000 00000 11111 00000 00000 00000",
+    "+": "00000 00100 00100 11111 00100 00100 00000",
 }
 
 
@@ -650,14 +651,19 @@ def fruit(cv, kind, cx, cy, s):
 
 
 def table_whale(cv, cx, cy, d, col):
-    """A whale seen from above with its nose along d (a unit step east, west, north or south)."""
+    """A whale seen from above with its nose along d (a unit step east, west, north or south), drawn as the
+    plates draw theirs: a broad tail fin at the back, the eye and the spout at the nose."""
     dx, dy = d
     def at(a, b):
         return cx + dx * a + dy * b, cy + dy * a + dx * b
-    cv.disc(*at(4, 0), 8, col)
-    cv.disc(*at(-3, 0), 7, col)
-    cv.poly([at(-11, 0), at(-17, -6), at(-17, 6)], col)
-    cv.disc(*at(9, -3), 1.3, PAPER)
+    cv.disc(*at(-4, 0), 17, col)
+    cv.disc(*at(9, 0), 14, col)
+    cv.poly([at(-16, 0), at(-33, -14), at(-28, 0), at(-33, 14)], col)
+    cv.disc(*at(12, -7), 2.6, PAPER)
+    spout = hexc("#6FA8E0")
+    cv.line(*at(25, 0), *at(32, 0), 2.5, spout)
+    cv.line(*at(29, 0), *at(35, -6), 2.5, spout)
+    cv.line(*at(29, 0), *at(35, 6), 2.5, spout)
 
 
 def kitchen_and_hall():
@@ -777,13 +783,13 @@ def kitchen_and_hall():
         a = k * math.tau / 8
         cv.disc(64 + math.sin(a) * 30, 64 - math.cos(a) * 30, 6, blue)
     cv.save("plate_blue_white")
-    cv = Canvas(160, 128, PAPER)
-    cv.outline([(10, 14), (150, 14), (150, 114), (10, 114)], 2.5, INK)
-    for (x, y), d in zip(((42, 40), (118, 40), (42, 88), (118, 88)), ((1, 0), (-1, 0), (0, -1), (0, 1))):
+    cv = Canvas(256, 204, PAPER)
+    cv.outline([(12, 14), (244, 14), (244, 190), (12, 190)], 3, INK)
+    for (x, y), d in zip(((66, 60), (190, 60), (66, 144), (190, 144)), ((1, 0), (-1, 0), (0, -1), (0, 1))):
+        cv.ring(x, y, 38, 2.5, INK)
         table_whale(cv, x, y, d, hexc("#3F6FB0"))
-        cv.ring(x, y, 19, 2, INK)
-    cv.disc(80, 64, 8, hexc("#7FA8D8"))
-    cv.ring(80, 64, 8, 2, INK)
+    cv.disc(128, 102, 13, hexc("#7FA8D8"))
+    cv.ring(128, 102, 13, 2.5, INK)
     cv.save("table_drawing")
 
 
@@ -1112,6 +1118,297 @@ def hint_books():
     cv.save("hint_book_water")
 
 
+# ---------------------------------------------------------------- the gardener's notebook
+
+PAGE_W, PAGE_H = 192, 256
+GEM = hexc("#2FB86A")
+
+
+def page(seed):
+    """A blank notebook page: warm paper with a faint ruled margin."""
+    cv = Canvas(PAGE_W, PAGE_H, hexc("#FBF3DE"))
+    n = fractal(PAGE_W, PAGE_H, seed, (32, 8))
+    for y in range(PAGE_H):
+        for x in range(PAGE_W):
+            cv.put(x, y, hexc("#E6D6B0"), (n[y][x] - 0.45) * 0.5)
+    return cv
+
+
+def footprint(cv, cx, cy, s, left, col=INK):
+    """A bare footprint, toes up; a left foot has its big toe on the right, as seen from above."""
+    inner = 1 if left else -1
+    cv.disc(cx - 0.02 * s * inner, cy + 0.5 * s, 0.2 * s, col)
+    cv.disc(cx - 0.1 * s * inner, cy + 0.18 * s, 0.18 * s, col)
+    cv.disc(cx + 0.02 * s * inner, cy - 0.18 * s, 0.27 * s, col)
+    for dx, dy, r in ((0.22, -0.6, 0.12), (0.04, -0.66, 0.085), (-0.1, -0.62, 0.075), (-0.21, -0.55, 0.065), (-0.29, -0.44, 0.055)):
+        cv.disc(cx + dx * s * inner, cy + dy * s, r * s, col)
+
+
+def number(cv, n, cx, cy, r, fill=INK, ink=None):
+    """A digit in a disc, the notebook's way of numbering what to do in turn."""
+    cv.disc(cx, cy, r, fill)
+    sc = max(2, int(r * 0.22))
+    t = str(n)
+    text(cv, t, cx - text_width(t, sc) / 2, cy - 3.5 * sc, sc, ink or hexc("#FBF3DE"))
+
+
+def gem(cv, cx, cy, r):
+    cv.poly([(cx, cy - r), (cx + r * 0.75, cy), (cx, cy + r), (cx - r * 0.75, cy)], GEM)
+    cv.poly([(cx, cy - r), (cx + r * 0.75, cy), (cx, cy)], hexc("#7FE0A0"))
+
+
+def altar(cv, cx, top, w, h):
+    """The vine altar: a round stone column with a claw cup on top."""
+    stone, dark = hexc("#D8D0BE"), hexc("#9A907E")
+    cv.rect(cx - w / 2, top, cx + w / 2, top + h, stone)
+    for k in range(1, 4):
+        cv.rect(cx - w / 2, top + k * h / 4, cx + w / 2, top + k * h / 4 + 2, dark)
+    cv.rect(cx - w * 0.6, top - 6, cx + w * 0.6, top, hexc("#E09A2A"))
+    for dx in (-0.5, -0.2, 0.2, 0.5):
+        cv.line(cx + dx * w, top - 6, cx + dx * w * 1.2, top - 16, 4, hexc("#E09A2A"))
+
+
+def lantern(cv, cx, cy, s):
+    """The sun lantern: a little yellow house of glass under a dark roof, a sun on its side."""
+    cv.rect(cx - s * 0.5, cy - s * 0.3, cx + s * 0.5, cy + s * 0.6, hexc("#F2C230"))
+    cv.poly([(cx - s * 0.65, cy - s * 0.3), (cx, cy - s * 0.85), (cx + s * 0.65, cy - s * 0.3)], hexc("#6A4A2A"))
+    mark_icon(cv, "sun", cx, cy + s * 0.15, s * 0.3, hexc("#C07A10"))
+
+
+def silk(cv, cx, cy, w, h):
+    """The rainbow silk: a folded cloth of six stripes."""
+    cols = ["#E85C5C", "#F2A13B", "#F2D43B", "#6CC46C", "#5C9BE8", "#9C6CE8"]
+    for k, c in enumerate(cols):
+        cv.rect(cx - w / 2, cy - h / 2 + k * h / 6, cx + w / 2, cy - h / 2 + (k + 1) * h / 6 + 1, hexc(c))
+
+
+def notebook_spread_a():
+    """Spread A. Left: the sky jewel laid in the claw cup of the altar at the lawn's edge grows a vine
+    bridge over the gap to the islet. Right: the whale balloon on its pedestal takes the sun lantern and
+    the rainbow silk, then flies."""
+    cv = page(41)
+    # the jewel, an arrow down into the altar's cup
+    gem(cv, 64, 34, 18)
+    cv.line(64, 58, 64, 78, 3, INK); cv.poly([(57, 76), (64, 86), (71, 76)], INK)
+    # the lawn's edge, the gap and the islet beyond
+    cv.poly([(0, 170), (70, 170), (82, 256), (0, 256)], hexc("#6DAA4A"))
+    cv.poly([(140, 150), (192, 150), (192, 256), (150, 256)], hexc("#6DAA4A"))
+    cv.rect(0, 170, 70, 176, hexc("#4E8C3A")); cv.rect(140, 150, 192, 156, hexc("#4E8C3A"))
+    altar(cv, 40, 112, 36, 58)
+    gem(cv, 40, 100, 11)
+    # the vines arching from the altar to the islet
+    for k, dy in enumerate((0, 10)):
+        pts = [(40 + t * 1.2, 104 - math.sin(t / 100 * math.pi) * 34 + dy + t * 0.3) for t in range(0, 101, 4)]
+        for a, b in zip(pts, pts[1:]):
+            cv.line(*a, *b, 4, hexc("#3E8A34"))
+        for t in range(8, 100, 14):
+            x, y = pts[t // 4]
+            cv.disc(x + 3, y - 4, 4, hexc("#5FA044"))
+    for k in range(4):
+        cv.disc(100 + k * 6, 220 + (k % 2) * 8, 9, hexc("#FFFFFF"), 0.8)
+    cv.save("notebook_a_left")
+
+    cv = page(42)
+    # the whale envelope lying on its round pedestal
+    cv.rect(40, 214, 152, 232, hexc("#D8D0BE")); cv.rect(40, 212, 152, 216, hexc("#B8AE9C"))
+    cv.disc(96, 196, 28, hexc("#5C9BE8")); cv.disc(120, 198, 22, hexc("#5C9BE8"))
+    cv.poly([(70, 196), (52, 180), (54, 210)], hexc("#5C9BE8")); cv.disc(128, 190, 3, INK)
+    # the two pieces it takes, either first
+    lantern(cv, 46, 134, 32)
+    cv.line(46, 164, 74, 184, 3, INK); cv.poly([(66, 186), (78, 188), (74, 176)], INK)
+    silk(cv, 146, 130, 44, 36)
+    cv.line(146, 156, 120, 182, 3, INK); cv.poly([(119, 173), (116, 186), (128, 182)], INK)
+    text(cv, "+", 91, 124, 3, INK)
+    # and then the balloon flies
+    cv.line(96, 94, 96, 64, 3, INK); cv.poly([(89, 66), (96, 56), (103, 66)], INK)
+    balloon_whale(cv, 96, 26, 24)
+    cv.save("notebook_a_right")
+
+
+SHELF_VIEW = range(2, 6)           # the four places of each row the shelf screen shows
+
+
+def notebook_spread_b():
+    """Spread B. Left: the big shelf as the shelf screen shows it, every book in its colour, four spines
+    numbered 1 to 4. Right: the letter box's four wheels take those spines' letters in that order."""
+    cv = page(43)
+    cols = ["#8E3B2F", "#2F5E8E", "#3F7A45", "#C9A13B", "#6E4A8E", "#B8683A", "#2E6E6E", "#7A2E4A", "#5A6A2E"]
+    marked = {"N": 1, "E": 2, "S": 3, "T": 4}
+    for r, row in enumerate(SPINE_ROWS):
+        top = 22 + r * 78
+        cv.rect(4, top + 62, 188, top + 68, hexc("#6E4A2C"))       # the board under the row
+        for j, i in enumerate(SHELF_VIEW):
+            ch = row[i]
+            x0 = 8 + j * 45
+            if ch in "#_":
+                cv.rect(x0 + 2, top + 26, x0 + 42, top + 62, hexc("#8E3B2F"))     # the letter box
+                cv.rect(x0 + 6, top + 34, x0 + 38, top + 38, hexc("#E8D49A"))
+                continue
+            cv.rect(x0 + 4, top + 4, x0 + 38, top + 62, hexc(cols[(i * 4 + r * 3) % len(cols)]))
+            cv.rect(x0 + 4, top + 9, x0 + 38, top + 11, hexc("#E8D49A"))
+            if ch in marked:
+                number(cv, marked[ch], x0 + 21, top + 36, 14, hexc("#FBF3DE"), INK)
+                cv.ring(x0 + 21, top + 36, 14, 2, INK)
+    cv.save("notebook_b_left")
+
+    cv = page(44)
+    # the letter box: four wheels, each under its number
+    cv.rect(16, 60, 176, 150, hexc("#8E3B2F")); cv.rect(16, 56, 176, 62, hexc("#6E2A22"))
+    for k in range(4):
+        x = 36 + k * 40
+        number(cv, k + 1, x, 36, 13)
+        cv.rect(x - 15, 80, x + 15, 130, hexc("#F4E8CC")); cv.outline([(x - 15, 80), (x + 15, 80), (x + 15, 130), (x - 15, 130)], 2, INK)
+        cv.line(x, 86, x, 124, 2, INK, 0.25)
+    # opened, it gives the iron key
+    cv.line(96, 160, 96, 186, 3, INK); cv.poly([(89, 184), (96, 194), (103, 184)], INK)
+    key_icon(cv, 66, 222, 18, "circle", hexc("#4A4A52"), 5)
+    cv.save("notebook_b_right")
+
+
+# the dice ring as the pedestal screen sees it: clock positions round the ring, (colour, pips)
+RING_DICE = ((0, "#F2D23B", 3), (60, "#8A5AC8", 6), (120, "#3E9A44", 4), (180, "#D8383C", 1), (240, "#3A7FD0", 5), (300, "#F2A13B", 2))
+PIPS = {1: ((0, 0),), 2: ((-1, -1), (1, 1)), 3: ((-1, -1), (0, 0), (1, 1)), 4: ((-1, -1), (1, -1), (-1, 1), (1, 1)),
+        5: ((-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)), 6: ((-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1))}
+
+
+def die_face(cv, cx, cy, s, col, pips):
+    cv.rect(cx - s, cy - s, cx + s, cy + s, hexc(col))
+    cv.outline([(cx - s, cy - s), (cx + s, cy - s), (cx + s, cy + s), (cx - s, cy + s)], 2, INK)
+    for px, py in PIPS[pips]:
+        cv.disc(cx + px * s * 0.5, cy + py * s * 0.5, s * 0.17, hexc("#FFFFFF"))
+
+
+def notebook_spread_c():
+    """Spread C. Left: the pedestal's ring from above, as its screen sees it, the carved sun at the
+    bottom: each slot with the die that belongs there, top face up. Right: the jewel lifted off the
+    centre, the moon stone of its size set in its place."""
+    cv = page(45)
+    cx, cy = 96, 124
+    cv.disc(cx, cy, 86, hexc("#E8A040")); cv.ring(cx, cy, 86, 3, INK)
+    prim_cone = hexc("#2FB86A")
+    cv.disc(cx, cy, 9, prim_cone)
+    for ang, col, pips in RING_DICE:
+        a = math.radians(ang - 90)
+        die_face(cv, cx + math.cos(a) * 58, cy + math.sin(a) * 58, 17, col, pips)
+    mark_icon(cv, "sun", cx, cy + 100, 12, hexc("#E8B81C"))
+    cv.save("notebook_c_left")
+
+    cv = page(46)
+    # the pedestal under its cage; the jewel comes off and the moon stone goes on
+    cv.rect(56, 170, 136, 230, hexc("#B8AE9C")); cv.rect(48, 160, 144, 172, hexc("#E8A040"))
+    gem(cv, 60, 60, 22)
+    cv.line(70, 86, 90, 150, 3, INK); cv.poly([(62, 92), (68, 78), (78, 88)], INK)
+    cv.disc(136, 66, 20, hexc("#D8DCE8")); cv.disc(130, 60, 6, hexc("#FFFFFF"), 0.7)
+    mark_icon(cv, "moon", 136, 66, 12, hexc("#8A5AC8"))
+    cv.line(126, 90, 104, 148, 3, INK); cv.poly([(97, 142), (102, 156), (111, 146)], INK)
+    for x in (40, 64, 128, 152):
+        cv.line(x, 110, x, 236, 3, hexc("#3C3C44"), 0.5)
+    cv.save("notebook_c_right")
+
+
+MUSIC_STEPS = (True, False, False, True, False, True, True)   # left foot?  the first four in the book, three on the scrap
+
+
+def foot_trail(cv, steps, first, y0, dy, s=22):
+    """Prints walking up the page, a left foot in the left lane and a right foot in the right, numbered."""
+    for k, left in enumerate(steps):
+        y = y0 - k * dy
+        footprint(cv, 56 if left else 136, y, s, left)
+        number(cv, first + k, 96, y, 14)
+
+
+TEAR = 118   # where the torn corner of spread D's right page ends
+
+
+def tear_edge(x):
+    return TEAR + 3 * math.sin(x * 0.31) + (x * 7 % 3)
+
+
+def notebook_spread_d():
+    """Spread D. Left: the music box's two feet, the left button a left foot. Right: the walk to play,
+    from the bottom up; its top part is torn off, and the scrap found under the dresser fits there."""
+    cv = page(47)
+    cv.rect(30, 120, 162, 200, hexc("#D2A644")); cv.rect(24, 112, 168, 122, hexc("#8E6A22"))
+    cv.disc(96, 84, 24, hexc("#D2A644")); cv.disc(78, 68, 13, hexc("#D2A644"))
+    cv.poly([(66, 66), (52, 70), (66, 72)], hexc("#8E6A22")); cv.poly([(118, 84), (140, 70), (136, 90)], hexc("#D2A644"))
+    cv.disc(74, 65, 2.5, INK)
+    footprint(cv, 62, 158, 44, True, hexc("#6A4A22"))
+    footprint(cv, 130, 158, 44, False, hexc("#6A4A22"))
+    for k in range(7):
+        cv.disc(50 + k * 15, 214, 3.5, INK)
+    cv.save("notebook_d_left")
+
+    cv = page(48)
+    foot_trail(cv, MUSIC_STEPS[:4], 1, 240, 32)
+    for x in range(0, PAGE_W, 2):
+        y = tear_edge(x)
+        cv.rect(x, 0, x + 2, y, hexc("#B8A482"))
+        cv.rect(x, y - 2, x + 2, y + 1, hexc("#7E6A4A"))
+    cv.save("notebook_d_right")
+
+    # the scrap: the torn-off top of that page, the walk's last three steps
+    cv = Canvas(PAGE_W, TEAR + 8, (0, 0, 0, 0))
+    paper = page(49)
+    for y in range(TEAR + 8):
+        for x in range(PAGE_W):
+            if y < tear_edge(x) + 1:
+                cv.px[y * PAGE_W + x] = list(paper.get(x, y))
+    foot_trail(cv, MUSIC_STEPS[4:], 5, 100, 32)
+    cv.save("notebook_scrap")
+
+
+# ---------------------------------------------------------------- the two bottle memos
+
+MEMO_W, MEMO_H = 160, 224
+MEMO_LETTERS = (("cloud", "A"), ("sun", "W"), ("raindrop", "E"), ("moon", "H"), ("star", "L"))   # memo 1, top down
+MEMO_DIALS = (("sun", 9), ("moon", 2), ("cloud", 0), ("star", 5), ("raindrop", 1))                # memo 2, top down
+
+
+def memo_paper(seed):
+    cv = Canvas(MEMO_W, MEMO_H, hexc("#FFFBEC"))
+    n = fractal(MEMO_W, MEMO_H, seed, (32, 8))
+    for y in range(MEMO_H):
+        for x in range(MEMO_W):
+            cv.put(x, y, hexc("#E8DCC0"), (n[y][x] - 0.45) * 0.5)
+    return cv
+
+
+def memos():
+    """Memo 1 pairs each sky icon with a capital; memo 2 gives each icon a dial face with only its pointer,
+    turned as far as the shrine's dial for that icon must turn (the shrine's faces count 0-9 clockwise
+    from the top)."""
+    cv = memo_paper(51)
+    for k, (kind, letter) in enumerate(MEMO_LETTERS):
+        y = 26 + k * 43
+        cv.disc(40, y, 19, hexc("#F2EAD6"))
+        shrine_icon(cv, kind, 40, y, 15)
+        cv.rect(70, y - 4, 84, y - 1, INK); cv.rect(70, y + 2, 84, y + 5, INK)
+        text(cv, letter, 98, y - 14, 4, INK)
+    cv.save("memo_letters")
+    cv = memo_paper(52)
+    for k, (kind, digit) in enumerate(MEMO_DIALS):
+        y = 26 + k * 43
+        cv.disc(40, y, 19, hexc("#F2EAD6"))
+        shrine_icon(cv, kind, 40, y, 15)
+        cx = 112
+        cv.disc(cx, y, 19, PAPER); cv.ring(cx, y, 19, 2.5, hexc("#8E6A22"))
+        for d in range(10):
+            a = d * math.tau / 10
+            cv.disc(cx + math.sin(a) * 15, y - math.cos(a) * 15, 1.3, INK)
+        a = digit * math.tau / 10
+        cv.line(cx, y, cx + math.sin(a) * 13, y - math.cos(a) * 13, 3.5, hexc("#C0392B"))
+        cv.disc(cx, y, 3.5, hexc("#C0392B"))
+    cv.save("memo_dials")
+
+
+def foot_buttons():
+    """The music box's two buttons carry a left and a right footprint, as spread D draws them."""
+    for name, left in (("foot_left", True), ("foot_right", False)):
+        cv = Canvas(64, 64, (0, 0, 0, 0))
+        footprint(cv, 32, 34, 40, left, hexc("#4A3418"))
+        cv.save(name)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     wood("wood_floor", hexc("#B07A48"), hexc("#7A4E2A"), 1, planks=4)
@@ -1161,6 +1458,12 @@ def main():
     spine_letters()
     book_rows()
     hint_books()
+    notebook_spread_a()
+    notebook_spread_b()
+    notebook_spread_c()
+    notebook_spread_d()
+    memos()
+    foot_buttons()
 
 
 if __name__ == "__main__":

@@ -13,10 +13,24 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 120;
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>True when --size was given: the remembered window size is then not used.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Debug only: the screen to go to once a game has started.</summary>
     public int? StartScreen { get; init; }
+    /// <summary>Debug only: continue from the saved game the skip board writes for this milestone.</summary>
+    public int? Milestone { get; init; }
     /// <summary>Scripted taps for checks: "frame:x,y" in game pixels, pressed for two frames.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+    /// <summary>Render every screen and board into this folder, with contact sheets, and exit.</summary>
+    public string? Gallery { get; init; }
+    public IReadOnlyList<string> GalleryLanguages { get; init; } = new[] { "en" };
+    /// <summary>Only these screens (empty: all); "none" leaves the screens out.</summary>
+    public IReadOnlyList<int> GalleryScreens { get; init; } = Array.Empty<int>();
+    public bool GalleryNoScreens { get; init; }
+    public bool GalleryNoBoards { get; init; }
 
     public const string Usage = """
         Usage: SkyGarden [options]
@@ -28,13 +42,27 @@ public sealed record AppOptions
           --frames N          frames to run before the screenshot (default 120)
           --tap F:X,Y         with --screenshot: tap game pixel X,Y at frame F (repeatable)
           --start-screen N    with --debug: go to screen N once a game has started
+          --milestone K       with --debug: continue from the skip board's game of milestone K
+          --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
+          --version           print the version and exit
+          --gallery DIR       render every screen in its state and the boards to DIR as PNG
+                              files with contact sheets, then exit (a fresh data folder unless
+                              --data-dir is given)
+          --gallery-languages L,L  boards in these languages (default en; "all" for twelve)
+          --gallery-screens N,N    only these screens ("none": boards only)
+          --gallery-no-boards      screens only
           --help              this text
+
+        Keys: F11 or Alt+Enter fullscreen; H hint; P photo notes; M menu; Escape, Backspace or the right
+        mouse button close the topmost board, else go back; arrow keys turn; Enter presses OK; the mouse
+        wheel scrolls the item bar. The window's place, size and fullscreen state are kept between runs.
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
-        var taps = new List<(int, float, float)>();
+        var taps = new List<(int Frame, float X, float Y)>();
+        bool framesGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -47,13 +75,15 @@ public sealed record AppOptions
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--debug": o = o with { Debug = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--size":
                 {
                     var v = Value();
                     var parts = v.Split('x', 'X');
                     if (parts.Length != 2 || !TryPositive(parts[0], out int w) || !TryPositive(parts[1], out int h) || w > 16384 || h > 16384)
                         throw new OptionException($"--size wants WxH in pixels, such as 540x960, not '{v}'");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 }
                 case "--data-dir":
@@ -82,6 +112,7 @@ public sealed record AppOptions
                 {
                     var v = Value();
                     if (!TryPositive(v, out int n)) throw new OptionException($"--frames wants a positive number, not '{v}'");
+                    framesGiven = true;
                     o = o with { Frames = n };
                     break;
                 }
@@ -90,6 +121,13 @@ public sealed record AppOptions
                     var v = Value();
                     if (!TryPositive(v, out int n)) throw new OptionException($"--start-screen wants a screen number, not '{v}'");
                     o = o with { StartScreen = n };
+                    break;
+                }
+                case "--milestone":
+                {
+                    var v = Value();
+                    if (!TryPositive(v, out int n)) throw new OptionException($"--milestone wants a milestone number, not '{v}'");
+                    o = o with { Milestone = n };
                     break;
                 }
                 case "--tap":
@@ -104,12 +142,57 @@ public sealed record AppOptions
                     taps.Add((f, x, y));
                     break;
                 }
+                case "--gallery":
+                {
+                    var v = Value();
+                    if (v.Length == 0) throw new OptionException("--gallery wants a folder");
+                    o = o with { Gallery = v };
+                    break;
+                }
+                case "--gallery-languages":
+                {
+                    var v = Value();
+                    var all = new[] { "en", "ja", "zh-CN", "zh-TW", "ko", "es", "de", "fr", "ru", "it", "pt", "ar" };
+                    var list = v == "all" ? all : v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    var bad = list.FirstOrDefault(l => !all.Contains(l));
+                    if (list.Length == 0 || bad != null) throw new OptionException($"--gallery-languages wants codes among {string.Join(' ', all)}, not '{bad ?? v}'");
+                    o = o with { GalleryLanguages = list };
+                    break;
+                }
+                case "--gallery-screens":
+                {
+                    var v = Value();
+                    if (v == "none") { o = o with { GalleryNoScreens = true }; break; }
+                    var list = new List<int>();
+                    foreach (var part in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!TryPositive(part, out int n)) throw new OptionException($"--gallery-screens wants screen numbers, not '{part}'");
+                        list.Add(n);
+                    }
+                    o = o with { GalleryScreens = list };
+                    break;
+                }
+                case "--gallery-no-boards": o = o with { GalleryNoBoards = true }; break;
                 default:
                     throw new OptionException($"unknown option '{a}' (try --help)");
             }
         }
+        if (o.Gallery != null && o.Screenshot != null) throw new OptionException("--gallery and --screenshot do not go together");
         if (taps.Count > 0 && o.Screenshot is null) throw new OptionException("--tap works only with --screenshot");
+        if (framesGiven && o.Screenshot is null) throw new OptionException("--frames works only with --screenshot");
+        if (o.StartScreen is { } screen && !o.Debug) throw new OptionException($"--start-screen {screen} works only with --debug");
+        foreach (var (frame, x, y) in taps)
+            // NaN fails both comparisons, infinities the second.
+            if (!(x >= 0 && x < o.Width) || !(y >= 0 && y < o.Height))
+                throw new OptionException($"--tap {frame}:{x},{y} is outside the {o.Width}x{o.Height} window");
         return o with { Taps = taps };
+    }
+
+    /// <summary>Checks what only the content can tell: that --start-screen names a screen of the game.</summary>
+    public void CheckAgainstContent(Func<string, bool> templateExists)
+    {
+        if (StartScreen is { } n && !templateExists("Screen/Screen" + n.ToString(CultureInfo.InvariantCulture)))
+            throw new OptionException($"--start-screen {n}: the game has no screen {n}");
     }
 
     static bool TryPositive(string s, out int v) =>

@@ -11,6 +11,8 @@ namespace SkyGarden.App;
 
 public static class Program
 {
+    const string WindowPlacementKey = "WindowPlacement";
+
     /// <summary>Logs how long the start took, once the title has been drawn for the first time.</summary>
     static System.Collections.IEnumerator ReportFirstTitleFrame(World world, Log log)
     {
@@ -29,13 +31,25 @@ public static class Program
         world.SendToTag("PanelWall", "OnScreenButton", screen);
     }
 
+    /// <summary>Debug: once the title is up, rebuilds the skip board's game of one milestone and continues it.</summary>
+    static System.Collections.IEnumerator ContinueMilestone(World world, int milestone)
+    {
+        while (world.FindWithTag("UIController") is null) yield return null;
+        yield return null;
+        if (!SkyGarden.Game.Debug.TestSkipBoard.RebuildSaved(world, milestone)) yield break;
+        world.SendToTag("UIController", "StartLoadGame");
+    }
+
     /// <summary>
     /// Draws the item pictures one a frame once the title is up, so they cost the start nothing;
     /// one asked for earlier is drawn on the spot.
     /// </summary>
-    static System.Collections.IEnumerator DrawItemPictures(World world, ModelItemPictures pictures, Log log)
+    static System.Collections.IEnumerator DrawItemPictures(World world, ModelItemPictures pictures, ItemPictureRenderer renderer, Log log)
     {
         while (world.FindWithTag("UIController") is null) yield return null;
+        // The pictures are lit by the main scene's own sun.
+        foreach (var root in world.Roots)
+            if (root.GetComponentInChildren<SkyGarden.Platform.Rendering.Light>() is { } sun) { renderer.UseLight(sun); break; }
         // Not in the title's first frame.
         yield return null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -49,6 +63,23 @@ public static class Program
             yield return null;
         }
         log.Info($"item pictures: {pictures.Count} drawn, {busy:F0} ms of drawing over {clock.ElapsedMilliseconds} ms");
+    }
+
+    static int RunGallery(RaylibHost host, World world, AppOptions options, string dir, Log log, string? dataToRemove)
+    {
+        int result = int.MinValue;
+        var gallery = new Game.Debug.ScreenGallery.Options(Path.GetFullPath(dir), options.GalleryLanguages,
+            Screens: !options.GalleryNoScreens, Boards: !options.GalleryNoBoards, Only: options.GalleryScreens);
+        world.Routines.StartDetached(Game.Debug.ScreenGallery.Run(world, gallery, n => result = n));
+        while (result == int.MinValue && host.Step(world)) { }
+        if (dataToRemove != null)
+        {
+            try { Directory.Delete(dataToRemove, recursive: true); }
+            catch (IOException) { }
+        }
+        if (result < 0) { log.Error("gallery: stopped early"); return 1; }
+        log.Info($"gallery: {result} pictures in {gallery.OutputDir}");
+        return 0;
     }
 
     public static int Main(string[] args)
@@ -74,9 +105,23 @@ public static class Program
             Console.Error.WriteLine($"SkyGarden: {e.Message}");
             return 1;
         }
+        try { options.CheckAgainstContent(path => File.Exists(Path.Combine(contentRoot, path + ".yaml"))); }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine($"SkyGarden: {e.Message}");
+            return 2;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("Sky Garden " + GameVersion.Read(contentRoot));
+            return 0;
+        }
 
+        // The gallery rewrites the saved game many times: never the player's own.
+        string? galleryData = options.Gallery != null && options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "sky-garden-gallery-" + Environment.ProcessId) : null;
         DataFolder data;
-        try { data = new DataFolder(options.DataDir ?? DataFolder.DefaultPath()); }
+        try { data = new DataFolder(options.DataDir ?? galleryData ?? DataFolder.DefaultPath()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"SkyGarden: cannot use the data folder: {e.Message}");
@@ -84,17 +129,27 @@ public static class Program
         }
 
         using var prefs = new SqlitePreferences(data, log);
+        // The window is a setting of this computer, not of the saved game: a new game keeps it.
+        var placement = options.SizeGiven ? null : WindowPlacement.Parse(prefs.GetString(WindowPlacementKey));
         RaylibHost host;
         try
         {
             host = RaylibHost.Open(new RaylibOptions
             {
-                Width = options.Width,
-                Height = options.Height,
+                Width = placement?.Width ?? options.Width,
+                Height = placement?.Height ?? options.Height,
+                Fullscreen = options.Fullscreen,
+                Placement = placement,
+                PlacementChanged = p => { prefs.SetString(WindowPlacementKey, p.ToString()); prefs.Flush(); },
+                IconFile = Path.Combine(contentRoot, "Ui", "icon.png"),
                 Screenshot = options.Screenshot,
                 Frames = options.Frames,
                 Taps = options.Taps,
                 ContentRoot = contentRoot,
+                // Long frames: the gallery waits for camera moves, not for the eye.
+                FixedFrameSeconds = options.Gallery != null ? 1f / 20f : null,
+                TargetFps = options.Gallery != null ? 0 : 60,
+                VSync = options.Gallery is null,
             }, log);
         }
         catch (InvalidOperationException e)
@@ -121,11 +176,23 @@ public static class Program
             using var pictureRenderer = new ItemPictureRenderer(host.Renderer, services.Content, log);
             var pictures = ModelItemPictures.Prepare(services.Content, log, pictureRenderer.Draw);
             ItemController.PictureSource = pictures;
-            var world = GameBoot.Start(services);
+            World world;
+            try { world = GameBoot.Start(services); }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"SkyGarden: the game's content is damaged ({e.Message}); reinstall the game");
+                return 1;
+            }
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
-            world.Routines.StartDetached(DrawItemPictures(world, pictures, log));
+            world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
+            if (options.Debug && options.Milestone is { } milestone) world.Routines.StartDetached(ContinueMilestone(world, milestone));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));
-            return host.Run(world);
+            if (options.Gallery is { } dir) return RunGallery(host, world, options, dir, log, galleryData);
+            int code = host.Run(world, () => GameBoot.ContentFault is { } fault
+                ? $"SkyGarden: the game's content is damaged ({fault}); reinstall the game" : null);
+            // Quitting between frames: whatever the last frame wrote is committed now.
+            services.Saves.CommitNow();
+            return code;
         }
     }
 }

@@ -27,6 +27,7 @@ public sealed unsafe class ItemPictureRenderer : IDisposable
     readonly Log _log;
     readonly World _world;
     readonly Camera _camera;
+    readonly Light _light;
     readonly Dictionary<(PrimitiveShape, float), List<Vector3>> _corners = new();
     RenderTexture2D _target;
     bool _disposed;
@@ -39,19 +40,26 @@ public sealed unsafe class ItemPictureRenderer : IDisposable
         _log = log;
         Size = size;
         _world = new World(new WorldServices { Content = content, Log = log });
-        // The main scene's sun, so a picture looks like the model in its zoom board.
-        var sun = _world.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.Parse("#FFF4E0");
-        light.Intensity = 1f;
-        light.Ambient = Color.Parse("#8C98AE");
+        // Lit by the engine's default light until UseLight hands over the main scene's sun.
+        _light = _world.CreateObject("Sun").AddComponent<Light>();
         var cam = _world.CreateObject("Camera");
         _camera = cam.AddComponent<Camera>();
         _camera.Layer = ModelLayer;
         _camera.FieldOfView = FieldOfView;
         _camera.Background = new Color(0, 0, 0, 0);
         _target = RL.LoadRenderTexture(size * Supersample, size * Supersample);
+    }
+
+    /// <summary>
+    /// Lights the pictures as <paramref name="sun"/> lights the room (its colours and direction), so a
+    /// picture looks like the model in its zoom board. Call before the first picture is drawn.
+    /// </summary>
+    public void UseLight(Light sun)
+    {
+        _light.Color = sun.Color;
+        _light.Intensity = sun.Intensity;
+        _light.Ambient = sun.Ambient;
+        _light.Object.Transform.LocalRotation = sun.Object.Transform.Rotation;
     }
 
     /// <summary>Width and height of every picture, in pixels.</summary>

@@ -97,6 +97,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             RL.SetSoundVolume(v.Alias, volume);
             RL.PlaySound(v.Alias);
         }
+        if (Paused)
+        {
+            // Started while the window is away: it waits with the others.
+            if (v.Music is { } pm) RL.PauseMusicStream(pm.Music);
+            else RL.PauseSound(v.Alias);
+        }
         int voice = ++_nextVoice;
         _voices[voice] = v;
         return voice;
@@ -123,9 +129,34 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         else RL.SetSoundVolume(v.Alias, volume);
     }
 
+    /// <summary>True while the window is away (minimised or out of focus): every voice holds its place.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Holds every playing voice where it is (Resume carries on from there).</summary>
+    public void Pause()
+    {
+        if (Paused) return;
+        Paused = true;
+        if (!IsReady) return;
+        foreach (var v in _voices.Values)
+            if (v.Music is { } md) RL.PauseMusicStream(md.Music);
+            else RL.PauseSound(v.Alias);
+    }
+
+    public void Resume()
+    {
+        if (!Paused) return;
+        Paused = false;
+        if (!IsReady) return;
+        foreach (var v in _voices.Values)
+            if (v.Music is { } md) RL.ResumeMusicStream(md.Music);
+            else RL.ResumeSound(v.Alias);
+    }
+
     public void Update()
     {
-        if (!IsReady) return;
+        // A paused voice reads as not playing; it must not be taken for ended.
+        if (!IsReady || Paused) return;
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {

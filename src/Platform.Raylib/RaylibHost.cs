@@ -9,7 +9,7 @@ namespace SkyGarden.Platform.Raylib;
 /// <summary>How the window runs.</summary>
 public sealed record RaylibOptions
 {
-    /// <summary>The game's size in pixels, fixed for the run; the window starts at this size.</summary>
+    /// <summary>The game's size in pixels at the start; the window starts at this size and the game follows the window (<see cref="FollowWindow"/>).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Sky Garden";
@@ -25,15 +25,28 @@ public sealed record RaylibOptions
     public float? FixedFrameSeconds { get; init; }
     /// <summary>Scripted taps: at frame F press game pixel (X, Y) for two frames, then release.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+    /// <summary>Start in borderless fullscreen on the window's monitor.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Where the window was last time; null centres it at the game size.</summary>
+    public WindowPlacement? Placement { get; init; }
+    /// <summary>Told when the window has settled at a new place, size or fullscreen state.</summary>
+    public Action<WindowPlacement>? PlacementChanged { get; init; }
+    /// <summary>The window's icon (a PNG), or null.</summary>
+    public string? IconFile { get; init; }
+    /// <summary>
+    /// The game takes the window's size whenever it changes, so a resized window lays the game out
+    /// as a start at that size would. Scripted runs (screenshots, fixed frame times) keep the start size.
+    /// </summary>
+    public bool FollowWindow => Screenshot is null && FixedFrameSeconds is null;
     /// <summary>Content folder for fonts, pictures and sounds when the world has no content library.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
 
-/// <summary>The game's drawable area: the game size, whatever the window's size is.</summary>
+/// <summary>The game's drawable area: the game size, which follows the window's when the host lets it.</summary>
 public sealed class RaylibScreen(int width, int height) : IScreen
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
+    public int Width { get; internal set; } = width;
+    public int Height { get; internal set; } = height;
 }
 
 /// <summary>
@@ -47,6 +60,7 @@ public sealed class RaylibHost : IDisposable
     const int TapHoldFrames = 2;
 
     readonly Log _log;
+    readonly DesktopWindow _desktop;
     bool _open;
     Picture? _shot;
 
@@ -62,6 +76,10 @@ public sealed class RaylibHost : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
+        SetIcon(options.IconFile);
+        _desktop = new DesktopWindow(options.PlacementChanged);
+        // Scripted runs keep the exact size and place they were asked for.
+        if (options.Screenshot is null) _desktop.Restore(options.Placement, options.Fullscreen);
         RL.SetWindowMinSize(Math.Max(1, options.Width / 4), Math.Max(1, options.Height / 4));
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         bool capped = options.TargetFps > 0 && !(options.Screenshot != null && options.FixedFrameSeconds is null);
@@ -80,34 +98,63 @@ public sealed class RaylibHost : IDisposable
     public RaylibAudioDevice Audio { get; }
     public int FrameCount { get; private set; }
 
-    /// <summary>Runs until the window closes (0), or until the screenshot is saved (0) or fails (1).</summary>
-    public int Run(World world)
+    /// <summary>
+    /// Runs until the window closes (0), or until the screenshot is saved (0) or fails (1), or until
+    /// <paramref name="fault"/> gives a reason to stop (printed; 1).
+    /// </summary>
+    public int Run(World world, Func<string?>? fault = null)
     {
-        while (!RL.WindowShouldClose())
+        while (true)
         {
-            Step(world);
+            if (fault?.Invoke() is { } why)
+            {
+                Console.Error.WriteLine(why);
+                return 1;
+            }
+            if (Options.Screenshot is null && !RL.WindowShouldClose() && !_desktop.BeforeFrame(Audio))
+            {
+                // Minimised: nothing to see, so no frame; events still come in.
+                RL.WaitTime(0.05);
+                RL.PollInputEvents();
+                continue;
+            }
+            if (!Step(world)) break;
             if (Options.Screenshot is { } file && FrameCount >= Options.Frames)
                 return SaveScreenshot(file) ? 0 : 1;
         }
         return 0;
     }
 
-    /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window.</summary>
-    public void Step(World world)
+    /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window; false once the window was closed.</summary>
+    public bool Step(World world)
     {
+        if (RL.WindowShouldClose()) return false;
         bool scripted = Options.Screenshot != null;
         float? fixedDt = Options.FixedFrameSeconds ?? (scripted ? 1f / 60f : null);
-        var box = Letterbox.Fit(Options.Width, Options.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Options.FollowWindow) FollowWindowSize();
+        var box = Letterbox.Fit(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
         FeedInput(world.Services.Pointer, box, scripted);
         float dt = fixedDt ?? Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameSeconds);
         bool straight = BeginFrame(box);
         world.RunFrame(dt);
+        world.Services.Saves.EndFrame();
         world.Services.Audio.Update();
         // Taken before the frame is shown: a frame drawn into the window is gone once it is.
         if (Options.Screenshot != null && FrameCount + 1 >= Options.Frames) _shot = Renderer.CaptureFrame();
         if (straight) RL.EndDrawing();
         else Present(box);
         FrameCount++;
+        return true;
+    }
+
+    /// <summary>The game frame becomes the window's size; the world sees the new size in this frame.</summary>
+    void FollowWindowSize()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w <= 0 || h <= 0 || (w == Screen.Width && h == Screen.Height)) return;
+        Renderer.Resize(w, h);
+        Screen.Width = w;
+        Screen.Height = h;
     }
 
     /// <summary>
@@ -117,8 +164,8 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     bool BeginFrame(Letterbox box)
     {
-        bool straight = box.X == 0 && box.Y == 0 && box.Width == Options.Width && box.Height == Options.Height
-            && RL.GetRenderWidth() == Options.Width && RL.GetRenderHeight() == Options.Height;
+        bool straight = box.X == 0 && box.Y == 0 && box.Width == Screen.Width && box.Height == Screen.Height
+            && RL.GetRenderWidth() == Screen.Width && RL.GetRenderHeight() == Screen.Height;
         Renderer.DrawToWindow = straight;
         if (straight) RL.BeginDrawing();
         return straight;
@@ -142,8 +189,13 @@ public sealed class RaylibHost : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.Right)) pointer.FeedKey(Key.Right);
         if (RL.IsKeyPressed(KeyboardKey.Up)) pointer.FeedKey(Key.Up);
         if (RL.IsKeyPressed(KeyboardKey.Down)) pointer.FeedKey(Key.Down);
-        if (RL.IsKeyPressed(KeyboardKey.Enter)) pointer.FeedKey(Key.Enter);
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressed(KeyboardKey.Escape)) pointer.FeedKey(Key.Back);
+        if (RL.IsKeyPressed(KeyboardKey.Enter) && !DesktopWindow.AltHeld) pointer.FeedKey(Key.Enter);
+        // The right button is "back" wherever a back button is shown, like Escape.
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressed(KeyboardKey.Escape)
+            || RL.IsMouseButtonPressed(MouseButton.Right)) pointer.FeedKey(Key.Back);
+        if (RL.IsKeyPressed(KeyboardKey.H)) pointer.FeedKey(Key.Hint);
+        if (RL.IsKeyPressed(KeyboardKey.P)) pointer.FeedKey(Key.Photo);
+        if (RL.IsKeyPressed(KeyboardKey.M)) pointer.FeedKey(Key.Menu);
     }
 
     void Present(Letterbox box)
@@ -153,6 +205,14 @@ public sealed class RaylibHost : IDisposable
         var tex = Renderer.Frame;
         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
         RL.EndDrawing();
+    }
+
+    void SetIcon(string? file)
+    {
+        if (file is null || !File.Exists(file)) return;
+        var image = RL.LoadImage(file);
+        if (image.Width > 0) RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     bool SaveScreenshot(string file)

@@ -74,8 +74,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureFilter(_kept.Texture, TextureFilter.Point);
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>A new frame size (the window was resized); the old frame is dropped.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == Width && height == Height)) return;
+        RL.UnloadRenderTexture(_target);
+        Width = width;
+        Height = height;
+        _target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
     /// <summary>The drawn game frame (upside down, as render textures are).</summary>
     public Texture2D Frame => _target.Texture;
     /// <summary>Mesh draws of the main camera's picture last drawn (also while that picture is kept).</summary>
@@ -499,6 +511,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else if (raw.TextureName is { } name && _named.TryGetValue(name, out var named)) tex = named;
         else return;
+        if (raw.PreserveAspect) r = r.Fit(tex.Width, tex.Height);
         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRec(r), Vector2.Zero, 0, ColorConv.ToRay(raw.Color));
     }
 
@@ -519,7 +532,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(value) || text.Color.A <= 0) return;
         var loc = world.Services.Localizer;
         var style = new TextStyle(value, text.FontSize * n.Scale, text.Bold, (int)MathF.Round(n.Rect.Width), (int)MathF.Round(n.Rect.Height),
-            loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft);
+            loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft && !text.LeftToRight);
         if (!_texts.TryGetValue(style, out var cached))
         {
             _text ??= new TextEngine(Path.Combine(_textures.Content?.Root ?? _contentRoot, "fonts"), _log);

@@ -12,10 +12,10 @@ namespace SkyGarden.Playthrough.Tests;
 /// </summary>
 public sealed class FullGameStory
 {
-    public FullGameStory(int seed)
+    public FullGameStory(int seed, Platform.Storage.MemoryPreferences? store = null)
     {
         Expected = SkipBoardStates();
-        Story = new SliceStory(seed);
+        Story = new SliceStory(seed, store);
     }
 
     public SliceStory Story { get; }

@@ -47,11 +47,22 @@ public sealed class FullGameTests(ITestOutputHelper output)
             });
         }
 
-        // 1-7: the Sun Room, the stair door, the key and the annex door.
+        PlayWholeGame(g, Milestone, () => g.Step("the key mark is the triangle", () => Assert.Equal(0, AC.hanareKeyPattern)));
+        Done(wall, g, "the clear screen");
+    }
+
+    /// <summary>
+    /// Every step of the game from the title, milestone by milestone; <paramref name="milestone"/> runs
+    /// at each of the 34. The key claws are set to the answer of the game's own key mark.
+    /// </summary>
+    internal static void PlayWholeGame(FullGameStory g, Action<int> Milestone, Action? afterNewGame = null)
+    {
+        var s = g.Story;
         g.Step("title: new game", s.NewGameFromTitle);
-        g.Step("the key mark is the triangle", () => Assert.Equal(0, AC.hanareKeyPattern));
+        afterNewGame?.Invoke();
         Milestone(1);
 
+        // 1-7: the Sun Room, the stair door, the key and the annex door.
         g.Step("the letter, then the seed tin raindrop-sun-cloud, the seed", () =>
         {
             s.Right(105);
@@ -123,7 +134,9 @@ public sealed class FullGameTests(ITestOutputHelper output)
             s.Go("PortraitButton", 345);
             s.Examine(3);
             s.TapOnBoard("ZoomButton");
-            int[] claws = { 0, 0, 1, 0 };
+            var board = s.Session.World.FindWithTag("ZoomItemBoard")?.GetComponent<SkyGarden.Game.Gimmicks.R25ZoomItemHanareKeyBoard>()
+                ?? throw new InvalidOperationException("no key board");
+            int[] claws = AC.hanareKeyPattern switch { 0 => board.m_KaitoPattern0, 1 => board.m_KaitoPattern1, _ => board.m_KaitoPattern2 };
             for (int i = 0; i < 4; i++)
                 if (AC.hanareKeyPass[i] != claws[i])
                 {
@@ -765,8 +778,6 @@ public sealed class FullGameTests(ITestOutputHelper output)
             s.Session.Host.RunUntil(() => s.Session.Shown("ManagerScene/CanvasUI/ClearUIObj"), 30, "the clear screen");
         });
         Milestone(34);
-
-        Done(wall, g, "the clear screen");
     }
 
     void Done(Stopwatch wall, FullGameStory g, string reached)

@@ -50,8 +50,15 @@ public sealed class GameSession
     public World World { get; }
     public HeadlessHost Host { get; }
 
-    /// <summary>A new process on what was flushed: the game killed and started again.</summary>
-    public GameSession Restart() => new(Store.Reopen());
+    /// <summary>
+    /// A new process on what was committed: the game killed between two frames and started again. The
+    /// frame under way ends first, so what a test wrote by hand is saved as a frame's writes are.
+    /// </summary>
+    public GameSession Restart()
+    {
+        Host.Frame();
+        return new(Store.Reopen());
+    }
 
     public bool Shown(string path) => Host.Find(path) is { ActiveInHierarchy: true };
 

@@ -138,25 +138,7 @@ public sealed class HintPagesTests
             Assert.Equal(SetCameraPos.FieldOfViewFor(row), cam.FieldOfView, 3);
         }
 
-        // The drawers and doors the page poses stand as the picture needs them.
-        var settings = pageObj.GetComponent<HintPage>()!;
-        for (int n = 1; n <= 8; n++)
-        {
-            foreach (var (open, wanted) in new[] { (true, Flag(settings, $"m_OnHikidashi{n}Open")), (false, Flag(settings, $"m_OnHikidashi{n}Close")) })
-            {
-                if (!wanted) continue;
-                var drawer = s.World.FindWithTag("Hikidashi" + n)!.GetComponent<HikidashiController>()!;
-                Assert.True(Vector3.Distance(open ? drawer.m_OpenPos : drawer.m_PosBK, drawer.Transform.LocalPosition) < 1e-4f, $"{where}: drawer {n} {(open ? "open" : "shut")}");
-            }
-            foreach (var (open, wanted) in new[] { (true, Flag(settings, $"m_OnHiraki{n}Open")), (false, Flag(settings, $"m_OnHiraki{n}Close")) })
-            {
-                if (!wanted) continue;
-                var door = s.World.FindWithTag("Hiraki" + n)!.GetComponent<HirakiController>()!;
-                var leaf = door.m_Hiraki1Obj!.Transform.LocalRotation;
-                var target = EulerMath.FromEuler(open ? door.m_OpenAngle1 : door.m_HirakiRotationBK1);
-                Assert.True(MathF.Abs(Quaternion.Dot(leaf, target)) > 0.9999f, $"{where}: door {n} {(open ? "open" : "shut")}");
-            }
-        }
+        HintPageChecks.AssertFurniturePosed(s, pageObj!, where);
 
         // A tap mark or picture that follows a piece of the room must see it from the page's screen.
         var screen = s.World.Services.Screen;
@@ -168,8 +150,6 @@ public sealed class HintPagesTests
             Assert.True(frame.Contains(covered.Center), $"{where}: '{follow.m_Target?.Path}' is on the screen ({covered})");
         }
     }
-
-    static bool Flag(HintPage page, string field) => (bool)typeof(HintPage).GetField(field)!.GetValue(page)!;
 
     static void Close(GameSession s, SceneObject rootObj, string tag)
     {

@@ -27,7 +27,7 @@ public sealed class SliceStory
     const string MoveButtons = "ManagerScene/CanvasUI/GameUIObj/GameUIMoveButtonCanvas/MoveButtonObj/";
     const string ItemRow = "ManagerScene/CanvasUI/GameUIObj/GameUIItemCanvas/ItemObj/ScrollView/Content";
 
-    public SliceStory(int seed) => Session = new GameSession(seed: seed);
+    public SliceStory(int seed, Platform.Storage.MemoryPreferences? store = null) => Session = new GameSession(store, seed: seed);
 
     public GameSession Session { get; private set; }
     HeadlessHost Host => Session.Host;

@@ -165,13 +165,18 @@ public sealed class ApplicationController : Component
 
     public void SetHanareKeyPattern() => DrawHanareKeyPattern(World.Services.Random);
 
-    /// <summary>Reads the stored game; a missing key gives its default. Ends with one flush.</summary>
+    /// <summary>
+    /// Reads the stored game; a missing key gives its default. A damaged key costs only itself: a value
+    /// of the wrong type or out of its range is read as missing (and logged), and the keys that depend
+    /// on each other are mended from the rest. Ends with one flush.
+    /// </summary>
     internal static void LoadData(int currentVersion, int currentBuild, GameRandom random, string systemLanguage)
     {
         var p = Prefs;
+        var key = new StoredKeys(p, Log);
         var k = Const.PlayerPrefsKey.Item;
         // No conversion between data versions: the stored number only ever rises.
-        versionNo = p.HasKey(Const.PlayerPrefsKey.VersionNo) ? p.GetInt(Const.PlayerPrefsKey.VersionNo, currentVersion) : int.MinValue;
+        versionNo = key.Int(Const.PlayerPrefsKey.VersionNo, int.MinValue, int.MaxValue) ?? int.MinValue;
         if (versionNo < currentVersion)
         {
             versionNo = currentVersion;
@@ -179,39 +184,43 @@ public sealed class ApplicationController : Component
             p.Flush();
         }
         buildNo = currentBuild;
-        soundOn = p.GetInt(Const.PlayerPrefsKey.SoundOn, Const.Sound.SOUND_ON);
-        musicVolume = p.GetFloat(Const.PlayerPrefsKey.MusicVolume, 1f);
-        effectVolume = p.GetFloat(Const.PlayerPrefsKey.EffectVolume, 1f);
-        saveGameOn = p.GetInt(Const.PlayerPrefsKey.SaveGameOn, Const.SaveGame.DATA_NASHI);
+        soundOn = key.Int(Const.PlayerPrefsKey.SoundOn, Const.Sound.SOUND_OFF, Const.Sound.SOUND_ON) ?? Const.Sound.SOUND_ON;
+        musicVolume = key.Volume(Const.PlayerPrefsKey.MusicVolume);
+        effectVolume = key.Volume(Const.PlayerPrefsKey.EffectVolume);
         ReadFlags(Const.PlayerPrefsKey.EventInfo, eventInfo);
-        if (p.HasKey(Const.PlayerPrefsKey.ItemInfo))
-            StoredArrays.ReadDigits(p.GetString(Const.PlayerPrefsKey.ItemInfo), itemInfo, new int[itemInfo.Length], Const.PlayerPrefsKey.ItemInfo, Log);
+        var itemRead = new bool[itemInfo.Length];
+        if (key.Text(Const.PlayerPrefsKey.ItemInfo) is { } items)
+            StoredArrays.ReadDigits(items, itemInfo, new int[itemInfo.Length], Const.PlayerPrefsKey.ItemInfo, Log, itemRead);
         else Array.Fill(itemInfo, Const.ItemInfo.NO_ITEM);
         for (int slot = 0; slot < itemTBL.Length; slot++)
-        {
-            itemTBL[slot] = EmptySlot;
-            if (p.HasKey(k[slot])) itemTBL[slot] = p.GetInt(k[slot], EmptySlot);
-        }
+            itemTBL[slot] = key.Int(k[slot], 0, EmptySlot) ?? EmptySlot;
+        // An item state the text could not give, for an item a slot holds, is "held": a damaged state
+        // string must not empty the bar.
+        if (p.HasKey(Const.PlayerPrefsKey.ItemInfo))
+            foreach (var n in itemTBL)
+                if (n >= 0 && n < itemInfo.Length && !itemRead[n]) itemInfo[n] = Const.ItemInfo.GET_ITEM;
+        int? saved = key.Int(Const.PlayerPrefsKey.SaveGameOn, Const.SaveGame.DATA_NASHI, Const.SaveGame.DATA_ARI);
+        // A damaged flag must not hide a readable game.
+        saveGameOn = saved ?? (p.HasKey(Const.PlayerPrefsKey.SaveGameOn) && (p.HasKey(Const.PlayerPrefsKey.EventInfo) || p.HasKey(Const.PlayerPrefsKey.ItemInfo))
+            ? Const.SaveGame.DATA_ARI : Const.SaveGame.DATA_NASHI);
         ReadFlags(Const.PlayerPrefsKey.HintInfo, hintInfo);
         ReadFlags(Const.PlayerPrefsKey.AnswerInfo, answerInfo);
-        language = p.HasKey(Const.PlayerPrefsKey.Language)
-            ? p.GetInt(Const.PlayerPrefsKey.Language, Languages.FromSystemTag(systemLanguage))
-            : Languages.FromSystemTag(systemLanguage);
-        if (p.HasKey(Const.PlayerPrefsKey.SaikoroPassPos))
-            StoredArrays.ReadDigits(p.GetString(Const.PlayerPrefsKey.SaikoroPassPos), saikoroPassPos, SaikoroStart, Const.PlayerPrefsKey.SaikoroPassPos, Log);
+        language = key.Int(Const.PlayerPrefsKey.Language, Const.Language.ENGLISH, Const.Language.ARABIC) ?? Languages.FromSystemTag(systemLanguage);
+        if (key.Text(Const.PlayerPrefsKey.SaikoroPassPos) is { } dice)
+            StoredArrays.ReadDigits(dice, saikoroPassPos, SaikoroStart, Const.PlayerPrefsKey.SaikoroPassPos, Log);
         else ResetSaikoroPassPos();
-        if (p.HasKey(Const.PlayerPrefsKey.HanareKeyPattern))
-            hanareKeyPattern = p.GetInt(Const.PlayerPrefsKey.HanareKeyPattern, 0);
+        // A pattern the game never draws would leave the annex key unmakeable: draw a real one.
+        if (key.Int(Const.PlayerPrefsKey.HanareKeyPattern, 0, 2) is { } pattern) hanareKeyPattern = pattern;
         else DrawHanareKeyPattern(random);
-        if (p.HasKey(Const.PlayerPrefsKey.HanareKeyPass))
-            StoredArrays.ReadDigits(p.GetString(Const.PlayerPrefsKey.HanareKeyPass), hanareKeyPass, new int[hanareKeyPass.Length], Const.PlayerPrefsKey.HanareKeyPass, Log);
+        if (key.Text(Const.PlayerPrefsKey.HanareKeyPass) is { } claws)
+            StoredArrays.ReadDigits(claws, hanareKeyPass, new int[hanareKeyPass.Length], Const.PlayerPrefsKey.HanareKeyPass, Log);
         else Array.Clear(hanareKeyPass);
         p.Flush();
     }
 
     static void ReadFlags(string key, bool[] flags)
     {
-        if (Prefs.HasKey(key)) StoredArrays.ReadFlags(Prefs.GetString(key), flags, key, Log);
+        if (new StoredKeys(Prefs, Log).Text(key) is { } text) StoredArrays.ReadFlags(text, flags, key, Log);
         else Array.Clear(flags);
     }
 
@@ -276,6 +285,7 @@ public sealed class ApplicationController : Component
         }
         PrepareOverlay(m_FadeImage, FadeClear);
         PrepareOverlay(m_EscapeFlashImage, FlashClear);
+        if (canvas is not null) SaveNotice.Create(World, canvas);
         onDebugMode = m_OnDebug || DebugFromCommandLine;
 
         if (World.Services.Content is { } content) SetCameraPos.Load(content, Log);

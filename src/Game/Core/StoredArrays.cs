@@ -44,13 +44,15 @@ public static class StoredArrays
     /// Fills <paramref name="into"/> from a digit string; an element the text cannot give takes
     /// <paramref name="defaults"/>[i]. Damaged text costs one log line.
     /// </summary>
-    public static void ReadDigits(string? text, int[] into, ReadOnlySpan<int> defaults, string key, Log? log)
+    public static void ReadDigits(string? text, int[] into, ReadOnlySpan<int> defaults, string key, Log? log, bool[]? read = null)
     {
         text ??= "";
         bool damaged = text.Length != into.Length;
         for (int i = 0; i < into.Length; i++)
         {
-            if (i < text.Length && text[i] is >= '0' and <= '9') into[i] = text[i] - '0';
+            bool ok = i < text.Length && text[i] is >= '0' and <= '9';
+            if (read != null) read[i] = ok;
+            if (ok) into[i] = text[i] - '0';
             else
             {
                 if (i < text.Length) damaged = true;

@@ -64,6 +64,9 @@ public sealed class TestSkipBoard : Component
 
     public static int MilestoneCount => Milestones.Length;
 
+    /// <summary>The text term of button k's label (1-based).</summary>
+    public static string LabelTerm(int k) => "skip.m" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     protected override void Awake()
     {
         for (int k = 0; k < ButtonCount; k++)
@@ -78,7 +81,8 @@ public sealed class TestSkipBoard : Component
             if (button is null) continue;
             var label = m_ButtonName[k - 1];
             button.SetActive(label.Length > 0);
-            if (button.Find("Text")?.GetComponent<Text>() is { } text) text.Value = label;
+            // The label in the player's language; the Japanese one stays the milestone's name.
+            if (button.Find("Text")?.GetComponent<Text>() is { } text && label.Length > 0) text.Term = LabelTerm(k);
         }
         m_P1Obj?.SetActive(true);
         m_P2Obj?.SetActive(false);
@@ -109,6 +113,16 @@ public sealed class TestSkipBoard : Component
         SetGameState();
         World.SendToTag("UIController", "DispTitle");
         World.Destroy(Object);
+    }
+
+    /// <summary>Erases the game and saves the replay of milestones 1 to k (as button k does), without the board.</summary>
+    public static bool RebuildSaved(World world, int k)
+    {
+        if (k < 1 || k > Milestones.Length) return false;
+        if (!world.SendToTag("ApplicationController", "DeleteDataProc")) return false;
+        for (int i = 0; i < k; i++) Run(Milestones[i]);
+        SetGameState();
+        return true;
     }
 
     static void Run(Milestone m)

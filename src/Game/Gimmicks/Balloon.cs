@@ -173,7 +173,11 @@ public sealed class R25ShikakeKikyuScreen : Component
     public void OnKikyuButton()
     {
         if (m_OnButton || m_ShikakeKikyu is null) return;
-        if (!RoomSend.IsSelected(R25ShikakeKikyu.Parts2ItemNo) && !RoomSend.IsSelected(R25ShikakeKikyu.Parts3ItemNo)) return;
+        if (!RoomSend.IsSelected(R25ShikakeKikyu.Parts2ItemNo) && !RoomSend.IsSelected(R25ShikakeKikyu.Parts3ItemNo))
+        {
+            Items.NothingHappens.Show(World);
+            return;
+        }
         m_OnButton = true;
         m_ShikakeKikyu.SetKikyuParts(SetKikyuPartsComplete);
     }

@@ -21,7 +21,9 @@ namespace SkyGarden.Game.Gimmicks;
 
 /// <summary>
 /// A board of buttons that each step through a few colours. The entry (a colour index per button) is
-/// kept for the whole run and goes back to colour 0 at each room set-up.
+/// kept for the whole run and goes back to colour 0 at each room set-up, unless the board is solved:
+/// then it shows the answer, in the room as in its close-up, on the spot and after a continue. The
+/// one-piece look stands in for the buttons only while every button shows colour 0, as it does.
 /// </summary>
 public abstract class ColorButtonBoard : Component
 {
@@ -39,6 +41,10 @@ public abstract class ColorButtonBoard : Component
     protected abstract SceneObject? SinglesObj { get; }
     protected abstract bool ShownOnePieceBK { get; set; }
     protected abstract bool ShownSinglesBK { get; set; }
+    /// <summary>The event its solve sets.</summary>
+    public abstract int SolvedEventNo { get; }
+
+    bool Solved => SolvedEventNo >= 0 && SolvedEventNo < AC.eventInfo.Length && AC.eventInfo[SolvedEventNo];
 
     public int ColorCount => m_ButtonColor.Length;
 
@@ -54,12 +60,14 @@ public abstract class ColorButtonBoard : Component
 
     public void InitProc()
     {
-        DispTrumpColorButtonGRP();
         Array.Clear(m_ButtonColorNo);
-        PaintAll(0);
+        if (Solved) Array.Copy(m_Kaito, m_ButtonColorNo, Math.Min(m_Kaito.Length, m_ButtonColorNo.Length));
+        for (int i = 0; i < ButtonCount; i++) Paint(i, m_ButtonColorNo[i]);
+        DispTrumpColorButtonGRP();
     }
 
-    public void DispTrumpColorButtonGRP() => ShikakeSteps.ShowSingles(SinglesObj, OnePieceObj, false);
+    /// <summary>The room's look away from the close-up: the one piece when it looks the same, else the buttons as set.</summary>
+    public void DispTrumpColorButtonGRP() => ShikakeSteps.ShowSingles(SinglesObj, OnePieceObj, m_ButtonColorNo.Any(c => c != 0));
 
     public void DispTrumpColorButton() => ShikakeSteps.ShowSingles(SinglesObj, OnePieceObj, true);
 
@@ -134,6 +142,7 @@ public sealed class R25ShikakeTrumpColor : ColorButtonBoard
     protected override bool ShownOnePieceBK { get => m_OnActiveTrumpColorButtonGRP; set => m_OnActiveTrumpColorButtonGRP = value; }
     protected override bool ShownSinglesBK { get => m_OnActiveTrumpColorButton; set => m_OnActiveTrumpColorButton = value; }
     protected override void OnRenderersFound(MeshRenderer?[] renderers) => m_ColorButtonRenderer = renderers;
+    public override int SolvedEventNo => R25ShikakeTrumpColorScreen.SolvedEvent;
 
     public void PushColorButton(int buttonNo, Action onPushColorButtonComplete) => Press(buttonNo, onPushColorButtonComplete);
 
@@ -194,6 +203,7 @@ public sealed class R25ShikakeTokeiButton : ColorButtonBoard
     protected override bool ShownOnePieceBK { get => m_OnActiveTokeiButtonGRP; set => m_OnActiveTokeiButtonGRP = value; }
     protected override bool ShownSinglesBK { get => m_OnActiveTokeiButton; set => m_OnActiveTokeiButton = value; }
     protected override void OnRenderersFound(MeshRenderer?[] renderers) => m_TokeiButtonRenderer = renderers;
+    public override int SolvedEventNo => R25ShikakeTokeiButtonScreen.SolvedEvent;
 
     public void PushTokeiButton(int buttonNo, Action onPushTokeiButtonComplete) => Press(buttonNo, onPushTokeiButtonComplete);
 
@@ -287,13 +297,14 @@ public abstract class ColorButtonBoardScreen : Component
 public sealed class R25ShikakeTrumpColorScreen : ColorButtonBoardScreen
 {
     public static readonly int[] GateEvents = { 14, 15, 16, 17 };
+    public const int SolvedEvent = 18;
 
     public SceneObject? m_ShikakeTrumpColorObj;
     public R25ShikakeTrumpColor? m_ShikakeTrumpColor;
 
     protected override string ShikakePath => "ShikakeObj/ShikakeTrumpColor";
     protected override IReadOnlyList<int> GateEventNos => GateEvents;
-    protected override int SolvedEventNo => 18;
+    protected override int SolvedEventNo => SolvedEvent;
     protected override int SolvedScreenNo => 621;
     protected override SceneObject? BoardObj => m_ShikakeTrumpColorObj;
     protected override ColorButtonBoard? Board => m_ShikakeTrumpColor;
@@ -317,13 +328,14 @@ public sealed class R25ShikakeTrumpColorScreen : ColorButtonBoardScreen
 public sealed class R25ShikakeTokeiButtonScreen : ColorButtonBoardScreen
 {
     public static readonly int[] GateEvents = { 21 };
+    public const int SolvedEvent = 22;
 
     public SceneObject? m_ShikakeTokeiButtonObj;
     public R25ShikakeTokeiButton? m_ShikakeTokeiButton;
 
     protected override string ShikakePath => "ShikakeObj/ShikakeTokeiButton";
     protected override IReadOnlyList<int> GateEventNos => GateEvents;
-    protected override int SolvedEventNo => 22;
+    protected override int SolvedEventNo => SolvedEvent;
     protected override int SolvedScreenNo => 131;
     protected override SceneObject? BoardObj => m_ShikakeTokeiButtonObj;
     protected override ColorButtonBoard? Board => m_ShikakeTokeiButton;

@@ -387,6 +387,7 @@ public sealed class R25ShikakeSaikoroJewelScreen : Component
             if (!RoomSend.Sound(World, "PlaySetItemSound")) return;
             StartRoutine(GimmickSteps.After(MoveDelay, () => RoomSend.GoToScreen(World, ModosuScreenNo)));
         }
+        else Items.NothingHappens.Show(World);
     }
 
     void TakeJewel()

@@ -5,6 +5,7 @@ using SkyGarden.Game.Items;
 using SkyGarden.Game.Rooms;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Tweening;
+using SkyGarden.Platform.Ui;
 using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Game.Gimmicks;
@@ -51,12 +52,16 @@ internal static class HanareKey
 /// </summary>
 public sealed class R25ZoomItemHanareKeyBoard : Component
 {
-    public const float CONST_LEFT_POS = 0.007416f;
-    public const float CONST_RIGHT_POS = -0.007416f;
+    // Left and right as the player sees the key face on, head up, as the portraits draw it.
+    public const float CONST_LEFT_POS = -0.007416f;
+    public const float CONST_RIGHT_POS = 0.007416f;
     public const int SolvedEventNo = 11;
-    static readonly Vector3 ZoomPosition = new(0f, 0.207f, -0.071f);
-    static readonly Vector3 ZoomRotation = new(-75f, 0f, 0f);
-    static readonly Vector3 ZoomScale = new(2f, 2f, 2f);
+    // Face on in front of the item camera, each claw level with its bar on the board.
+    static readonly Vector3 ZoomPosition = new(0.0003f, 0.0152f, 0.328f);
+    static readonly Vector3 ZoomRotation = new(0f, 0f, 0f);
+    static readonly Vector3 ZoomScale = new(1f, 1f, 1f);
+    static readonly Color SideOn = new(1f, 0.83f, 0.29f, 1f);
+    static readonly Color SideOff = new(1f, 1f, 1f, 0.33f);
     const float TsumeMoveTime = 0.2f;
     const float SolvedRestoreDelay = 1f;
 
@@ -105,10 +110,22 @@ public sealed class R25ZoomItemHanareKeyBoard : Component
             m_TsumeObj[i] = ModelBoardSteps.FindDeep(m_ItemObj, HanareKey.TsumeName(i));
             if (m_TsumeObj[i] is { } claw) claw.Transform.LocalPosition = WithX(claw.Transform.LocalPosition, TsumeX(AC.hanareKeyPass[i]));
         }
+        ShowSides();
         m_ZoomButtonObj?.SetActive(true);
         m_TsumeButtonGRP?.SetActive(false);
         m_CloseButtonObj?.SetActive(true);
         m_LockImageObj?.SetActive(false);
+    }
+
+    /// <summary>Lights each bar's end on the side its claw stands, so the setting shows on the panel too.</summary>
+    void ShowSides()
+    {
+        for (int i = 0; i < HanareKey.TsumeCount; i++)
+        {
+            var bar = m_TsumeButtonGRP?.Find("TsumeButton" + (i + 1));
+            if (bar?.Find("Left")?.GetComponent<Image>() is { } left) left.Color = AC.hanareKeyPass[i] == 0 ? SideOn : SideOff;
+            if (bar?.Find("Right")?.GetComponent<Image>() is { } right) right.Color = AC.hanareKeyPass[i] == 0 ? SideOff : SideOn;
+        }
     }
 
     static float TsumeX(int entry) => entry == 0 ? CONST_LEFT_POS : CONST_RIGHT_POS;
@@ -143,6 +160,7 @@ public sealed class R25ZoomItemHanareKeyBoard : Component
         m_OnButton = true;
         AC.hanareKeyPass[i] = AC.hanareKeyPass[i] == 0 ? 1 : 0;
         HanareKey.SavePass();
+        ShowSides();
         World.SendToTag("AudioMixerController", "PlaySwitchSound");
         if (m_TsumeObj[i] is { IsDestroyed: false } claw)
             claw.Transform.LocalMoveX(TsumeX(AC.hanareKeyPass[i]), TsumeMoveTime).OnComplete(CheckProc);

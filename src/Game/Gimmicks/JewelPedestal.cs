@@ -82,6 +82,7 @@ public sealed class R25ShikakeJewelDaiza : Component
             GimmickSteps.Show(m_SetItemJewelObj, true);
             return RoomSend.Send(World, "UIController", "StartCinema");
         }
+        Items.NothingHappens.Show(World);
         return false;
     }
 }

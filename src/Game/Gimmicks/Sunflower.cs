@@ -190,5 +190,6 @@ public sealed class R25ShikakeHimawariScreen : Component
             if (!RoomSend.Send(World, "ItemController", "DeleteItem", MizusashiItemNo)) return;
             RoomSend.GoToScreen(World, R25ShikakeHimawari.WateringScreenNo);
         }
+        else Items.NothingHappens.Show(World);
     }
 }

@@ -191,7 +191,11 @@ public sealed class R25ShikakeWineBottleScreen : Component
         m_OnButton = true;
         bool bottle = RoomSend.IsSelected(R25ShikakeWineBottle.WineBottleItem1) || RoomSend.IsSelected(R25ShikakeWineBottle.WineBottleItem2);
         if (bottle && m_ShikakeWineBottle != null) set(m_ShikakeWineBottle);
-        else m_OnButton = false;
+        else
+        {
+            m_OnButton = false;
+            Items.NothingHappens.Show(World);
+        }
     }
 
     void Done() => m_OnButton = false;
@@ -238,16 +242,19 @@ public sealed class R25ShikakeWine : Component
             World.Tweens.KillAll(bridge);
             bridge.Transform.LocalRotation = AC.eventInfo[SolvedEventNo] ? Quaternion.Identity : EulerMath.FromEuler(BridgeUpEuler);
         }
-        DispShikakeButtonGRP();
         FindRenderers();
+        // A solved rack shows its answer in the room as its close-up did.
+        bool solved = AC.eventInfo[SolvedEventNo];
         for (int i = 0; i < ButtonCount; i++)
         {
-            m_InputAngo[i] = false;
-            ShikakeSteps.Paint(m_ButtonRenderer[i], Off);
+            m_InputAngo[i] = solved && i < m_Kaito.Length && m_Kaito[i];
+            ShikakeSteps.Paint(m_ButtonRenderer[i], m_InputAngo[i] ? On : Off);
         }
+        DispShikakeButtonGRP();
     }
 
-    public void DispShikakeButtonGRP() => ShikakeSteps.ShowSingles(m_ShikakeButtonObj, m_ShikakeButtonGRPObj, false);
+    /// <summary>The look away from the close-up: the one piece while no button is lit, as it shows, else the buttons as set.</summary>
+    public void DispShikakeButtonGRP() => ShikakeSteps.ShowSingles(m_ShikakeButtonObj, m_ShikakeButtonGRPObj, m_InputAngo.Any(on => on));
 
     public void DispShikakeButton() => ShikakeSteps.ShowSingles(m_ShikakeButtonObj, m_ShikakeButtonGRPObj, true);
 
@@ -331,7 +338,7 @@ public sealed class R25ShikakeWineScreen : Component
         m_ShikakeWineObj?.SendMessage("DispShikakeButton");
     }
 
-    // Also after a solve: the screen change brings the one-piece buttons back.
+    // Also after a solve: the room keeps the buttons as they were set.
     protected override void OnDestroy() => m_ShikakeWineObj?.SendMessage("DispShikakeButtonGRP", null, requireReceiver: false);
 
     public void OnButton1() => OnButton(0);

@@ -32,6 +32,25 @@ internal static class ItemSend
     }
 
     public static void MoveScreen(World world, int screenNo) => Send(world, ItemTags.PanelWall, "OnScreenButton", screenNo);
+
+    /// <summary>
+    /// The screen move that follows a button's work after a delay. It does not run on the button, whose
+    /// routines stop while a board (the hint board) hides its screen: the move waits for the screen to
+    /// show again, and is dropped only when the screen itself is gone.
+    /// </summary>
+    public static void MoveScreenAfter(Component button, float seconds, int screenNo)
+    {
+        var world = button.World;
+        var owner = button.Object;
+        world.Routines.StartDetached(Body());
+
+        IEnumerator Body()
+        {
+            if (seconds > 0) yield return Wait.Seconds(seconds);
+            while (!owner.IsDestroyed && !owner.ActiveInHierarchy) yield return null;
+            if (!owner.IsDestroyed) MoveScreen(world, screenNo);
+        }
+    }
 }
 
 /// <summary>Lies over an item in the scene and puts it into the inventory.</summary>
@@ -155,7 +174,7 @@ public sealed class SetItemButton : Component
         if (m_OnCinema && !ItemSend.Send(World, ItemTags.UIController, "StartCinema")) return;
         if (!ItemSend.Send(World, ItemTags.PanelWall, "UnDispMoveButton")) return;
         int screen = m_MoveScreenNo;
-        if (m_DelayTime > 0) StartRoutine(ItemSend.After(m_DelayTime, () => ItemSend.MoveScreen(World, screen)));
+        if (m_DelayTime > 0) ItemSend.MoveScreenAfter(this, m_DelayTime, screen);
         else ItemSend.MoveScreen(World, screen);
     }
 }
@@ -188,6 +207,7 @@ public sealed class UseItemButton : Component
         if (AC.itemInfo[m_ItemNo] != State.SELECT_ITEM)
         {
             if (m_OnLockSound) ItemSend.Sound(World, m_SoundName);
+            NothingHappens.Show(World);
             return;
         }
         if ((m_OnEvent && AC.eventInfo[m_EventNo]) || (m_OnSkipEvent && AC.eventInfo[m_SkipEventNo])) return;
@@ -200,7 +220,7 @@ public sealed class UseItemButton : Component
         if (m_OnSendMessage && !ItemSend.Configured(World, m_SendMessageTag, m_SendMessage)) return;
         if (!m_OnMoveScreen) return;
         int screen = m_MoveScreenNo;
-        StartRoutine(ItemSend.After(m_MoveScreenDelayTime, () => ItemSend.MoveScreen(World, screen)));
+        ItemSend.MoveScreenAfter(this, m_MoveScreenDelayTime, screen);
     }
 }
 
@@ -221,6 +241,7 @@ public sealed class UseKeyButton : Component
         if (AC.itemInfo[m_ItemKeyNo] != State.SELECT_ITEM)
         {
             ItemSend.Sound(World, "PlayLockKeySound");
+            NothingHappens.Show(World);
             return;
         }
         if (m_OnSound && !ItemSend.Sound(World, "PlayUnlockKeySound")) return;
@@ -229,7 +250,7 @@ public sealed class UseKeyButton : Component
         if (m_OnSendMessage && !ItemSend.Configured(World, m_SendTag, m_SendMessage)) return;
         if (!ItemSend.Send(World, ItemTags.UIController, "StartCinema")) return;
         int screen = m_UnlockScreenNo;
-        StartRoutine(ItemSend.After(m_MoveScreenDelayTime, () => ItemSend.MoveScreen(World, screen)));
+        ItemSend.MoveScreenAfter(this, m_MoveScreenDelayTime, screen);
     }
 }
 

@@ -77,15 +77,7 @@ public sealed class ItemController : Component
             return;
         }
         m_GrpItemSlotObj.SetActive(true);
-        var shape = CurrentShape();
-        SetScrollWidth(shape.Width);
-        PlaceArrows(shape.ArrowX);
-        if (m_ItemFrameBGImage != null)
-        {
-            m_ItemFrameBGImage.Color = m_ItemFrameBGColor;
-            // The backing spans the row and both arrows on every screen shape.
-            if (m_ItemFrameBGImage.Object.Rect is { } bg) bg.SizeDelta = new Vector2(2 * shape.ArrowX + 50, bg.SizeDelta.Y);
-        }
+        LayOutBar();
 
         if (m_ItemCellContentObj != null)
             foreach (var child in m_ItemCellContentObj.Children.ToArray()) World.Destroy(child);
@@ -96,6 +88,7 @@ public sealed class ItemController : Component
         foreach (var itemNo in AC.itemTBL)
             if (itemNo != AC.EmptySlot) CreateCell(itemNo);
         DispArrow();
+        ShowRowEnd();
     }
 
     /// <summary>In the player's hands: in the bar, selected or being looked at.</summary>
@@ -151,6 +144,36 @@ public sealed class ItemController : Component
         if (cell.GetComponent<ItemCell>() is { } c) c.SetItemNo(itemNo);
         else World.Log.Error($"ItemController: '{m_ItemCellPrefab}' has no ItemCell");
         if (m_ItemCellContentObj.Parent?.GetComponent<ScrollView>() is { } view)
+            view.ScrollToCell(m_ItemCellContentObj.Children.Count - 1);
+    }
+
+    /// <summary>Scroll view, arrows and backing for the screen shape.</summary>
+    void LayOutBar()
+    {
+        var shape = CurrentShape();
+        SetScrollWidth(shape.Width);
+        PlaceArrows(shape.ArrowX);
+        if (m_ItemFrameBGImage != null)
+        {
+            m_ItemFrameBGImage.Color = m_ItemFrameBGColor;
+            // The backing spans the row and both arrows on every screen shape.
+            if (m_ItemFrameBGImage.Object.Rect is { } bg) bg.SizeDelta = new Vector2(2 * shape.ArrowX + 50, bg.SizeDelta.Y);
+        }
+    }
+
+    /// <summary>The window changed shape: the bar as a start at that shape lays it out, cells kept.</summary>
+    public void ApplyScreenShape()
+    {
+        Bind();
+        LayOutBar();
+        DispArrow();
+        ShowRowEnd();
+    }
+
+    /// <summary>The last cell in view, once the arrows have settled the row's width.</summary>
+    void ShowRowEnd()
+    {
+        if (m_ItemCellContentObj?.Parent?.GetComponent<ScrollView>() is { } view && m_ItemCellContentObj.Children.Count > 0)
             view.ScrollToCell(m_ItemCellContentObj.Children.Count - 1);
     }
 
@@ -219,6 +242,7 @@ public sealed class ItemController : Component
             AC.Prefs.Flush();
         }
         DispArrow();
+        if (k >= 0) ShowRowEnd();
     }
 
     /// <summary>Moves the held items to the front, in order; the holes go to the end.</summary>

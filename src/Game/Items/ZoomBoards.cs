@@ -104,19 +104,38 @@ public sealed class ZoomItemCameraBoard : Component
         m_CloseButtonObj?.SetActive(true);
     }
 
+    /// <summary>What a tap on an item's model does: which item it becomes or gives, and the event it sets.</summary>
+    public enum ProcedureKind { Uncork, TakeOut, TurnOver }
+
+    public readonly record struct Procedure(int ItemNo, ProcedureKind Kind, int EventNo, int NewItemNo);
+
+    /// <summary>The items with a procedure of their own; every other model does nothing when tapped.</summary>
+    public static readonly Procedure[] Procedures =
+    {
+        new(16, ProcedureKind.Uncork, 57, 17),
+        new(17, ProcedureKind.TakeOut, 58, 18),
+        new(22, ProcedureKind.TurnOver, 90, 6),
+        new(24, ProcedureKind.Uncork, 93, 30),
+        new(27, ProcedureKind.Uncork, 87, 28),
+        new(28, ProcedureKind.TakeOut, 88, 29),
+    };
+
     public void OnItemButton()
     {
         if (m_OnButton) return;
         m_OnButton = true;
-        switch (m_ItemNo)
+        int i = Array.FindIndex(Procedures, p => p.ItemNo == m_ItemNo);
+        if (i < 0)
         {
-            case 16: Uncork(57, 16, 17); break;
-            case 17: TakeOut(17, 18, 58); break;
-            case 22: TurnTornPiece(); break;
-            case 24: Uncork(93, 24, 30); break;
-            case 27: Uncork(87, 27, 28); break;
-            case 28: TakeOut(28, 29, 88); break;
-            default: m_OnButton = false; break;
+            m_OnButton = false;
+            return;
+        }
+        var p = Procedures[i];
+        switch (p.Kind)
+        {
+            case ProcedureKind.Uncork: Uncork(p.EventNo, p.ItemNo, p.NewItemNo); break;
+            case ProcedureKind.TakeOut: TakeOut(p.ItemNo, p.NewItemNo, p.EventNo); break;
+            case ProcedureKind.TurnOver: TurnTornPiece(p.EventNo, p.ItemNo, p.NewItemNo); break;
         }
     }
 
@@ -148,28 +167,30 @@ public sealed class ZoomItemCameraBoard : Component
         if (!Object.IsDestroyed) World.Destroy(Object);
     }
 
-    void TurnTornPiece()
+    void TurnTornPiece(int eventNo, int before, int after)
     {
         m_CloseButtonObj?.SetActive(false);
-        AC.SaveEventInfoProc(90);
-        AC.itemInfo[22] = State.DELETE_ITEM;
-        AC.itemInfo[6] = State.ZOOM_ITEM;
+        AC.SaveEventInfoProc(eventNo);
+        AC.itemInfo[before] = State.DELETE_ITEM;
+        AC.itemInfo[after] = State.ZOOM_ITEM;
         AC.SaveItemInfoProc();
-        m_ItemNo = 6;
+        m_ItemNo = after;
         World.SendToTag(ItemTags.AudioMixerController, "PlayOpenMemoSound");
         var piece = ModelBoardSteps.FindDeep(m_ItemObj, "r25_item_kirehashi");
         if (piece is null)
         {
             World.Log.Warn("ZoomItemCameraBoard: the scrap's model has no 'r25_item_kirehashi'");
-            TornPieceTurned();
+            TornPieceTurned(before, after);
             return;
         }
-        piece.Transform.RotateBy(new Vector3(0, 180, 0), 0.2f).OnComplete(TornPieceTurned);
+        piece.Transform.RotateBy(new Vector3(0, 180, 0), 0.2f).OnComplete(() => TornPieceTurned(before, after));
     }
 
-    void TornPieceTurned()
+    // The slot follows when the turn ends; a kill before that leaves the new item in hand without
+    // its slot, which the bar's start-up check mends.
+    void TornPieceTurned(int before, int after)
     {
-        ItemSteps.ReplaceInSlot(World, 22, 6);
+        ItemSteps.ReplaceInSlot(World, before, after);
         m_OnButton = false;
         m_CloseButtonObj?.SetActive(true);
     }

@@ -9,6 +9,8 @@ namespace SkyGarden.Game.Notes;
 /// <summary>
 /// The camera of the game: a photo frame over the room and four thumbnails. An empty slot shows the
 /// room through an empty frame with a shutter; a filled one shows its photo with a delete button.
+/// Deleting one photo or all of them asks first, and the question's answer never sits where the
+/// shutter was, so a quick second tap after a snap cannot throw the new photo away.
 /// </summary>
 public sealed class NoteBoard : Component
 {
@@ -19,6 +21,11 @@ public sealed class NoteBoard : Component
     internal SceneObject? m_PhotoFrameImageObj, m_PhotoFrameWakuImageObj, m_CaputureImageObj;
     internal RawImage? m_CaputureImage;
     internal SceneObject? CaptureButtonObj, m_ReturnButtonObj, m_DeleteButtonObj, m_FlashImageObj;
+    internal SceneObject? m_DeleteAllButtonObj, m_DeleteConfirmObj;
+    internal Text? m_DeleteConfirmText;
+    /// <summary>What the open question would delete: one slot, or all (-1); null when none is asked.</summary>
+    internal int? m_AskedDelete;
+    const int AllSlots = -1;
     internal readonly SceneObject?[] m_ThumbnailImageObj = new SceneObject?[4];
     internal readonly RawImage?[] m_ThumbnailImage = new RawImage?[4];
     internal readonly SceneObject?[] m_LockImageObj = new SceneObject?[4];
@@ -42,6 +49,9 @@ public sealed class NoteBoard : Component
         m_ReturnButtonObj = Child("ReturnButton");
         m_DeleteButtonObj = Child("DeleteButton");
         m_FlashImageObj = Child("FlashImage");
+        m_DeleteAllButtonObj = Child("DeleteAllButton");
+        m_DeleteConfirmObj = Child("DeleteConfirm");
+        m_DeleteConfirmText = m_DeleteConfirmObj?.Find("Panel/Message")?.GetComponent<Text>();
         for (int i = 0; i < 4; i++)
         {
             var thumb = "ThumbnailButton" + (i + 1) + "/";
@@ -117,6 +127,9 @@ public sealed class NoteBoard : Component
         Show(CaptureButtonObj, capture);
         Show(m_ReturnButtonObj, true);
         Show(m_DeleteButtonObj, !capture);
+        Show(m_DeleteAllButtonObj, ScreenShotController.m_ThumbnailInfo.Contains(ScreenShotController.CONST_PIC_ARI));
+        Show(m_DeleteConfirmObj, false);
+        m_AskedDelete = null;
     }
 
     // ---- taps ----
@@ -151,6 +164,7 @@ public sealed class NoteBoard : Component
         Show(CaptureButtonObj, false);
         Show(m_ReturnButtonObj, false);
         Show(m_DeleteButtonObj, false);
+        Show(m_DeleteAllButtonObj, false);
         StartRoutine(Shutter());
     }
 
@@ -180,17 +194,61 @@ public sealed class NoteBoard : Component
         m_OnButton = false;
     }
 
-    public void OnDeleteButton()
+    /// <summary>Asks before the selected photo goes.</summary>
+    public void OnDeleteButton() => AskDelete(m_SelectThumbnailNo, "note.confirmDelete");
+
+    /// <summary>Asks before every photo goes.</summary>
+    public void OnDeleteAllButton() => AskDelete(AllSlots, "note.confirmDeleteAll");
+
+    void AskDelete(int what, string term)
     {
-        if (m_OnButton) return;
-        if (screenShotController is null) return;
+        if (m_OnButton || screenShotController is null) return;
+        World.FindWithTag("AudioMixerController")?.SendMessage(PressFeedback.BoardSound, null, requireReceiver: false);
+        m_AskedDelete = what;
+        if (m_DeleteConfirmText != null) m_DeleteConfirmText.Term = term;
+        Show(m_DeleteConfirmObj, true);
+    }
+
+    /// <summary>The answer no (also Escape): the question goes, nothing is deleted.</summary>
+    public void OnCloseButton()
+    {
+        m_AskedDelete = null;
+        Show(m_DeleteConfirmObj, false);
+    }
+
+    public void OnConfirmDeleteButton()
+    {
+        if (m_AskedDelete is not { } what || m_OnButton || screenShotController is null) return;
+        Show(m_DeleteConfirmObj, false);
+        m_AskedDelete = null;
+        if (what == AllSlots) DeleteAll();
+        else DeleteSlot(what);
+    }
+
+    void DeleteSlot(int slot)
+    {
         m_OnButton = true;
         SetCaptureMode();
-        int slot = m_SelectThumbnailNo;
         Show(m_ThumbnailImageObj[slot], false);
         Show(m_LockImageObj[slot], false);
         Show(m_CameraImageObj[slot], true);
-        screenShotController.DeleteFile(slot, DeleteFileCallback);
+        screenShotController!.DeleteFile(slot, DeleteFileCallback);
+        // The slot is empty now: delete-all stays only while others hold photos.
+        Show(m_DeleteAllButtonObj, ScreenShotController.m_ThumbnailInfo.Contains(ScreenShotController.CONST_PIC_ARI));
+    }
+
+    void DeleteAll()
+    {
+        screenShotController!.AllDeleteFile();
+        for (int i = 0; i < 4; i++)
+        {
+            Show(m_ThumbnailImageObj[i], false);
+            Show(m_LockImageObj[i], false);
+            Show(m_CameraImageObj[i], true);
+        }
+        m_SelectThumbnailNo = 0;
+        ColorFrames();
+        SetCaptureMode();
     }
 
     public void DeleteFileCallback() => m_OnButton = false;

@@ -35,8 +35,12 @@ public sealed class ScreenShotController : Component
 
     /// <summary>A photo file larger than this is not ours (a 4K band is a few MB).</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
-    /// <summary>Decoding budget per photo: 4096 x 4096.</summary>
-    public const int MaxPixels = 4096 * 4096;
+    /// <summary>
+    /// Decoding budget per photo: the largest capture this screen can make (its whole width, the band's
+    /// share of its height), so four notes never hold more than four captures of memory.
+    /// </summary>
+    public static int MaxPixelsFor(int screenWidth, int screenHeight) =>
+        (int)Math.Min(int.MaxValue, (long)Math.Max(1, screenWidth) * (long)Math.Ceiling(0.61 * Math.Max(1, screenHeight)));
 
     public static readonly string[] m_FileName = { "ss1.png", "ss2.png", "ss3.png", "ss4.png" };
 
@@ -79,6 +83,16 @@ public sealed class ScreenShotController : Component
 
     DataFolder? Folder => World.Services.DataFolder;
 
+    /// <summary>The capture band for the screen as it is now (at start and after the window changes shape).</summary>
+    public void ApplyScreenShape()
+    {
+        var screen = World.Services.Screen;
+        var band = Band(screen.Width, screen.Height, ScreenShape.Classify(screen));
+        m_AspectSizeFlag = band.AspectSizeFlag;
+        m_RectY = band.RectY;
+        m_Height = band.Height;
+    }
+
     string PathOf(int slot) => (Folder?.Path ?? "") + "/" + m_FileName[slot];
 
     protected override void Start()
@@ -86,11 +100,7 @@ public sealed class ScreenShotController : Component
         Array.Clear(m_ThumbnailInfo);
         SaveThumbnailInfo();
 
-        var screen = World.Services.Screen;
-        var band = Band(screen.Width, screen.Height, ScreenShape.Classify(screen));
-        m_AspectSizeFlag = band.AspectSizeFlag;
-        m_RectY = band.RectY;
-        m_Height = band.Height;
+        ApplyScreenShape();
 
         if (Folder is null) World.Log.Warn("screenshots: no data folder; photos are not kept");
         for (int slot = 0; slot < m_FileName.Length; slot++)
@@ -111,13 +121,14 @@ public sealed class ScreenShotController : Component
         if (folder is null || !folder.Exists(name)) return null;
         try
         {
-            long size = folder.SizeOf(name);
-            if (size > MaxFileBytes)
+            var bytes = folder.ReadRegularFile(name, MaxFileBytes, out var refusal);
+            if (bytes is null)
             {
-                World.Log.Warn($"screenshots: '{name}' is {size} bytes, too large for a photo: slot {slot + 1} left empty");
+                World.Log.Warn($"screenshots: '{name}' is not read ({refusal}): slot {slot + 1} left empty");
                 return null;
             }
-            var picture = Png.Decode(folder.ReadAllBytes(name), MaxPixels, out var error);
+            var screen = World.Services.Screen;
+            var picture = Png.Decode(bytes, MaxPixelsFor(screen.Width, screen.Height), out var error);
             if (picture is null) World.Log.Warn($"screenshots: '{name}' cannot be read ({error}): slot {slot + 1} left empty");
             return picture;
         }
@@ -274,13 +285,16 @@ public sealed class ScreenShotButton : Component
 /// <summary>The small canvas of the camera button; places the button for the screen shape.</summary>
 public sealed class GameScreenShotCanvas : Component
 {
-    protected override void OnEnable()
+    protected override void OnEnable() => ApplyScreenShape();
+
+    /// <summary>
+    /// In the top row at the right, kept to the top edge by its anchor; the wide tablet shapes put it
+    /// further out, clear of the hint button they move to the right.
+    /// </summary>
+    public void ApplyScreenShape()
     {
         var button = Object.Find("ScreenShotButton");
         if (button?.Rect is not { } rect) return;
-        rect.AnchoredPosition =
-            ApplicationController.onAspect34 || ApplicationController.onAspect4159 ? new Vector2(310, 418)
-            : ApplicationController.onAspect919 ? new Vector2(260, 468)
-            : new Vector2(260, 418);
+        rect.AnchoredPosition = new Vector2(ApplicationController.onAspect34 || ApplicationController.onAspect4159 ? 380 : 290, -75);
     }
 }

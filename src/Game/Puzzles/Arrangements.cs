@@ -445,6 +445,23 @@ public sealed class UnitShikakeSoroban5x3 : PuzzleUnit
         m_Obj1 = Rod(m_Obj1Pass);
         m_Obj2 = Rod(m_Obj2Pass);
         m_Obj3 = Rod(m_Obj3Pass);
+        // The room keeps the beads between visits: a rod counts the beads moved, from the first on.
+        for (int rod = 0; rod < 3; rod++) shikakeSoroban5x3Pass[rod] = BeadsMoved(RodBeads(rod));
+    }
+
+    SceneObject?[] RodBeads(int rod) => rod switch { 0 => m_Obj1, 1 => m_Obj2, _ => m_Obj3 };
+
+    int BeadsMoved(SceneObject?[] beads)
+    {
+        int n = 0;
+        for (int k = 0; k < beads.Length && k < Beads && k < m_KomaMaePos.Count && k < m_KomaAtoPos.Count; k++)
+        {
+            if (beads[k] is not { } bead) break;
+            float y = bead.Transform.LocalPosition.Y;
+            if (MathF.Abs(y - m_KomaAtoPos[k]) >= MathF.Abs(y - m_KomaMaePos[k])) break;
+            n++;
+        }
+        return n;
     }
 
     void Press(int rod)
@@ -452,7 +469,7 @@ public sealed class UnitShikakeSoroban5x3 : PuzzleUnit
         if (Unit.Solved) return;
         Unit.TapSoundProc();
         int c = shikakeSoroban5x3Pass[rod] = UnitParts.Next(shikakeSoroban5x3Pass[rod], Beads + 1);
-        var beads = rod switch { 0 => m_Obj1, 1 => m_Obj2, _ => m_Obj3 };
+        var beads = RodBeads(rod);
         if (c > 0)
         {
             if (c - 1 < beads.Length && c - 1 < m_KomaAtoPos.Count) beads[c - 1]?.Transform.LocalMoveY(m_KomaAtoPos[c - 1], m_MoveTime);
@@ -489,12 +506,28 @@ public sealed class UnitShikakeTokei2 : PuzzleUnit
     public bool m_OnKaiten => _turn.m_OnKaiten;
     public DialTurn Turn => _turn;
 
-    // The hands keep the room's pose; the entry starts at 0 on every visit.
+    // The hands keep the room's pose between visits; the entry is the step each hand points at, and a
+    // hand left half way (its screen closed in mid-turn) is set on that step.
     protected override void Create()
     {
         _turn = new DialTurn(Unit);
         m_HariObj = FindParts(UnitProtocol.RoomTag, new[] { m_Hari1Pass, m_Hari2Pass });
+        var axis = (DialAngle)(int)Type;
+        for (int hand = 0; hand < 2 && m_KaitenKakudo.Count > 0; hand++)
+        {
+            if (m_HariObj[hand] is not { } h) continue;
+            var t = h.Transform;
+            shikakeTokei2Pass[hand] = UnitParts.NearestState(m_KaitenKakudo.Count, s => UnitParts.RotationGap(t.LocalRotation, PoseOf(axis, m_KaitenKakudo[s])));
+            DialTurn.Pose(t, axis, m_KaitenKakudo[shikakeTokei2Pass[hand]]);
+        }
     }
+
+    static Quaternion PoseOf(DialAngle axis, float angle) => EulerMath.FromEuler(axis switch
+    {
+        DialAngle.X => new Vector3(angle, 0f, 0f),
+        DialAngle.Y => new Vector3(0f, angle, 0f),
+        _ => new Vector3(0f, 0f, angle),
+    });
 
     void Press(int hand)
     {

@@ -1,3 +1,4 @@
+using SkyGarden.Game.Core;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Rendering;
 
@@ -55,7 +56,11 @@ public abstract class ColourMatchUnit : PuzzleUnit
         _palette = FindPalette() ?? Array.Empty<Color>();
         if (_palette.Count == 0) World.Log.Error($"{GetType().Name} on {Object.Path}: no palette to colour the buttons");
         _entry = new int[ButtonCount];
-        UnitParts.PaintAll(m_ButtonRenderer, UnitParts.PaletteColour(_palette, 0));
+        // Back on a solved lock: it shows its answer, as the room does, rather than start again.
+        if (m_EventNo >= 0 && m_EventNo < ApplicationController.eventInfo.Length && ApplicationController.eventInfo[m_EventNo])
+            for (int i = 0; i < _entry.Length && i < m_Kaito.Count; i++) _entry[i] = m_Kaito[i];
+        for (int i = 0; i < m_ButtonRenderer.Length && i < _entry.Length; i++)
+            UnitParts.Paint(m_ButtonRenderer[i], UnitParts.PaletteColour(_palette, _entry[i]));
     }
 
     /// <summary>A palette component on the room object.</summary>

@@ -214,8 +214,8 @@ public sealed class UnitShikakeTakasa5ButtonScaleUp : ScaleMarkHeightUnit
 }
 
 /// <summary>
-/// Four columns, levels 0 to 4, each level shown by one object of the room. The objects keep the
-/// room's state from the last visit even though the entry starts at 0.
+/// Four columns, levels 0 to 4, each level shown by one object of the room. The room keeps its
+/// objects between visits and the entry is read from them: the level whose object shows, 0 for none.
 /// </summary>
 public sealed class UnitShikakeTakasaObj4 : HeightUnit
 {
@@ -237,6 +237,11 @@ public sealed class UnitShikakeTakasaObj4 : HeightUnit
         m_Obj = new SceneObject?[Columns][];
         for (int k = 0; k < Columns; k++)
             m_Obj[k] = PrefixedParts(m_ObjKyotsuPass, Enumerable.Range(0, count).Select(j => j < lists[k].Count ? lists[k][j] : ""));
+        for (int k = 0; k < Columns; k++)
+        {
+            int shown = Array.FindIndex(m_Obj[k], o => o is { ActiveSelf: true });
+            Entry[k] = shown >= 0 && shown < TopLevel ? shown + 1 : 0;
+        }
     }
 
     void Press(int column)

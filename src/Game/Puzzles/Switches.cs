@@ -11,7 +11,7 @@ public enum SwitchAngle { X = 0, Y = 1, Z = 2 }
 /// <summary>
 /// A row of four-state controls in the room (neutral, one side, neutral again, the other side); each
 /// press moves one control on over 0.1 s. The controls are not posed at creation: the room keeps them
-/// as they were, while the entry starts neutral. Only the two sides ever match the answer.
+/// as they were, and the entry is read from them. Only the two sides ever match the answer.
 /// </summary>
 public abstract class FourStateUnit : PuzzleUnit
 {
@@ -35,9 +35,16 @@ public abstract class FourStateUnit : PuzzleUnit
         Controls = FindParts(AnchorTag, ControlPaths);
         BuildTable();
         _entry = new int[ControlCount];
+        // Both neutral states look alike; either reads as the first, whose next press is the first side.
+        for (int i = 0; i < _entry.Length && i < Controls.Length; i++)
+            if (Controls[i] is { } control) _entry[i] = UnitParts.NearestState(4, s => Gap(control, s), Tolerance);
     }
 
     protected abstract void BuildTable();
+    /// <summary>How far the control's pose is from the pose of the state.</summary>
+    protected abstract float Gap(SceneObject control, int state);
+    /// <summary>The largest gap that still reads as a state; a control outside all of them is neutral.</summary>
+    protected abstract float Tolerance { get; }
     /// <summary>The tween that takes the control to the pose of its state.</summary>
     protected abstract Tween Move(SceneObject control, int state);
 
@@ -85,6 +92,12 @@ public abstract class LeverUnit : FourStateUnit
 
     // The table is a world orientation, as the levers' own frames are.
     protected override Tween Move(SceneObject control, int state) => control.Transform.RotateTo(m_ButtonRotate[state], TurnTime);
+
+    protected override float Gap(SceneObject control, int state) =>
+        UnitParts.RotationGap(control.Transform.Rotation, EulerMath.FromEuler(m_ButtonRotate[state]));
+
+    // About a third of the tilt.
+    protected override float Tolerance => 0.005f;
 }
 
 /// <summary>Five levers in the room.</summary>
@@ -138,6 +151,9 @@ public sealed class UnitShikakeToggle5 : FourStateUnit
         m_ButtonPos = new[] { m_CenterPos, m_CenterPos - m_MoveValue, m_CenterPos, m_CenterPos + m_MoveValue };
 
     protected override Tween Move(SceneObject control, int state) => control.Transform.LocalMoveX(m_ButtonPos[state], TurnTime);
+
+    protected override float Gap(SceneObject control, int state) => MathF.Abs(control.Transform.LocalPosition.X - m_ButtonPos[state]);
+    protected override float Tolerance => MathF.Abs(m_MoveValue) / 4f;
 }
 
 /// <summary>

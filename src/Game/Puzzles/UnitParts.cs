@@ -205,7 +205,79 @@ public static class UnitParts
         world.SendToTag("PanelWall", "OnScreenButton", screenNo);
     }
 
+    /// <summary>
+    /// The state whose pose lies nearest to what the part shows now, the first of equals winning. The
+    /// room keeps its parts between visits, so an entry read this way agrees with what the player sees.
+    /// A part further than <paramref name="within"/> from every pose has not been set: state 0.
+    /// </summary>
+    public static int NearestState(int count, Func<int, float> gap, float within = float.PositiveInfinity)
+    {
+        int best = 0;
+        float bestGap = float.PositiveInfinity;
+        for (int s = 0; s < count; s++)
+        {
+            float g = gap(s);
+            if (g < bestGap - 1e-5f)
+            {
+                best = s;
+                bestGap = g;
+            }
+        }
+        return bestGap <= within ? best : 0;
+    }
+
+    /// <summary>How far apart two orientations are: 0 for the same, up to 1 for half a turn.</summary>
+    public static float RotationGap(Quaternion a, Quaternion b) => 1f - MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
+
+    /// <summary>A short sideways shake of an interface element, which ends where it began.</summary>
+    public static void Shake(SceneObject? element, float amplitude = Shaker.DefaultAmplitude)
+    {
+        if (element is null || element.IsDestroyed) return;
+        (element.GetComponent<Shaker>() ?? element.AddComponent<Shaker>()).Begin(amplitude);
+    }
+
     /// <summary>Whether the item is the selected one in the inventory.</summary>
     public static bool IsSelected(int itemNo) =>
         itemNo >= 0 && itemNo < ApplicationController.itemInfo.Length && ApplicationController.itemInfo[itemNo] == Const.ItemInfo.SELECT_ITEM;
+}
+
+/// <summary>
+/// Shakes its interface element from side to side, dying away over a third of a second. The rest
+/// position is taken when a shake starts from still, so shakes in quick succession never walk it off.
+/// </summary>
+public sealed class Shaker : Component
+{
+    public const float Duration = 0.3f;
+    public const float DefaultAmplitude = 12f;
+    const float Swings = 3f;
+
+    Vector2 _rest;
+    float _left, _amplitude;
+
+    public bool Shaking => _left > 0f;
+
+    public void Begin(float amplitude)
+    {
+        if (Object.Rect is null) return;
+        if (!Shaking) _rest = Object.Rect.AnchoredPosition;
+        _amplitude = amplitude;
+        _left = Duration;
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        if (!Shaking || Object.Rect is not { } r) return;
+        _left = Math.Max(0f, _left - deltaTime);
+        float t = 1f - _left / Duration;
+        float x = _left > 0f ? _amplitude * MathF.Sin(2f * MathF.PI * Swings * t) * (1f - t) : 0f;
+        r.AnchoredPosition = new Vector2(_rest.X + x, _rest.Y);
+    }
+
+    // Hidden in the middle of a shake (the screen changed): back at rest, so it shows straight.
+    protected override void OnDisable()
+    {
+        if (!Shaking || Object.Rect is not { } r) return;
+        _left = 0f;
+        r.AnchoredPosition = _rest;
+    }
 }

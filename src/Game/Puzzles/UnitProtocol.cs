@@ -137,8 +137,18 @@ public sealed class UnitProtocol
         return true;
     }
 
-    /// <summary>A wrong or refused entry: only the lock sound. Clearing is the unit's business.</summary>
-    public void Refuse() => Sound(LockSound);
+    /// <summary>The padlock's drawing below the interface canvas; it shakes on a wrong entry.</summary>
+    public const string LockImagePath = "GameUIObj/GameUICanvas/MenuObj/LockImageObj/Image";
+
+    /// <summary>A wrong or refused entry: the lock sound and the padlock shakes. Clearing is the unit's business.</summary>
+    public void Refuse()
+    {
+        Sound(LockSound);
+        UnitParts.Shake(LockImage(World));
+    }
+
+    /// <summary>The padlock's drawing, or null where the scene has no interface.</summary>
+    public static SceneObject? LockImage(World world) => world.FindWithTag("CanvasUI")?.Find(LockImagePath);
 
     /// <summary>The right entry, in order: padlock opens, buttons go, event saved, record dropped,
     /// the unit's own steps, then the screen move.</summary>

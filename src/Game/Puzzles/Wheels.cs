@@ -26,13 +26,17 @@ public abstract class WheelUnit : PuzzleUnit
     protected int[] Entry => _entry;
     protected SceneObject? Group => _group;
 
+    // Wide enough for the highest position: a unit with more positions than its digits allow
+    // (eleven pictures in a one-digit record) writes wider places rather than fail on the press.
+    int Digits => Math.Max(RecordDigits, Math.Max(1, Positions - 1).ToString(CultureInfo.InvariantCulture).Length);
+
     protected override void Create()
     {
         _group = Child(GroupName);
         _group?.SetActive(false);
         ReadAnswer();
         FindWheels();
-        _entry = (RecordKey is { } key ? EntryRecord.Read(key, WheelCount, RecordDigits) : null) ?? new int[WheelCount];
+        _entry = (RecordKey is { } key ? EntryRecord.Read(key, WheelCount, Digits) : null) ?? new int[WheelCount];
         // A record is trusted, but a position the wheel does not have would show nothing.
         for (int i = 0; i < _entry.Length; i++)
             if (_entry[i] < 0 || _entry[i] >= Positions) _entry[i] = 0;
@@ -56,7 +60,7 @@ public abstract class WheelUnit : PuzzleUnit
         if (Unit.Solved || wheel >= _entry.Length) return;
         Unit.TapSoundProc();
         _entry[wheel] = by > 0 ? UnitParts.Next(_entry[wheel], Positions) : UnitParts.Previous(_entry[wheel], Positions);
-        if (RecordKey is { } key) EntryRecord.Write(key, _entry, RecordDigits);
+        if (RecordKey is { } key) EntryRecord.Write(key, _entry, Digits);
         ShowWheel(wheel);
     }
 
@@ -107,9 +111,10 @@ public abstract class LetterWheelUnit : WheelUnit
         if (m_MojiText[wheel] is { } t) t.Value = Letter(wheel);
     }
 
-    // Compared as the wheel shows it: a lowercase wheel never matches a capital in the answer.
+    // A letter is a letter in either case: a lowercase wheel whose answer is written in capitals can
+    // still be solved.
     protected override bool WheelRight(int wheel) =>
-        wheel < m_CheckAngo.Count && string.Equals(Letter(wheel), m_CheckAngo[wheel], StringComparison.Ordinal);
+        wheel < m_CheckAngo.Count && string.Equals(Letter(wheel), m_CheckAngo[wheel], StringComparison.OrdinalIgnoreCase);
 
     public void OnUpButton1() => Step(0, -1);
     public void OnUpButton2() => Step(1, -1);

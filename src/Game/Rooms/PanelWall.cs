@@ -161,19 +161,25 @@ public sealed class PanelWall : Component
     public void GameStartInitProc()
     {
         backScreenTable.Clear();
-        if ((ApplicationController.onAspect34 || ApplicationController.onAspect4159) && FindMoveButtons())
-        {
-            Place(_left, -310f);
-            Place(_right, 310f);
-        }
+        ApplyScreenShape();
         ScreenButtonProc(RoomSend.IsEvent(48) ? 700 : 100);
     }
 
+    /// <summary>The turn buttons sit further out on the wide tablet shapes; again after the window changes shape.</summary>
+    public void ApplyScreenShape()
+    {
+        if (!FindMoveButtons()) return;
+        float x = ApplicationController.onAspect34 || ApplicationController.onAspect4159 ? 310f : 300f;
+        Place(_left, -x);
+        Place(_right, x);
+    }
+
+    // Only across: the row's height comes from its anchor at the bottom edge.
     static void Place(SceneObject? button, float x)
     {
         if (button is null) return;
-        if (button.Rect is { } r) r.AnchoredPosition = new Vector2(x, 0f);
-        else button.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        if (button.Rect is { } r) r.AnchoredPosition = r.AnchoredPosition with { X = x };
+        else button.Transform.LocalPosition = button.Transform.LocalPosition with { X = x };
     }
 
     /// <summary>The one screen change: forget the old screen, build the new one from its template.</summary>
@@ -193,7 +199,8 @@ public sealed class PanelWall : Component
         content.Instantiate(World, ScreenTemplatePrefix + n, ScreenParent, Vector3.Zero);
     }
 
-    // Keyboard on the desktop: an arrow key presses the move button it names, exactly as a tap would.
+    // Keyboard on the desktop: an arrow key presses the move button it names, exactly as a tap would
+    // (an open board covers the buttons; Escape closes it first, see BoardKeys).
     protected override void Update(float deltaTime)
     {
         var keys = World.Services.Pointer.KeysPressed;

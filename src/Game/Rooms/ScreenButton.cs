@@ -60,7 +60,8 @@ public sealed class ScreenButton : Component
         if (_image != null) _image.Color = ApplicationController.m_OnDispButtonArea ? AreaColor : Color.Clear;
     }
 
-    bool CatchesTaps()
+    /// <summary>Whether the area takes taps with the events as they stand.</summary>
+    public bool CatchesTaps()
     {
         bool on = true;
         if (m_OnEnableEvent) on = RoomSend.IsEvent(m_EnableEventNo);
@@ -72,20 +73,27 @@ public sealed class ScreenButton : Component
     public void OnScreenButton()
     {
         if (ApplicationController.onMoveLock) return;
-        if (m_OnNoMoveScreenForEvent && RoomSend.IsEvent(m_NoMoveEventNo)) return;
-        if (m_OnUseItem && !RoomSend.IsSelected(m_UseItemNo)) return;
-        if (m_OnEndEvent && !RoomSend.IsEvent(m_EndEventNo)) return;
+        if (!CanPress(RoomSend.IsSelected)) return;
         if (m_OnSendMessage && !RoomSend.SendConfigured(World, m_SendTag, m_SendMessage)) return;
         RoomSend.GoToScreen(World, Target());
     }
 
     /// <summary>The screen a press leads to now.</summary>
-    public int Target()
+    public int Target() => Target(RoomSend.IsSelected);
+
+    /// <summary>The screen a press leads to with the events as they stand and the given selection.</summary>
+    public int Target(Func<int, bool> isSelected)
     {
         if (m_OnChangeScreenForEvent3 && RoomSend.IsEvent(m_ChangeScreenEventNo3)) return m_ChangeScreenNo3;
         if (m_OnChangeScreenForEvent2 && RoomSend.IsEvent(m_ChangeScreenEventNo2)) return m_ChangeScreenNo2;
         if (m_OnChangeScreenForEvent && RoomSend.IsEvent(m_ChangeScreenEventNo)) return m_ChangeScreenNo;
-        if (m_OnChangeScreenForItem && RoomSend.IsSelected(m_ItemNo)) return m_UseItemScreenNo;
+        if (m_OnChangeScreenForItem && isSelected(m_ItemNo)) return m_UseItemScreenNo;
         return m_ScreenNo;
     }
+
+    /// <summary>Whether a press can act now, given which items could be selected.</summary>
+    public bool CanPress(Func<int, bool> isSelected) =>
+        !(m_OnNoMoveScreenForEvent && RoomSend.IsEvent(m_NoMoveEventNo))
+        && !(m_OnUseItem && !isSelected(m_UseItemNo))
+        && !(m_OnEndEvent && !RoomSend.IsEvent(m_EndEventNo));
 }

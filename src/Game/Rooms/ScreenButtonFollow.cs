@@ -54,6 +54,15 @@ public sealed class ScreenButtonFollow : Component
         Follow();
     }
 
+    /// <summary>The window changed shape: the screen's camera takes the new shape's field of view.</summary>
+    public void ApplyScreenShape()
+    {
+        if (!_havePose) return;
+        _fov = SetCameraPos.FieldOfViewFor(_pose);
+        _last = null;
+        Follow();
+    }
+
     /// <summary>Places the rectangle now.</summary>
     public void Follow()
     {

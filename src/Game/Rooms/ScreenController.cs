@@ -183,6 +183,12 @@ public class ScreenController : Component
         MoveEndProc();
     }
 
+    /// <summary>The window changed shape: a screen in place takes the field of view of the new shape.</summary>
+    public void ApplyScreenShape()
+    {
+        if (Arrived && !m_OnMove && MainCamera is { } cam) cam.FieldOfView = Core.SetCameraPos.FieldOfViewFor(m_CameraInfo);
+    }
+
     void SendToShikakeObj()
     {
         var room = World.FindWithTag("RoomController");

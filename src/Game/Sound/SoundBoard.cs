@@ -14,10 +14,13 @@ public sealed class SoundBoard : Component
     public Slider? m_MusicVolumeSlider;
     public Slider? m_EffectVolumeSlider;
     public SceneObject? m_CloseImageObj;
+    /// <summary>Said on the board when the computer has no sound output: nothing set here can be heard.</summary>
+    public SceneObject? m_NoDeviceObj;
     internal bool m_OnButton;
 
     protected override void Start()
     {
+        m_NoDeviceObj?.SetActive(!World.Services.Audio.IsReady);
         if (m_MusicVolumeSlider is { } music)
         {
             music.SetValueWithoutNotify(ApplicationController.musicVolume);
@@ -66,15 +69,24 @@ public sealed class MusicButton : Component
     public SceneObject? m_OffImageObj;
     internal bool m_OnButton;
 
+    bool? _shown;
+
     protected override void OnEnable()
     {
         m_OnButton = false;
         ShowState();
     }
 
+    // Another button (the sound board's, the title's corner) may have switched the sound since.
+    protected override void Update(float deltaTime)
+    {
+        if (_shown != (ApplicationController.soundOn == Const.Sound.SOUND_ON)) ShowState();
+    }
+
     void ShowState()
     {
         bool on = ApplicationController.soundOn == Const.Sound.SOUND_ON;
+        _shown = on;
         m_OnImageObj?.SetActive(on);
         m_OffImageObj?.SetActive(!on);
     }

@@ -12,6 +12,9 @@ public static class GameBoot
     public const string LoadingScene = "Loading";
     public const string MainScene = "ManagerScene";
 
+    /// <summary>Why the game's own scene could not be built (damaged content), or null; the program then stops.</summary>
+    public static string? ContentFault { get; internal set; }
+
     static readonly object RegisterGate = new();
     static bool _registered;
 

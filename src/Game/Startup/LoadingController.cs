@@ -30,6 +30,7 @@ public sealed class LoadingController : Component
         catch (ContentException e)
         {
             World.Log.Error($"loading '{m_SceneName}' failed: {e.Message}");
+            GameBoot.ContentFault = e.Message;
             yield break;
         }
         // The load replaces this scene, so this routine ends with it; the bar shows until then.
@@ -38,6 +39,8 @@ public sealed class LoadingController : Component
             if (m_ProgressBar != null) m_ProgressBar.FillAmount = BarFill(load.Progress);
             yield return null;
         }
+        // Without its main scene the game can only sit on the loading bar: say why and stop.
+        if (load.Error is { } error) GameBoot.ContentFault = error.Message;
     }
 
     public static float BarFill(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);

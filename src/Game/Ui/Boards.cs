@@ -21,19 +21,17 @@ public sealed class GameUIObj : Component
         m_HintButtonObj = c?.Find("GameUIObj/GameUICanvas/MenuObj/HintButton");
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ApplyScreenShape();
+
+    /// <summary>
+    /// The top row keeps to the top edge and the move buttons and item bar to the bottom edge by
+    /// their anchors on every shape; only the wide tablet shapes spread the top row.
+    /// </summary>
+    public void ApplyScreenShape()
     {
-        if (ApplicationController.onAspect34 || ApplicationController.onAspect4159)
-        {
-            UiPlace.SetPos(m_MenuButtonObj, -310, 0);
-            UiPlace.SetPos(m_HintButtonObj, 210, 0);
-        }
-        else if (ApplicationController.onAspect919)
-        {
-            UiPlace.SetPos(m_MenuObj, 0, 468);
-            UiPlace.SetPos(m_MoveButtonObj, 0, -320);
-            UiPlace.SetPos(m_ItemObj, 0, -428);
-        }
+        bool wide = ApplicationController.onAspect34 || ApplicationController.onAspect4159;
+        UiPlace.SetPos(m_MenuButtonObj, wide ? -310 : -290, 0);
+        UiPlace.SetPos(m_HintButtonObj, wide ? 210 : -130, 0);
     }
 }
 
@@ -83,7 +81,12 @@ public sealed class MenuBoard : Component
         World.Destroy(Object);
     }
 
-    public void OnPrivacyPolicyButton() => OutsidePages.Open(World, OutsidePages.Of(World)?.m_PrivacyPolicyUrl);
+    public void OnPrivacyPolicyButton()
+    {
+        OutsidePages.OpenOrShow(World, OutsidePages.Of(World)?.m_PrivacyPolicyUrl, "DispPrivacyBoard");
+        // The statement comes in place of the menu, as the other boards the menu opens do.
+        if (!OutsidePages.IsHttps(OutsidePages.Of(World)?.m_PrivacyPolicyUrl)) World.Destroy(Object);
+    }
 
     public void OnCloseButton() => UiPress.Board(this, ref m_OnButton, m_CloseImageObj, DestroyBoard);
 

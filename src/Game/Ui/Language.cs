@@ -30,7 +30,37 @@ public sealed class LanguageBoard : Component
     public SceneObject? m_CloseImageObj;
     internal bool m_OnButton;
 
-    protected override void Start() => DispCheck();
+    protected override void Start()
+    {
+        DispCheck();
+        ApplyDirection();
+    }
+
+    // Each button and its parts as the template places them, read once so mirroring can be undone.
+    readonly Dictionary<SceneObject, float> _templateX = new();
+
+    /// <summary>
+    /// In a right-to-left language the grid reads from the right: the columns swap and each button's
+    /// check moves to its right-hand side. Any other language shows the template's placement.
+    /// </summary>
+    public void ApplyDirection()
+    {
+        var content = Object.Find("Panel/Content");
+        if (content is null) return;
+        bool rtl = World.Services.Localizer.IsRightToLeft;
+        foreach (var button in content.Children)
+        {
+            Mirror(button, rtl);
+            foreach (var part in button.Children) Mirror(part, rtl);
+        }
+    }
+
+    void Mirror(SceneObject o, bool rtl)
+    {
+        if (o.Rect is not { } r) return;
+        if (!_templateX.TryGetValue(o, out float x)) _templateX[o] = x = r.AnchoredPosition.X;
+        r.AnchoredPosition = r.AnchoredPosition with { X = rtl ? -x : x };
+    }
 
     public void OnEnglishButton() => Choose(Const.Language.ENGLISH);
     public void OnJapaneseButton() => Choose(Const.Language.JAPANESE);
@@ -94,6 +124,7 @@ public sealed class LanguageBoard : Component
         World.SendToAllWithTag(TitleLocalizeTag, "SetLocalize");
         World.SendToTag(Tags.ApplicationController, "LocalizeProc");
         RefreshRightToLeftVariants(World);
+        ApplyDirection();
     }
 
     /// <summary>

@@ -127,7 +127,7 @@ public sealed class MakerBannerButton : Component
     public void OnMakerBannerButton()
     {
         if (!ImageShown) return;
-        OutsidePages.Open(World, OutsidePages.Of(World)?.m_MakerPageUrl);
+        OutsidePages.OpenOrShow(World, OutsidePages.Of(World)?.m_MakerPageUrl, "DispSpecialThanksBoard");
     }
 
     protected override void OnDestroy()

@@ -62,6 +62,16 @@ public sealed class OutsidePages : Component
 
     public static OutsidePages? Of(World world) => world.FindWithTag(Tags.OutsidePages)?.GetComponent<OutsidePages>();
 
+    /// <summary>
+    /// The page when an address is configured; otherwise the game's own board (sent to the interface
+    /// controller), so the button never does nothing.
+    /// </summary>
+    public static void OpenOrShow(World world, string? url, string boardMessage)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !IsHttps(url)) world.SendToTag(Tags.UIController, boardMessage);
+        else Open(world, url);
+    }
+
     /// <summary>Opens the address in the desktop's browser; refuses anything but https, and does nothing without an opener.</summary>
     public static bool Open(World world, string? url)
     {
@@ -78,7 +88,7 @@ public sealed class OutsidePages : Component
 
 public sealed class PrivacyPolicyButton : Component
 {
-    public void OnPrivacyPolicyButton() => OutsidePages.Open(World, OutsidePages.Of(World)?.m_PrivacyPolicyUrl);
+    public void OnPrivacyPolicyButton() => OutsidePages.OpenOrShow(World, OutsidePages.Of(World)?.m_PrivacyPolicyUrl, "DispPrivacyBoard");
 }
 
 public sealed class MessengerButton : Component
@@ -94,7 +104,7 @@ public sealed class MakerButton : Component
     public void OnMakerButton() =>
         UiPress.Run(this, ref m_OnButton, Object.Find("Image"), UiPress.TitleSound, 0.5f, 0.2f, () =>
         {
-            OutsidePages.Open(World, OutsidePages.Of(World)?.m_MakerPageUrl);
+            OutsidePages.OpenOrShow(World, OutsidePages.Of(World)?.m_MakerPageUrl, "DispSpecialThanksBoard");
             m_OnButton = false;
         });
 }

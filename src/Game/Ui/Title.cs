@@ -25,7 +25,9 @@ public sealed class TitleUIObj : Component
         m_MessengerTitleObj = o.Find("TitleUIStaticCanvas/MessengerObj");
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ApplyScreenShape();
+
+    public void ApplyScreenShape()
     {
         bool tall = ApplicationController.onAspect919 || ApplicationController.onAspect12;
         UiPlace.SetPos(m_TitleObj, 0, tall ? 5 : 0);
@@ -86,7 +88,10 @@ public sealed class TitleButtonObj : Component
         m_MoveButtonObj = Object.Find("MoveButtonObject");
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ShowForSavedGame();
+
+    /// <summary>Continue (and the switch) with a saved game, start without one.</summary>
+    public void ShowForSavedGame()
     {
         bool saved = ApplicationController.saveGameOn != Const.SaveGame.DATA_NASHI;
         UiPlace.Show(m_StartButtonObj, !saved);
@@ -156,8 +161,14 @@ public sealed class NewGameKakuninBoard : Component
             World.Destroy(Object);
         });
 
+    // Cancelled: the saved game stays, so the title offers to continue it again.
     public void OnCloseButton() =>
-        UiPress.Board(this, ref m_OnButton, m_CloseButtonObj, () => World.Destroy(Object));
+        UiPress.Board(this, ref m_OnButton, m_CloseButtonObj, () =>
+        {
+            World.FindWithTag(Tags.CanvasUI)?.Find("TitleUIObj/TitleUIDynamicCanvas/TitleButtonObj")
+                ?.SendMessage(nameof(TitleButtonObj.ShowForSavedGame), null, requireReceiver: false);
+            World.Destroy(Object);
+        });
 }
 
 internal static class NewGame

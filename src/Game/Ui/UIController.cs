@@ -21,6 +21,7 @@ public sealed class UIController : Component
     public string m_HowToPlayBoard = "Ui/HowToPlayBoard";
     public string m_LanguageBoard = "Ui/LanguageBoard";
     public string m_SpecialThanksBoard = "Ui/SpecialThanksBoard";
+    public string m_PrivacyBoard = "Ui/PrivacyBoard";
     public string m_SoundBoard = "Ui/SoundBoard";
     public string m_NewGameKakuninBoard = "Ui/NewGameKakuninBoard";
     public string m_HintBoard = "Ui/HintBoard";
@@ -348,6 +349,7 @@ public sealed class UIController : Component
     public void DispHowToPlayBoard() => CreateBoard(m_HowToPlayBoard, canvasParent);
     public void DispLanguageBoard() => CreateBoard(m_LanguageBoard, canvasParent);
     public void DispSpecialThanksBoard() => CreateBoard(m_SpecialThanksBoard, canvasParent);
+    public void DispPrivacyBoard() => CreateBoard(m_PrivacyBoard, canvasParent);
     public void DispSoundBoard() => CreateBoard(m_SoundBoard, canvasParent);
     public void DispNewGameKakuninBoard() => CreateBoard(m_NewGameKakuninBoard, canvasParent);
     public void DispTestSkipBoard() => CreateBoard(m_TestSkipBoard, canvasParent);
@@ -380,6 +382,23 @@ public sealed class UIController : Component
         5 => m_ZoomItemBoardBook,
         _ => m_ZoomItemBoardCamera,
     };
+
+    /// <summary>
+    /// The window changed shape: the title and clear views take the field of view of the new shape,
+    /// the item camera too, and the debug overlay its place. Screens mend their own camera.
+    /// </summary>
+    public void ApplyScreenShape()
+    {
+        if (Camera.MainOf(World) is { } cam)
+        {
+            if (m_TitleUIObj is { ActiveSelf: true }) cam.FieldOfView = SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(Const.CameraPos.TITLE));
+            else if (m_ClearUIObj is { ActiveSelf: true }) cam.FieldOfView = SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(m_ClearCameraNo));
+        }
+        // As the game controller sets it at the start of play.
+        if (World.FindWithTag(Tags.RoomController)?.Find("ItemCameraGrp/ItemCamera")?.GetComponent<Camera>() is { } itemCamera)
+            itemCamera.FieldOfView = ApplicationController.onAspect919 ? 36f : 30f;
+        if (m_CanvasUI?.Find("DebugUI") is { } debug) UiPlace.SetPos(debug, 0, ApplicationController.onAspect919 ? -80f : 0f);
+    }
 
     public void DispDebugUI()
     {

@@ -16,9 +16,14 @@ public sealed class DataFolder
     /// <summary>$XDG_DATA_HOME/sky-garden, else ~/.local/share/sky-garden.</summary>
     public static string DefaultPath()
     {
+        // Each desktop's own place for an application's data.
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "sky-garden");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(home, "Library", "Application Support", "sky-garden");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "sky-garden");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return System.IO.Path.Combine(home, ".local", "share", "sky-garden");
     }
 
@@ -33,6 +38,38 @@ public sealed class DataFolder
     public bool Exists(string name) => File.Exists(FileOf(name));
     public long SizeOf(string name) => new FileInfo(FileOf(name)).Length;
     public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FileOf(name));
+
+    /// <summary>
+    /// The bytes of a regular file of at most <paramref name="maxBytes"/>, or null with the reason. The size
+    /// is checked before the file is opened, so a pipe, a device or a link to one (all of size 0) is never
+    /// opened, and at most <paramref name="maxBytes"/> are read even if the file grows meanwhile.
+    /// </summary>
+    public byte[]? ReadRegularFile(string name, long maxBytes, out string? refusal)
+    {
+        var info = new FileInfo(FileOf(name));
+        if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+        if (!info.Exists) return Refuse("it does not exist or is not a file", out refusal);
+        long size = info.Length;
+        if (size <= 0) return Refuse("it is empty or not a regular file", out refusal);
+        if (size > maxBytes) return Refuse($"it is {size} bytes, too large (more than {maxBytes})", out refusal);
+        using var fs = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[size];
+        int got = 0;
+        while (got < buffer.Length)
+        {
+            int n = fs.Read(buffer, got, buffer.Length - got);
+            if (n == 0) break;
+            got += n;
+        }
+        refusal = null;
+        return got == buffer.Length ? buffer : buffer[..got];
+    }
+
+    static byte[]? Refuse(string why, out string? refusal)
+    {
+        refusal = why;
+        return null;
+    }
 
     /// <summary>
     /// Replaces the file whole: a crash leaves the old content or the new, never a mix. The data is synced

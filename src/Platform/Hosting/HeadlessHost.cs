@@ -19,7 +19,11 @@ public sealed class HeadlessHost
     public float FrameSeconds { get; set; }
     public double Time => World.Time.Time;
 
-    public void Frame() => World.RunFrame(FrameSeconds);
+    public void Frame()
+    {
+        World.RunFrame(FrameSeconds);
+        World.Services.Saves.EndFrame();
+    }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Step(double seconds)

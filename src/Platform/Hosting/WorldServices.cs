@@ -7,7 +7,19 @@ public sealed class WorldServices
     public Input.Pointer Pointer { get; init; } = new();
     public IScreen Screen { get; init; } = new FixedScreen(540, 960);
     public IRenderer? Renderer { get; set; }
-    public Storage.IPreferences Preferences { get; init; } = new Storage.MemoryPreferences();
+    readonly Storage.FramePreferences _preferences;
+
+    public WorldServices() => _preferences = new Storage.FramePreferences(new Storage.MemoryPreferences(), () => Log);
+
+    /// <summary>The store the game writes to: committed once per frame by the host (see <see cref="Saves"/>).</summary>
+    public Storage.IPreferences Preferences
+    {
+        get => _preferences;
+        init => _preferences = value as Storage.FramePreferences ?? new Storage.FramePreferences(value, () => Log);
+    }
+
+    /// <summary>The per-frame commit of <see cref="Preferences"/>, for the frame loop.</summary>
+    public Storage.FramePreferences Saves => _preferences;
     public Files.DataFolder? DataFolder { get; init; }
     public Audio.IAudioDevice Audio { get; init; } = new Audio.SilentAudioDevice();
     public Content.ContentLibrary? Content { get; init; }

@@ -30,6 +30,9 @@ public sealed class Pointer
     public Vector2 PressPosition { get; private set; }
     public float Wheel { get; private set; }
     public IReadOnlySet<Key> KeysPressed => _keys;
+
+    /// <summary>A key that has done its work this frame: nothing later in the frame sees it.</summary>
+    public void Consume(Key key) => _keys.Remove(key);
     readonly HashSet<Key> _keys = new();
 
     internal void BeginFrame()
@@ -47,4 +50,5 @@ public sealed class Pointer
     }
 }
 
-public enum Key { Left, Right, Up, Down, Back, Enter }
+/// <summary>Keys the game reads: arrows, back (Escape, Backspace, the right button), enter, and the shortcuts.</summary>
+public enum Key { Left, Right, Up, Down, Back, Enter, Hint, Photo, Menu }

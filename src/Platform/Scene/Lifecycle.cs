@@ -180,7 +180,8 @@ public sealed class Lifecycle
         _destroyed.Clear();
     }
 
-    void Guard(Component c, string call, Action action)
+    /// <summary>Runs a component's call as updates run: a fault is logged (or rethrown in tests), never fatal.</summary>
+    internal void Guard(Component c, string call, Action action)
     {
         try { action(); }
         catch (Exception e) { Report(c, call, e); }

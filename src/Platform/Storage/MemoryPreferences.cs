@@ -26,11 +26,19 @@ public class MemoryPreferences : IPreferences
     public void DeleteKey(string key) { _values.Remove(key); WriteCount++; }
     public void DeleteAll() { _values.Clear(); WriteCount++; }
 
+    /// <summary>An injected write failure: while set, a flush throws it and keeps nothing.</summary>
+    public Exception? FlushFault { get; set; }
+
+    /// <summary>Called with what a fresh process would read, after every flush that worked.</summary>
+    public Action<IReadOnlyDictionary<string, PrefValue>>? OnFlushed { get; set; }
+
     public void Flush()
     {
+        if (FlushFault is { } fault) throw fault;
         FlushCount++;
         _flushed.Clear();
         foreach (var kv in _values) _flushed[kv.Key] = kv.Value;
+        OnFlushed?.Invoke(_flushed);
     }
 
     /// <summary>A new store holding only what was flushed: a restart after a kill.</summary>

@@ -14,9 +14,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 {
     public const string DefaultFileName = "prefs.db";
 
-    // SQLite primary result codes that mean the file itself is bad, not that it is busy or unreadable.
-    const int SqliteCorrupt = 11, SqliteNotADb = 26;
-
     const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)";
 
     readonly Log _log;
@@ -32,15 +29,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         FilePath = folder.FileOf(fileName);
         try
         {
+            if (Directory.Exists(FilePath)) throw new DamagedStoreException("a folder stands where the file belongs");
             _db = OpenAndLoad();
         }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (Exception e) when (e is DamagedStoreException || e is SqliteException se && IsNotOurs(se))
         {
+            // Damage, a foreign schema or file format: keep what can be read, move it aside, start afresh.
             RecoverFrom(e.Message);
         }
-        catch (DamagedStoreException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            RecoverFrom(e.Message);
+            // The disk or its permissions, not the file: the save is left exactly as it is, and this run
+            // plays on in memory, telling the player that progress is not being saved.
+            _log.Error($"preferences file cannot be read ({e.Message}); it is left untouched and progress is not saved this run");
+            UseInMemory(new Dictionary<string, PrefValue>(), e.Message);
         }
     }
 
@@ -88,9 +90,48 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// </summary>
     public void Flush()
     {
-        var db = _db ?? throw new ObjectDisposedException(nameof(SqlitePreferences));
+        if (_db is null) throw new ObjectDisposedException(nameof(SqlitePreferences));
         if (!HasPendingChanges) return;
+        // Said every time, so the game keeps telling the player that progress is not being saved.
+        if (_inMemory) throw new IOException($"the preferences file cannot be used this run ({_unusableReason})");
+        try
+        {
+            Commit(Reconnected());
+        }
+        catch
+        {
+            // A connection that failed (read-only, full, I/O) may stay unusable: the next try opens afresh.
+            _reconnect = true;
+            throw;
+        }
+        _pending.Clear();
+        _clearAll = false;
+    }
 
+    bool _reconnect;
+
+    SqliteConnection Reconnected()
+    {
+        if (!_reconnect || _inMemory) return _db!;
+        var fresh = Connect(FilePath);
+        try
+        {
+            Execute(fresh, null, "PRAGMA synchronous=FULL");
+            Execute(fresh, null, CreateTable);
+        }
+        catch
+        {
+            fresh.Dispose();
+            throw;
+        }
+        _db!.Dispose();
+        _db = fresh;
+        _reconnect = false;
+        return fresh;
+    }
+
+    void Commit(SqliteConnection db)
+    {
         using (var tx = db.BeginTransaction())
         {
             if (_clearAll) Execute(db, tx, "DELETE FROM prefs");
@@ -131,8 +172,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             }
             tx.Commit();
         }
-        _pending.Clear();
-        _clearAll = false;
     }
 
     public void Dispose()
@@ -149,11 +188,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             // Check before writing anything: a file that is not a database fails on this first read.
             var check = Scalar(db, "PRAGMA quick_check");
             if (check != "ok") throw new DamagedStoreException($"integrity check failed: {check}");
-            var mode = Scalar(db, "PRAGMA journal_mode=WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                _log.Warn($"preferences: journal mode is '{mode}', not WAL");
-            Execute(db, null, "PRAGMA synchronous=FULL");
-            Execute(db, null, CreateTable);
+            try
+            {
+                var mode = Scalar(db, "PRAGMA journal_mode=WAL");
+                if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                    _log.Warn($"preferences: journal mode is '{mode}', not WAL");
+                Execute(db, null, "PRAGMA synchronous=FULL");
+                Execute(db, null, CreateTable);
+            }
+            catch (SqliteException e) when (IsReadOnly(e) && HasOurTable(db))
+            {
+                // Readable but not writable: play on with what it holds; saving is retried until it works.
+                _log.Error($"preferences: the store cannot be written ({e.Message}); progress is kept in memory until it can");
+                _reconnect = true;
+            }
             LoadRows(db);
             return db;
         }
@@ -169,16 +217,54 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT key, type, value FROM prefs";
         using var r = cmd.ExecuteReader();
-        while (r.Read())
+        while (r.Read()) ReadRow(r, _values);
+    }
+
+    void ReadRow(SqliteDataReader r, Dictionary<string, PrefValue> into)
+    {
+        var key = r.IsDBNull(0) ? null : r.GetValue(0) as string;
+        var type = r.IsDBNull(1) ? null : r.GetValue(1);
+        var raw = r.IsDBNull(2) ? null : r.GetValue(2);
+        if (key is not null && type is long t && ToValue((PrefType)t, raw) is { } v)
+            into[key] = v;
+        else
+            _log.Warn($"preferences: row '{key}' has an unreadable value and is ignored");
+    }
+
+    static bool HasOurTable(SqliteConnection db) =>
+        Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") == "1";
+
+    /// <summary>
+    /// Every row of a damaged file that can still be read: the table walked from each end, so one bad
+    /// page in the middle costs only the rows on it. Nothing is written to the damaged file.
+    /// </summary>
+    Dictionary<string, PrefValue> Salvage()
+    {
+        var rows = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        if (!File.Exists(FilePath)) return rows;
+        try
         {
-            var key = r.GetString(0);
-            var type = r.IsDBNull(1) ? null : r.GetValue(1);
-            var raw = r.IsDBNull(2) ? null : r.GetValue(2);
-            if (type is long t && ToValue((PrefType)t, raw) is { } v)
-                _values[key] = v;
-            else
-                _log.Warn($"preferences: row '{key}' has an unreadable value and is ignored");
+            var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly };
+            using var db = new SqliteConnection(cs.ToString());
+            db.Open();
+            foreach (var order in new[] { "rowid ASC", "rowid DESC", "key ASC", "key DESC" })
+            {
+                try
+                {
+                    using var cmd = db.CreateCommand();
+                    cmd.CommandText = $"SELECT key, type, value FROM prefs ORDER BY {order}";
+                    using var r = cmd.ExecuteReader();
+                    while (r.Read())
+                    {
+                        var key = r.IsDBNull(0) ? null : r.GetValue(0) as string;
+                        if (key is not null && !rows.ContainsKey(key)) ReadRow(r, rows);
+                    }
+                }
+                catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException) { }
+            }
         }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException) { }
+        return rows;
     }
 
     static PrefValue? ToValue(PrefType type, object? raw) => (type, raw) switch
@@ -194,33 +280,50 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     void RecoverFrom(string reason)
     {
         _values.Clear();
+        var salvaged = Salvage();
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.broken-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.broken-{stamp}-{n}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.broken-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, aside);
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
             // The journal belongs to the damaged file: keep it beside it, never replay it into the new one.
             MoveIfExists(FilePath + "-wal", aside + "-wal");
             DeleteIfExists(FilePath + "-shm");
             MovedAsidePath = aside;
-            _log.Error($"preferences file was damaged ({reason}); moved to {Path.GetFileName(aside)}, starting fresh");
+            _log.Error($"preferences file was damaged ({reason}); moved to {Path.GetFileName(aside)}, {salvaged.Count} entries kept, starting fresh");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"preferences file was damaged ({reason}) and could not be moved aside ({e.Message}); preferences are not saved this run");
-            _db = InMemory();
+            _log.Error($"preferences file was damaged ({reason}) and could not be moved aside ({e.Message}); {salvaged.Count} entries kept, preferences are not saved this run");
+            UseInMemory(salvaged, e.Message);
             return;
         }
         try
         {
             _db = OpenAndLoad();
         }
-        catch (Exception e) when (e is SqliteException or DamagedStoreException)
+        catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
         {
             _log.Error($"fresh preferences file could not be created ({e.Message}); preferences are not saved this run");
-            _db = InMemory();
+            UseInMemory(salvaged, e.Message);
+            return;
         }
+        // The rows kept go into the fresh file as pending writes, saved with the first commit.
+        foreach (var (key, value) in salvaged)
+            if (!_values.ContainsKey(key)) Put(key, value);
+    }
+
+    bool _inMemory;
+    string? _unusableReason;
+
+    void UseInMemory(Dictionary<string, PrefValue> rows, string reason)
+    {
+        _db = InMemory();
+        _inMemory = true;
+        _unusableReason = reason;
+        foreach (var (key, value) in rows) Put(key, value);
     }
 
     static SqliteConnection InMemory()
@@ -230,7 +333,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return db;
     }
 
-    static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADb;
+    // SQLITE_READONLY, SQLITE_CANTOPEN (a read-only folder cannot hold the journal).
+    static bool IsReadOnly(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 8 or 14;
+
+    // SQLITE_ERROR (a foreign schema, an unknown format), CORRUPT, SCHEMA, MISMATCH, FORMAT, NOTADB:
+    // the file itself is not a store of ours. Busy, I/O, permission and full-disk errors are not.
+    static bool IsNotOurs(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 1 or 11 or 17 or 20 or 24 or 26;
 
     static SqliteConnection Connect(string path)
     {

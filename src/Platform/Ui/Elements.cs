@@ -60,6 +60,8 @@ public sealed class RawImage : Graphic
     public int Version { get; private set; }
     /// <summary>Named texture from the backend (item pictures rendered at start).</summary>
     public string? TextureName { get; set; }
+    /// <summary>Keep the picture's proportions inside the rectangle (a photo taken at another window shape).</summary>
+    public bool PreserveAspect { get; set; }
 }
 
 /// <summary>Shows what a camera sees, at this element's place in the drawing order.</summary>
@@ -111,6 +113,9 @@ public sealed class Text : Graphic
     /// <summary>Shrink the font until the text fits the rectangle.</summary>
     public bool BestFit { get; set; } = true;
     public float LineSpacing { get; set; } = 1.15f;
+    /// <summary>Always laid out left to right, even in a right-to-left language: arrows and marks that
+    /// point the way their button acts must not be mirrored.</summary>
+    public bool LeftToRight { get; set; }
 
     /// <summary>Re-read the term now (language switch).</summary>
     public void Refresh() => _seenLanguage = -1;

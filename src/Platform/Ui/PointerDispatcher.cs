@@ -45,12 +45,12 @@ internal static class PointerDispatcher
             st.LastX = p.Position.X;
             st.Dragging = FindUp<Slider>(st.Pressed);
             st.Scrolling = st.Dragging is null ? FindUp<ScrollView>(st.Pressed) : null;
-            if (st.Dragging != null) DragSlider(st, world, p.Position);
+            if (st.Dragging is { } slider) world.Lifecycle.Guard(slider, "drag", () => DragSlider(st, world, p.Position));
         }
         else if (p.IsDown && st.Pressed != null)
         {
             if (Vector2.Distance(p.Position, p.PressPosition) > DragThreshold) st.Dragged = true;
-            if (st.Dragging != null) DragSlider(st, world, p.Position);
+            if (st.Dragging is { } slider) world.Lifecycle.Guard(slider, "drag", () => DragSlider(st, world, p.Position));
             else if (st.Scrolling != null && st.Dragged)
             {
                 var node = NodeOfIn(st.Nodes, st.Scrolling.Object);
@@ -69,7 +69,8 @@ internal static class PointerDispatcher
             if (pressed is null || wasSlider || dragged || pressed.IsDestroyed) return;
             var releasedOver = UiLayout.HitTest(st.Nodes, p.Position);
             if (releasedOver != pressed) return;
-            FindUp<Button>(pressed)?.Click();
+            // A tap handler is guarded like an update: a fault in one never ends the game.
+            if (FindUp<Button>(pressed) is { } button) world.Lifecycle.Guard(button, "tap", button.Click);
         }
     }
 

@@ -7,6 +7,15 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 {
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    /// <summary>The largest rectangle of the content's proportions inside this one, centred.</summary>
+    public ScreenRect Fit(float contentWidth, float contentHeight)
+    {
+        if (contentWidth <= 0 || contentHeight <= 0 || Width <= 0 || Height <= 0) return this;
+        float s = MathF.Min(Width / contentWidth, Height / contentHeight);
+        float w = contentWidth * s, h = contentHeight * s;
+        return new ScreenRect(X + (Width - w) / 2, Y + (Height - h) / 2, w, h);
+    }
+
     public ScreenRect Intersect(ScreenRect o)
     {
         float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y);

@@ -13,7 +13,7 @@ namespace SkyGarden.Game.Tests.Content;
 /// The whole content folder against what the settings and the code name: every template builds (the
 /// screens inside the booted main scene), every named screen has its template and camera row, every
 /// named message reaches a receiver, every tag the code needs is borne, every item has its table rows,
-/// and every hint that can be chosen has pages or the page for hints not written yet. Each check lists
+/// every hint that can be chosen has pages of its own and every answer is offered. Each check lists
 /// all its offenders at once.
 /// </summary>
 [Collection(SkyGarden.Game.Tests.TestSupport.GameCollection.Name)]
@@ -256,20 +256,46 @@ public sealed class ContentValidatorTests(ContentCatalog catalog, ITestOutputHel
     static readonly int[] SliceHints = [1, 2, 3, 4, 5, 6, 8, 9, 10, 11, 12, 49, 50];
 
     [Fact]
-    public void Every_hint_that_can_be_chosen_has_pages_or_the_page_for_hints_not_written_yet()
+    public void Every_hint_that_can_be_chosen_has_pages_of_its_own()
     {
         var hints = ChoosableHints();
         Assert.Equal(89, hints.Count);
-        var missing = hints.Where(n => !catalog.Templates.Contains("Hint/Hint" + n)).ToList();
-        output.WriteLine($"hints without pages yet ({missing.Count} of {hints.Count}): {string.Join(", ", missing)}");
-        var problems = new List<string>();
+        // The placeholder is only the guard for a number nobody can reach; a hint the game can choose never falls back to it.
+        var problems = hints.Where(n => !catalog.Templates.Contains("Hint/Hint" + n))
+            .Select(n => $"hint {n}: no content/Hint/Hint{n}.yaml, so it shows the placeholder").ToList();
         var fallback = new HintBoard().m_MissingPageRoot;
-        if (missing.Count > 0 && !catalog.Templates.Contains(fallback))
-            problems.Add($"content/{fallback}.yaml: missing, and hints {string.Join(", ", missing)} have no pages of their own");
+        if (!catalog.Templates.Contains(fallback)) problems.Add($"content/{fallback}.yaml: missing (the guard for a hint without pages)");
         if (catalog.BuildErrors.TryGetValue(fallback, out var broken)) problems.Add(broken);
         foreach (var n in hints)
             if (catalog.BuildErrors.TryGetValue("Hint/Hint" + n, out var e)) problems.Add(e);
         NoneOf(problems, "hints cannot be shown");
+    }
+
+    /// <summary>The answer of a hint opens only from the hint's last page, so the two go together.</summary>
+    [Fact]
+    public void Every_answer_is_offered_by_its_hint_and_every_offer_has_an_answer()
+    {
+        var problems = new List<string>();
+        var answers = catalog.Templates.Where(t => t.StartsWith("Answer/Answer", StringComparison.Ordinal))
+            .Select(t => t["Answer/Answer".Length..]).Where(n => n.All(char.IsAsciiDigit)).Select(int.Parse).ToHashSet();
+        foreach (var t in catalog.Templates.Where(t => t.StartsWith("Hint/Hint", StringComparison.Ordinal)))
+        {
+            var tail = t["Hint/Hint".Length..];
+            if (tail.Length == 0 || !tail.All(char.IsAsciiDigit)) continue;
+            int n = int.Parse(tail, CultureInfo.InvariantCulture);
+            bool offers = OffersAnswer(t);
+            if (offers && !answers.Contains(n)) problems.Add($"content/{t}.yaml: its last page offers the answer, but content/Answer/Answer{n}.yaml does not exist");
+            if (!offers && answers.Remove(n)) problems.Add($"content/Answer/Answer{n}.yaml: hint {n} does not offer it (m_OnAnswer), so it can never be opened");
+            answers.Remove(n);
+        }
+        foreach (var n in answers) problems.Add($"content/Answer/Answer{n}.yaml: there is no hint {n} to open it from");
+        NoneOf(problems, "answers cannot be opened or are missing");
+    }
+
+    static bool OffersAnswer(string template)
+    {
+        var text = File.ReadAllText(Path.Combine(ContentCatalog.ContentRoot, template + ".yaml"));
+        return System.Text.RegularExpressions.Regex.IsMatch(text, @"^\s*m_OnAnswer:\s*true\b", System.Text.RegularExpressions.RegexOptions.Multiline | System.Text.RegularExpressions.RegexOptions.IgnoreCase);
     }
 
     [Fact]

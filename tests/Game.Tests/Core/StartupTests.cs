@@ -88,7 +88,7 @@ public sealed class StartupTests
         Assert.Equal(Const.ItemInfo.ZOOM_ITEM, s.Ui.ItemSeenAtTitle);
         Assert.Empty(AC.shikakePass);
         Assert.Equal(2, AC.versionNo);
-        Assert.Same(f.Prefs, AC.Prefs);
+        Assert.Same(f.Services.Preferences, AC.Prefs);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class StartupTests
     [InlineData(null, "", "en")]
     [InlineData(Const.Language.GERMAN, "ja", "de")]          // the player's choice wins over the desktop
     [InlineData(Const.Language.ENGLISH, "ko", "en")]
-    [InlineData(42, "ja", "en")]                             // an unknown stored number reads as English
+    [InlineData(42, "ja", "ja")]                             // a stored number of no language reads as missing
     public void The_language_comes_from_the_store_else_the_desktop(int? stored, string desktop, string code)
     {
         var store = new MemoryPreferences();

@@ -143,9 +143,19 @@ public sealed class DebugToolTests : IDisposable
         var board = OpenSkipBoard();
         var skip = board.GetComponent<TestSkipBoard>()!;
         Assert.Equal(34, TestSkipBoard.MilestoneCount);
-        Assert.Equal("はじめから", board.Find("P1Obj/SkipButton1/Text")!.GetComponent<Text>()!.Value);
-        Assert.Equal("ピッチャー\n取得", board.Find("P1Obj/SkipButton2/Text")!.GetComponent<Text>()!.Value);
-        Assert.Equal("全クリア", board.Find("P2Obj/SkipButton34/Text")!.GetComponent<Text>()!.Value);
+        // Labelled in the player's language: Japanese as the milestones are named, English otherwise.
+        string Label(string path) => board.Find(path)!.GetComponent<Text>()!.Value;
+        var loc = _game.World.Services.Localizer;
+        _content.LoadLocales(loc);
+        loc.SetLanguage("ja");
+        Assert.Equal("はじめから", Label("P1Obj/SkipButton1/Text"));
+        Assert.Equal("ピッチャー\n取得", Label("P1Obj/SkipButton2/Text"));
+        Assert.Equal("全クリア", Label("P2Obj/SkipButton34/Text"));
+        loc.SetLanguage("en");
+        Assert.Equal("Pitcher taken", Label("P1Obj/SkipButton2/Text"));
+        foreach (var code in Platform.Localization.Localizer.Codes)
+            for (int k = 1; k <= TestSkipBoard.MilestoneCount; k++)
+                Assert.True(loc.TableOf(code)!.ContainsKey(TestSkipBoard.LabelTerm(k)), $"{code} has no label for milestone {k}");
         for (int k = 1; k <= 64; k++) Assert.Equal(k <= 34, skip.ButtonObj(k)!.ActiveSelf);
         Assert.False(board.Find("P2Obj")!.ActiveSelf);
         _game.Host.Tap(board.Find("P1Obj/NextP2Button")!);

@@ -132,7 +132,10 @@ public sealed class CardsAndClockTests : IDisposable
         Assert.False(_s.Buttons.ActiveSelf);
         _s.Host.Step(1.05);
         Assert.Equal(b.Next, AC.nowScreenNo);
-        Assert.True(_s.Find(b.Path + "/Grp").ActiveSelf);
+        // The room keeps showing the solved colours (it used to go back to the plain one piece).
+        Assert.True(_s.Find(b.Path + "/Singles").ActiveSelf);
+        Assert.False(_s.Find(b.Path + "/Grp").ActiveSelf);
+        Assert.Equal(b.Answer, Shown(b));
     }
 
     [Theory]
@@ -217,8 +220,9 @@ public sealed class CardsAndClockTests : IDisposable
         _s.Press("OnButton18", 0);
         _s.Press("OnButton18", 0);
         _s.Arrive(GimmickStage.PlainScreen);
-        Assert.True(_s.Find("ShikakeTrumpColor/Grp").ActiveSelf);
-        Assert.False(_s.Find("ShikakeTrumpColor/Singles").ActiveSelf);
+        // The room shows the buttons as set (it used to show the white one piece).
+        Assert.False(_s.Find("ShikakeTrumpColor/Grp").ActiveSelf);
+        Assert.True(_s.Find("ShikakeTrumpColor/Singles").ActiveSelf);
         _s.Arrive(TrumpScreen);
         var expected = new int[18];
         expected[0] = 1;
@@ -226,9 +230,11 @@ public sealed class CardsAndClockTests : IDisposable
         Assert.Equal(expected, Shown(Trump));
         Assert.Equal(expected, BoardOf(Trump).m_ButtonColorNo);
 
+        _s.Arrive(GimmickStage.PlainScreen);
         _s.SetRoom();
         Assert.All(Shown(Trump), c => Assert.Equal(0, c));
         Assert.All(BoardOf(Trump).m_ButtonColorNo, c => Assert.Equal(0, c));
+        Assert.True(_s.Find("ShikakeTrumpColor/Grp").ActiveSelf); // all white: the one piece looks the same
     }
 
     [Theory]
@@ -254,7 +260,7 @@ public sealed class CardsAndClockTests : IDisposable
         if (step == "SetButtonColorForHint4") Assert.Equal(Trump.Answer, shown);
 
         board.SendMessage("ModosuButtonStatusForHint");
-        Assert.False(_s.Find("ShikakeTrumpColor/Singles").ActiveSelf);
+        Assert.True(_s.Find("ShikakeTrumpColor/Singles").ActiveSelf); // as before the hint: one button set
         Assert.Equal(new[] { 2 }, Enumerable.Range(1, 18).Where(k => Shown(Trump)[k - 1] == 1));
         Assert.Equal(1, BoardOf(Trump).m_ButtonColorNo[1]);
     }

@@ -3,6 +3,7 @@ using SkyGarden.Game.Gimmicks;
 using SkyGarden.Game.Tests.TestSupport;
 using SkyGarden.Game.Ui;
 using SkyGarden.Platform;
+using SkyGarden.Platform.Rendering;
 using SkyGarden.Platform.Ui;
 using AC = SkyGarden.Game.Core.ApplicationController;
 using State = SkyGarden.Game.Core.Const.ItemInfo;
@@ -79,14 +80,37 @@ public sealed class HanareKeyTests
         using var s = new SunRoomStage();
         s.Continue();
         var board = OpenAndZoom(s);
-        var t = Key(s).Transform;
-        Assert.Equal(new Vector3(0, 0.207f, -0.071f), t.LocalPosition);
-        Assert.Equal(new Vector3(2, 2, 2), t.LocalScale);
-        Assert.True(Quaternion.Dot(EulerMath.FromEuler(-75, 0, 0), t.LocalRotation) > 0.9999f);
+        // The near key must lie in front of the item camera, inside its clip range, face on.
+        var camera = s.Room.Find("ItemCameraGrp/ItemCamera")!;
+        var cam = camera.GetComponent<Camera>()!;
+        float depth = Key(s).Transform.Position.Z - camera.Transform.Position.Z;
+        Assert.InRange(depth, cam.NearClip, cam.FarClip);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, Key(s).Transform.LocalRotation) > 0.9999f);
         Assert.False(board.Find("ZoomButton")!.ActiveSelf);
         Assert.True(board.Find("TsumeButtonGRP")!.ActiveSelf);
         Assert.True(board.Find("LockImageObj")!.ActiveSelf);
         Assert.False(board.Find("LockImageObj")!.GetComponent<LockImageObj>()!.IsOpen);
+    }
+
+    [Fact]
+    public void A_claw_set_left_stands_left_as_the_player_sees_it_and_its_bar_lights_that_side()
+    {
+        using var s = new SunRoomStage();
+        s.Continue();
+        var board = OpenAndZoom(s);
+        // The item camera looks along +Z, so the player's left is -X: the portraits draw 0 on the left.
+        Assert.True(Left < 0 && Right > 0);
+        float Lit(int i, string side) => board.Find($"TsumeButtonGRP/TsumeButton{i + 1}/{side}")!.GetComponent<Image>()!.Color.A;
+        for (int i = 0; i < 4; i++)
+        {
+            bool left = AC.hanareKeyPass[i] == 0;
+            Assert.Equal(left ? Left : Right, ClawX(s, i), 5);
+            Assert.True(left ? Lit(i, "Left") > Lit(i, "Right") : Lit(i, "Right") > Lit(i, "Left"), $"bar {i + 1} shows the wrong side");
+        }
+        TapClaw(s, 0);
+        Assert.Equal(1, AC.hanareKeyPass[0]);
+        Assert.Equal(Right, ClawX(s, 0), 5);
+        Assert.True(Lit(0, "Right") > Lit(0, "Left"), "the bar did not follow the claw at once");
     }
 
     [Theory]

@@ -314,7 +314,7 @@ public sealed class WineRackTests : IDisposable
     }
 
     [Fact]
-    public void After_the_solution_the_screen_moves_on_and_the_rack_shows_one_piece()
+    public void After_the_solution_the_screen_moves_on_and_the_rack_keeps_showing_the_answer()
     {
         Build();
         AC.SaveEventInfoProc(36);
@@ -326,8 +326,10 @@ public sealed class WineRackTests : IDisposable
         Assert.True(_s.Find("ShikakeWine/Buttons").ActiveSelf);
         _s.Host.Step(0.15);
         Assert.Equal(SolvedScreen, AC.nowScreenNo);
-        Assert.False(_s.Find("ShikakeWine/Buttons").ActiveSelf);
-        Assert.True(_s.Find("ShikakeWine/ButtonGrp").ActiveSelf);
+        // The lit answer stays in the room (it used to fall back to the unlit one piece).
+        Assert.True(_s.Find("ShikakeWine/Buttons").ActiveSelf);
+        Assert.False(_s.Find("ShikakeWine/ButtonGrp").ActiveSelf);
+        Assert.Equal(Answer, Enumerable.Range(1, 13).Where(k => GimmickStage.ColorOf(Button(k)) == On));
     }
 
     [Fact]
@@ -337,12 +339,13 @@ public sealed class WineRackTests : IDisposable
         _s.Arrive(RackScreen);
         Light(1, 3, 3, 5);
         _s.Arrive(GimmickStage.PlainScreen);
-        Assert.False(_s.Find("ShikakeWine/Buttons").ActiveSelf);
+        Assert.True(_s.Find("ShikakeWine/Buttons").ActiveSelf); // the room shows the lit buttons as set
         _s.Arrive(RackScreen);
         Assert.Equal(new[] { 1, 5 }, Enumerable.Range(1, 13).Where(k => rack.m_InputAngo[k - 1]));
         Assert.Equal(On, GimmickStage.ColorOf(Button(1)));
         Assert.Equal(Off, GimmickStage.ColorOf(Button(3)));
 
+        _s.Arrive(GimmickStage.PlainScreen);
         _s.SetRoom();
         Assert.All(rack.m_InputAngo, Assert.False);
         Assert.All(Enumerable.Range(1, 13), k => Assert.Equal(Off, GimmickStage.ColorOf(Button(k))));
@@ -389,8 +392,8 @@ public sealed class WineRackTests : IDisposable
         wine.SendMessage("SetAllOffColorForHint");
         Assert.All(Enumerable.Range(1, 13), k => Assert.Equal(Off, GimmickStage.ColorOf(Button(k))));
         wine.SendMessage("ModosuForHint");
-        Assert.False(_s.Find("ShikakeWine/Buttons").ActiveSelf);
-        Assert.True(_s.Find("ShikakeWine/ButtonGrp").ActiveSelf);
+        Assert.True(_s.Find("ShikakeWine/Buttons").ActiveSelf); // as before the hint: two buttons lit
+        Assert.False(_s.Find("ShikakeWine/ButtonGrp").ActiveSelf);
         Assert.Equal(new[] { 1, 2 }, Enumerable.Range(1, 13).Where(k => GimmickStage.ColorOf(Button(k)) == On));
         Assert.Equal(Color.FromBytes(2, 128, 255, 0), GimmickStage.ColorOf(Button(6)));
         Assert.Equal(new[] { 1, 2 }, Enumerable.Range(1, 13).Where(k => rack.m_InputAngo[k - 1]));

@@ -550,7 +550,11 @@ public sealed class RoomPagesTests
         GameBoot.RegisterComponents();
         var content = new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null });
         using var game = new GameFixture(content: content);
+        // Pages name pieces of the room, so the room has to be there.
+        content.Instantiate(game.World, GameBoot.MainScene, null);
         var table = content.LoadTable(SetCameraPos.TablePath);
+        // Pages point their marks at pieces of the room, so the room stands first, as in play.
+        content.Instantiate(game.World, "Room/Room", null);
         var o = content.Instantiate(game.World, path, null);
         var pageRoot = o.GetComponent<PageRoot>()!;
         Assert.Equal(root, pageRoot.GetType().Name);

@@ -235,6 +235,31 @@ public sealed class ItemButtonTests
     }
 
     [Fact]
+    public void A_delayed_move_waits_while_a_board_hides_the_screen_and_is_dropped_when_the_screen_goes()
+    {
+        using var s = new ItemStage();
+        s.Hold(21, 15);
+        s.TapCell(21);
+        var use = Button<UseItemButton>(s, u => { u.m_ItemNo = 21; u.m_OnMoveScreen = true; u.m_MoveScreenNo = 331; u.m_MoveScreenDelayTime = 1f; });
+        use.OnUseItemButton();
+        // The hint board opens half-way through the wait and hides the screen for two seconds.
+        s.Host.Step(0.5);
+        use.Object.SetActive(false);
+        s.Host.Step(2.0);
+        Assert.DoesNotContain("PanelWall.OnScreenButton(331)", s.Calls);
+        use.Object.SetActive(true);
+        s.Host.Step(0.1);
+        Assert.Equal(1, s.Count("PanelWall.OnScreenButton(331)"));
+
+        s.TapCell(15);
+        var key = Button<UseKeyButton>(s, k => { k.m_ItemKeyNo = 15; k.m_UnlockEventNo = 55; k.m_UnlockScreenNo = 182; });
+        key.OnUseKeyButton();
+        s.World.Destroy(key.Object);
+        s.Host.Step(1.5);
+        Assert.DoesNotContain("PanelWall.OnScreenButton(182)", s.Calls);
+    }
+
+    [Fact]
     public void A_keyhole_sounds_locked_every_time_without_the_key_and_unlocked_every_time_with_it()
     {
         using var s = new ItemStage();

@@ -67,6 +67,26 @@ public sealed class ScreenShotStoreTests
     }
 
     [Fact]
+    public void Only_regular_files_within_the_largest_capture_are_read_and_nothing_hangs()
+    {
+        // A 540 x 960 screen captures at most 540 x 586; one pixel-row more is refused before decoding.
+        using var s = new NotesStage(540, 960, files: f =>
+        {
+            var p = System.Diagnostics.Process.Start("mkfifo", f.FileOf("ss1.png"))!;
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+            File.CreateSymbolicLink(f.FileOf("ss2.png"), "/dev/zero");
+            f.WriteAllBytes("ss3.png", Png.Encode(new Picture(540, 587)));
+            f.WriteAllBytes("ss4.png", Png.Encode(new Picture(540, 586)));
+        });
+        Assert.Equal(new[] { 0, 0, 0, 1 }, ScreenShotController.m_ThumbnailInfo);
+        var warnings = s.Fixture.Log.Lines.Where(l => l.Level == LogLevel.Warn && l.Text.StartsWith("screenshots:")).ToList();
+        foreach (var name in new[] { "ss1.png", "ss2.png", "ss3.png" })
+            Assert.Single(warnings, l => l.Text.Contains($"'{name}'"));
+        Assert.Contains(warnings, l => l.Text.Contains("'ss3.png'") && l.Text.Contains("exceeds the limit"));
+    }
+
+    [Fact]
     public void Capture_stores_the_band_of_the_drawn_frame_and_survives_a_restart()
     {
         var store = new MemoryPreferences();
@@ -191,6 +211,7 @@ public sealed class NoteBoardTests
         s.Tap("ThumbnailButton1");
 
         s.Tap("DeleteButton");
+        s.Tap("DeleteConfirm/Panel/YesButton");
         Assert.Equal(0, s.Board.m_SelectThumbnailNo);
         AssertCaptureMode(s, capture: true);
         Assert.True(s.Shown("ThumbnailButton1/CameraImage"));
@@ -225,6 +246,90 @@ public sealed class NoteBoardTests
         Assert.NotNull(ScreenShotController.m_ScreenShotTexture[1]);
         Assert.Same(ScreenShotController.m_ScreenShotTexture[1], s.B("ThumbnailButton2/ThumbnailImage").GetComponent<RawImage>()!.Picture);
         Assert.False(s.Board.m_OnButton);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1536, 2048)]
+    [InlineData(1125, 2436)]
+    public void A_second_tap_where_the_shutter_was_cannot_delete_the_new_photo(int w, int h)
+    {
+        using var s = new NotesStage(w, h);
+        s.OpenBoard();
+        var shutter = UiLayout.NodeOf(s.World, s.B("CaptureButton"))!.Value.Rect;
+        s.Tap("CaptureButton");
+        s.Host.RunUntil(() => s.Renderer.Captures == 1 && !s.Board.m_OnButton, 2, "capture");
+        s.Host.TapAt(shutter.Center);
+        s.Host.Step(0.3);
+        Assert.True(s.Folder.Exists("ss1.png"));
+        Assert.Equal(ScreenShotController.CONST_PIC_ARI, ScreenShotController.m_ThumbnailInfo[0]);
+        // The delete button itself stands clear of where the shutter was.
+        var delete = UiLayout.NodeOf(s.World, s.B("DeleteButton"))!.Value.Rect;
+        Assert.True(delete.Intersect(shutter).Width * delete.Intersect(shutter).Height == 0, $"delete {delete} over the shutter {shutter}");
+    }
+
+    [Fact]
+    public void Delete_asks_first_and_keep_leaves_the_photo()
+    {
+        using var s = new NotesStage(files: Photos(0, 1));
+        s.OpenBoard();
+        s.Tap("ThumbnailButton1");
+        s.Tap("DeleteButton");
+        Assert.True(s.Shown("DeleteConfirm"));
+        Assert.True(s.Folder.Exists("ss1.png"));
+        // While asked, the thumbnails under the question take no tap.
+        Assert.Throws<Platform.Hosting.TapException>(() => s.Tap("ThumbnailButton2"));
+        s.Tap("DeleteConfirm/Panel/NoButton");
+        Assert.False(s.Shown("DeleteConfirm"));
+        Assert.True(s.Folder.Exists("ss1.png"));
+        Assert.True(s.Shown("CaptureImage"));
+    }
+
+    [Fact]
+    public void Delete_all_asks_then_empties_every_slot_and_is_offered_only_while_a_photo_exists()
+    {
+        using var s = new NotesStage(files: Photos(0, 2, 3));
+        s.OpenBoard();
+        Assert.True(s.Shown("DeleteAllButton"));
+        s.Tap("DeleteAllButton");
+        Assert.Equal("note.confirmDeleteAll", s.B("DeleteConfirm/Panel/Message").GetComponent<Text>()!.Term);
+        s.Tap("DeleteConfirm/Panel/YesButton");
+        Assert.All(ScreenShotController.m_FileName, n => Assert.False(s.Folder.Exists(n)));
+        Assert.Equal(new[] { 0, 0, 0, 0 }, ScreenShotController.m_ThumbnailInfo);
+        Assert.All(Enumerable.Range(1, 4), k => Assert.True(s.Shown($"ThumbnailButton{k}/CameraImage")));
+        Assert.Equal(0, s.Board.m_SelectThumbnailNo);
+        AssertCaptureMode(s, capture: true);
+        Assert.False(s.Shown("DeleteAllButton"));
+    }
+
+    [Fact]
+    public void Escape_answers_the_question_first_then_closes_the_board()
+    {
+        using var s = new NotesStage(files: Photos(0, 1, 2, 3));
+        s.OpenBoard();
+        s.Tap("DeleteButton");
+        s.Host.PressKey(Platform.Input.Key.Back);
+        s.Host.Step(0.3);
+        Assert.NotNull(s.BoardObj);
+        Assert.False(s.Shown("DeleteConfirm"));
+        Assert.True(s.Folder.Exists("ss1.png"));
+        s.Host.PressKey(Platform.Input.Key.Back);
+        s.Host.Step(0.3);
+        Assert.Null(s.BoardObj);
+        Assert.False(ApplicationController.onMoveLock);
+    }
+
+    [Fact]
+    public void Photos_keep_their_own_proportions_in_the_frame_and_thumbnails()
+    {
+        using var s = new NotesStage(files: Photos(0));
+        s.OpenBoard();
+        Assert.True(s.B("CaptureImage").GetComponent<RawImage>()!.PreserveAspect);
+        Assert.True(s.B("ThumbnailButton1/ThumbnailImage").GetComponent<RawImage>()!.PreserveAspect);
+        // A 2:1 photo in a square keeps 2:1, centred.
+        var fitted = new ScreenRect(0, 0, 100, 100).Fit(400, 200);
+        Assert.Equal(new ScreenRect(0, 25, 100, 50), fitted);
+        Assert.Equal(new ScreenRect(35, 10, 30, 60), new ScreenRect(10, 10, 80, 60).Fit(1, 2));
     }
 
     [Theory]
@@ -273,24 +378,6 @@ public sealed class NoteBoardTests
 [Collection(GameCollection.Name)]
 public sealed class CameraButtonTests
 {
-    [Theory]
-    [InlineData(1536, 2048, 310, 418)]
-    [InlineData(1000, 1439, 310, 418)]
-    [InlineData(1125, 2436, 260, 468)]
-    [InlineData(1080, 1920, 260, 418)]
-    public void Camera_button_is_placed_for_the_screen_shape(int w, int h, float x, float y)
-    {
-        using var game = new GameFixture(w, h);
-        ApplicationController.SetAspectFlags(ScreenShape.Classify(w, h));
-        var canvas = game.Add("GameScreenShotCanvas");
-        canvas.SetActive(false);
-        var button = game.Add("ScreenShotButton", parent: canvas);
-        button.Rect = new RectTransform();
-        canvas.AddComponent<GameScreenShotCanvas>();
-        canvas.SetActive(true);
-        Assert.Equal(new System.Numerics.Vector2(x, y), button.Rect.AnchoredPosition);
-    }
-
     [Fact]
     public void Camera_button_waits_for_the_move_lock()
     {

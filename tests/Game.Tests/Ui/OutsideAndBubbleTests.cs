@@ -27,6 +27,7 @@ public sealed class OutsidePageTests
     public void Privacy_policy_opens_the_configured_page_and_a_bad_address_opens_nothing()
     {
         using var s = new UiStage();
+        OutsidePages.Of(s.World)!.m_PrivacyPolicyUrl = "https://skygarden.example.org/privacy";
         s.Tap("TitleUIObj/TitleUIStaticCanvas/PrivacyPolicyButton");
         Assert.Equal(new[] { "https://skygarden.example.org/privacy" }, s.Fixture.System.OpenedUrls);
 
@@ -93,6 +94,14 @@ public sealed class MakerPictureTests : IDisposable
 
     static byte[] Png(int w, int h) => Platform.Files.Png.Encode(new Picture(w, h));
 
+    // Our own page and picture, as a build that has them configures them.
+    static UiStage WithMakerPages() => new(configure: w =>
+    {
+        var pages = OutsidePages.Of(w)!;
+        pages.m_MakerPageUrl = "https://skygarden.example.org/";
+        pages.m_MakerPictureUrl = "https://skygarden.example.org/banner/title.png";
+    });
+
     [Theory]
     [InlineData("no network")]
     [InlineData("failed request")]
@@ -105,7 +114,7 @@ public sealed class MakerPictureTests : IDisposable
             "failed request" => new FakeDownloader(() => null),
             _ => new FakeDownloader(() => new byte[] { 1, 2, 3, 4 }),
         };
-        using var s = new UiStage();
+        using var s = WithMakerPages();
         s.Host.Frame();
         var image = s.At(Banner + "/Image");
         Assert.True(image.ActiveSelf);
@@ -121,7 +130,7 @@ public sealed class MakerPictureTests : IDisposable
     public void A_downloaded_picture_shows_at_its_own_size()
     {
         PictureDownloads.Downloader = new FakeDownloader(() => Png(600, 90));
-        using var s = new UiStage();
+        using var s = WithMakerPages();
         s.Host.Frame();
         var image = s.At(Banner + "/Image");
         Assert.True(image.Find("Picture")!.ActiveSelf);
@@ -135,7 +144,7 @@ public sealed class MakerPictureTests : IDisposable
     {
         var slow = new TaskCompletionSource<byte[]?>();
         PictureDownloads.Downloader = new SlowDownloader(slow.Task);
-        using var s = new UiStage();
+        using var s = WithMakerPages();
         var banner = s.At(Banner);
         Assert.False(banner.Find("Image")!.ActiveSelf);
         banner.SendMessage("OnMakerBannerButton");

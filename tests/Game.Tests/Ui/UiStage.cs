@@ -84,7 +84,8 @@ public sealed class UiStage : IDisposable
           - template: Ui/CanvasUI
         """;
 
-    public UiStage(MemoryPreferences? store = null, string systemLanguage = "en", bool withScreenShots = true)
+    /// <param name="configure">Runs once the scene is built, before anything has started (settings such as addresses).</param>
+    public UiStage(MemoryPreferences? store = null, string systemLanguage = "en", bool withScreenShots = true, Action<World>? configure = null)
     {
         GameBoot.RegisterComponents();
         ComponentTypes.Register(typeof(UiStub));
@@ -94,6 +95,7 @@ public sealed class UiStage : IDisposable
         Content.LoadLocales(Fixture.Services.Localizer);
         var yaml = withScreenShots ? Scene : Scene.Replace("tag: ScreenShotController", "tag: Unused");
         Root = Content.InstantiateFromYaml(World, yaml, "UiStage.yaml", null);
+        configure?.Invoke(World);
         Host.Frame();
         Host.Frame();
     }

@@ -44,6 +44,27 @@ public class TapTests
     }
 
     [Fact]
+    public void A_fault_in_a_tap_handler_is_logged_like_one_in_an_update_and_the_game_goes_on()
+    {
+        var log = new Log { Sink = null };
+        var world = new World(new WorldServices { Screen = new FixedScreen(750, 1334), Log = log });
+        var host = new HeadlessHost(world);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var b = world.CreateObject("Broken", canvas);
+        b.Rect = new RectTransform { SizeDelta = new Vector2(200, 100) };
+        b.AddComponent<Image>();
+        int taps = 0;
+        b.AddComponent<Button>().Clicked += () => { taps++; throw new InvalidOperationException("handler fault"); };
+
+        host.Tap("Canvas/Broken");
+        host.Tap("Canvas/Broken");
+
+        Assert.Equal(2, taps);
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("tap of Button") && l.Text.Contains("handler fault")));
+    }
+
+    [Fact]
     public void Reference_units_are_y_up_from_the_parent_anchor()
     {
         var b = ButtonAt(new Vector2(310, -428));

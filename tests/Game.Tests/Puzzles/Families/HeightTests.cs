@@ -155,8 +155,32 @@ public sealed class HeightTests : IDisposable
         _s.Tap("OnButton2");
         _s.Leave();
         _s.Enter();
-        Assert.True(Shown(2, 1)); // the room keeps its objects although the entry starts at 0
-        Assert.Equal(new int[4], _s.As<UnitShikakeTakasaObj4>().shikakeTakasaObj4Pass);
+        // The room keeps its objects and the entry is read from them (it used to start at 0).
+        Assert.True(Shown(2, 1));
+        Assert.Equal(new[] { 0, 1, 0, 0 }, _s.As<UnitShikakeTakasaObj4>().shikakeTakasaObj4Pass);
+        _s.Tap("OnButton2");
+        Assert.Equal(new[] { false, true, false, false }, Enumerable.Range(1, 4).Select(j => Shown(2, j)).ToArray());
+    }
+
+    [Fact]
+    public void Objects_per_level_set_on_an_earlier_visit_solve_with_OK_on_return()
+    {
+        var objects = new StringBuilder("children:\n  - name: Stack\n    children:\n");
+        for (int k = 1; k <= 4; k++)
+            for (int j = 1; j <= 4; j++)
+                objects.Append($"      - name: O{k}{j}\n        active: false\n");
+        _s.RoomModelYaml(objects.ToString())
+          .Unit("UnitShikakeTakasaObj4", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Stack/\n"
+                + string.Join("\n", Enumerable.Range(1, 4).Select(k => $"m_Obj{k}Pass: [O{k}1, O{k}2, O{k}3, O{k}4]")) + "\nm_Ango: [1, 2, 3, 4]",
+                FamilyStage.Numbered("OnButton", 4).Append("OnOKButton"))
+          .Build();
+        _s.Enter();
+        foreach (var (column, presses) in new[] { (1, 1), (2, 2), (3, 3), (4, 4) })
+            for (int p = 0; p < presses; p++) _s.Tap($"OnButton{column}");
+        _s.Leave();
+        _s.Enter();
+        _s.Tap("OnOKButton");
+        Assert.True(_s.Solved(Event));
     }
 
     [Fact]

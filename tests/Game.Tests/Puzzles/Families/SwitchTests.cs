@@ -77,8 +77,32 @@ public sealed class SwitchTests : IDisposable
         Assert.False(_s.Solved(Event)); // an answer of 2 cannot be matched either
     }
 
+    // The entry follows what the room shows: a player who set the levers, looked at a clue and came
+    // back is right with OK. (It used to start from neutral on every visit.)
+    [Theory]
+    [InlineData("UnitShikakeSwitch5", 5, "1 2 2 2")]          // lever 1 up, lever 2 down
+    [InlineData("UnitShikakeSwitch5", 5, "1 1 1 2 2 2 2 2")] // lever 1 down, lever 2 passed round to up
+    [InlineData("UnitShikakeSwitch6", 6, "2 2 2 6")]
+    public void Levers_left_set_are_read_back_on_return_and_OK_takes_them(string unit, int n, string presses)
+    {
+        var expected = new int[n];
+        foreach (var k in presses.Split(' ').Select(int.Parse)) expected[k - 1] = (expected[k - 1] + 1) % 4;
+        var answer = expected.Select(e => e == 0 ? 1 : e).ToArray();
+        Levers(unit, n, "[" + string.Join(", ", answer) + "]");
+        _s.Press(presses.Split(' ').Select(k => "OnButton" + k));
+        var tilts = Enumerable.Range(1, n).Select(k => Tilt(_s.Part("S" + k).Transform, 0)).ToArray();
+        _s.Leave();
+        _s.Enter();
+        Assert.Equal(expected, Unit is UnitShikakeSwitch5 five ? five.shikakeSwitch5Pass : _s.As<UnitShikakeSwitch6>().shikakeSwitch6Pass);
+        Assert.Equal(tilts, Enumerable.Range(1, n).Select(k => Tilt(_s.Part("S" + k).Transform, 0)));
+        // The rest go up, and OK is right without touching the ones already set.
+        _s.Press(Enumerable.Range(1, n).Where(k => expected[k - 1] == 0).Select(k => "OnButton" + k));
+        _s.Tap("OnOKButton");
+        Assert.True(_s.Solved(Event));
+    }
+
     [Fact]
-    public void A_lever_left_up_still_shows_up_on_return_but_counts_from_neutral()
+    public void A_lever_read_back_as_up_goes_on_to_neutral_then_down()
     {
         Levers("UnitShikakeSwitch5", 5, "[1, 1, 1, 1, 1]");
         var lever = _s.Part("S1").Transform;
@@ -86,11 +110,28 @@ public sealed class SwitchTests : IDisposable
         _s.Leave();
         _s.Enter();
         Assert.Equal(-35f, Tilt(lever, 0));
-        Assert.Equal(new int[5], _s.As<UnitShikakeSwitch5>().shikakeSwitch5Pass);
-        _s.Press("OnButton1");
-        Assert.Equal(-35f, Tilt(lever, 0)); // up again: no visible change
         _s.Press("OnButton1");
         Assert.Equal(0f, Tilt(lever, 0));
+        _s.Press("OnButton1");
+        Assert.Equal(35f, Tilt(lever, 0));
+    }
+
+    [Fact]
+    public void A_slider_left_right_of_centre_is_read_back_and_one_never_moved_starts_neutral()
+    {
+        var paths = string.Join("\n", Enumerable.Range(1, 5).Select(k => $"m_ToggleButton{k}Pass: T{k}"));
+        _s.RoomModelYaml(FamilyStage.Parts(FamilyStage.Numbered("T", 5)))
+          .Unit("UnitShikakeToggle5", $"m_EventNo: {Event}\n{paths}\nm_CenterPos: 0.3\nm_Ango: [3, 1, 1, 1, 1]", FamilyStage.Numbered("OnButton", 5).Append("OnOKButton"))
+          .Build();
+        _s.Enter();
+        _s.Press(new[] { "OnButton1", "OnButton1", "OnButton1" });
+        _s.Leave();
+        _s.Enter();
+        // T2..T5 stand at 0, far from every place of the table: never moved, so neutral.
+        Assert.Equal(new[] { 3, 0, 0, 0, 0 }, _s.As<UnitShikakeToggle5>().shikakeToggle5Pass);
+        _s.Press(new[] { "OnButton2", "OnButton3", "OnButton4", "OnButton5" });
+        _s.Tap("OnOKButton");
+        Assert.True(_s.Solved(Event));
     }
 
     [Fact]

@@ -58,22 +58,22 @@ public sealed class WheelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("GOLD", false, true)]
-    [InlineData("gold", true, true)]
-    [InlineData("GOLD", true, false)] // a lowercase wheel never shows a capital
-    [InlineData("gold", false, false)]
-    public void Letters_are_compared_as_the_wheels_show_them(string answer, bool lowercase, bool right)
+    [InlineData("GOLD", false, "gold", true)]
+    [InlineData("gold", true, "gold", true)]
+    [InlineData("GOLD", true, "gold", true)]  // a lowercase wheel with its answer in capitals
+    [InlineData("gold", false, "gold", true)]
+    [InlineData("GOLD", true, "golf", false)] // case aside, a wrong letter is still wrong
+    [InlineData("gold", false, "cold", false)]
+    public void Letters_are_compared_whatever_their_case(string answer, bool lowercase, string set, bool right)
     {
         Letters("UnitShikakeMoji4", $"m_Ango: {answer}\nm_OnKomoji: {lowercase.ToString().ToLowerInvariant()}");
-        Steps("OnDownButton1", 'g' - 'a');
-        Steps("OnDownButton2", 'o' - 'a');
-        Steps("OnDownButton3", 'l' - 'a');
-        Steps("OnDownButton4", 'd' - 'a');
-        Assert.Equal(lowercase ? "gold" : "GOLD", AllShown(4));
+        for (int i = 0; i < 4; i++) Steps($"OnDownButton{i + 1}", set[i] - 'a');
+        var shown = lowercase ? set : set.ToUpperInvariant();
+        Assert.Equal(shown, AllShown(4));
         _s.Tap("OnOKButton");
         Assert.Equal(right, _s.Solved(Event));
         Assert.Equal(right ? 0 : 1, _s.Calls.Count("PlayLockKeySound"));
-        if (!right) Assert.Equal(lowercase ? "gold" : "GOLD", AllShown(4)); // a wrong OK changes nothing
+        if (!right) Assert.Equal(shown, AllShown(4)); // a wrong OK changes nothing
         if (right)
         {
             Assert.False(_s.Buttons.ActiveSelf);

@@ -1,0 +1,115 @@
+using System.Numerics;
+using SkyGarden.Game.Items;
+using SkyGarden.Platform;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Ui;
+
+namespace SkyGarden.Game.Hints;
+
+/// <summary>
+/// The finger of a tap mark: it points at its parent's rectangle (the piece of the room a
+/// <c>ScreenButtonFollow</c> covers, or a fixed point) from beside it, never lying on it. It takes the
+/// first side with room inside the page's picture area: below pointing up, above pointing down, right,
+/// then left; with no room anywhere (a piece filling the picture) it points from inside its lower half.
+/// </summary>
+public sealed class HintTapBeside : Component
+{
+    /// <summary>Interface units kept clear at the top (heading, close button) and bottom (page buttons, line).</summary>
+    public float m_TopKeep = 200f;
+    public float m_BottomKeep = 350f;
+    /// <summary>Gap between the fingertip and the piece, in interface units.</summary>
+    public float m_Gap = 6f;
+
+    // The picture's fingertip, as fractions of the finger from its top-left corner.
+    const float TipX = 0.35f, TipY = 0.1875f;
+
+    public enum Side { Below, Above, Right, Left, Inside }
+
+    internal Side m_Side;
+    (Vector2 Pos, Vector2 Size, int W, int H)? _placedFor;
+
+    protected override void OnEnable() => _placedFor = null;
+
+    protected override void LateUpdate(float deltaTime) => Place();
+
+    /// <summary>Places the finger for the parent's rectangle as it stands now.</summary>
+    public void Place()
+    {
+        if (Object.Parent?.Rect is not { } markRect || Object.Rect is not { } rect) return;
+        var screen = World.Services.Screen;
+        var key = (markRect.AnchoredPosition, markRect.SizeDelta, screen.Width, screen.Height);
+        if (_placedFor == key) return;
+        if (UiLayout.NodeOf(World, Object.Parent) is not { } mark) return;
+        _placedFor = key;
+
+        float s = mark.Scale;
+        var finger = rect.SizeDelta * s;
+        var frame = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_BottomKeep) * s));
+        var (side, centre) = Choose(mark.Rect.Intersect(frame) is { Width: > 0, Height: > 0 } seen ? seen : mark.Rect, frame, finger, m_Gap * s);
+        m_Side = side;
+
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var c = mark.Rect.Center;
+        rect.AnchoredPosition = new Vector2((centre.X - c.X) / s, -(centre.Y - c.Y) / s);
+        Transform.LocalEulerAngles = new Vector3(0, 0, side switch { Side.Above => 180f, Side.Right => 90f, Side.Left => -90f, _ => 0f });
+    }
+
+    /// <summary>The side and the finger's centre in pixels (y down) for a piece, the picture area and the finger's size.</summary>
+    internal static (Side, Vector2) Choose(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap)
+    {
+        float w = finger.X, h = finger.Y;
+        // The picture has room above the fingertip; the gap keeps that clear of the piece too.
+        gap += TipY * h;
+        // Fingertip offset from the finger's centre, for each way the finger points.
+        var up = new Vector2((TipX - 0.5f) * w, (TipY - 0.5f) * h);
+        var cx = piece.X + piece.Width / 2;
+        var cy = piece.Y + piece.Height / 2;
+        (Side, Vector2 Tip, Vector2 Offset, Vector2 Drawn)[] tries =
+        {
+            (Side.Below, new(cx, piece.Y + piece.Height + gap), up, new(w, h)),
+            (Side.Above, new(cx, piece.Y - gap), -up, new(w, h)),
+            (Side.Right, new(piece.X + piece.Width + gap, cy), new(up.Y, -up.X), new(h, w)),
+            (Side.Left, new(piece.X - gap, cy), new(-up.Y, up.X), new(h, w)),
+        };
+        foreach (var (side, tip, offset, drawn) in tries)
+        {
+            var centre = tip - offset;
+            if (Fits(centre, drawn, frame)) return (side, centre);
+        }
+        // Too big to stand beside: from inside the lower half, kept in the picture.
+        var inner = new Vector2(cx, piece.Y + piece.Height * 0.7f) - up;
+        inner.X = Math.Clamp(inner.X, frame.X + w / 2, MathF.Max(frame.X + w / 2, frame.X + frame.Width - w / 2));
+        inner.Y = Math.Clamp(inner.Y, frame.Y + h / 2, MathF.Max(frame.Y + h / 2, frame.Y + frame.Height - h / 2));
+        return (Side.Inside, inner);
+    }
+
+    static bool Fits(Vector2 centre, Vector2 drawn, ScreenRect frame) =>
+        centre.X - drawn.X / 2 >= frame.X && centre.X + drawn.X / 2 <= frame.X + frame.Width &&
+        centre.Y - drawn.Y / 2 >= frame.Y && centre.Y + drawn.Y / 2 <= frame.Y + frame.Height;
+
+    /// <summary>The box the finger is drawn in (a quarter turn swaps its sides), in pixels.</summary>
+    public static ScreenRect Drawn(UiNode node)
+    {
+        var r = node.Rect;
+        bool turned = MathF.Abs(MathF.IEEERemainder(node.Rotation, 180f)) > 45f;
+        if (!turned) return r;
+        var c = r.Center;
+        return new ScreenRect(c.X - r.Height / 2, c.Y - r.Width / 2, r.Height, r.Width);
+    }
+}
+
+/// <summary>An item's picture in a hint page's item cell, as the item bar shows it.</summary>
+public sealed class HintItemPicture : Component
+{
+    public int m_ItemNo;
+    /// <summary>The image that shows it; by default the cell's "Tile/Picture", or "Picture" of a key view.</summary>
+    public Image? m_Image;
+
+    protected override void OnEnable()
+    {
+        m_Image ??= (Object.Find("Tile/Picture") ?? Object.Find("Picture"))?.GetComponent<Image>();
+        var items = World.FindWithTag("ItemController")?.GetComponent<ItemController>();
+        ItemPictureView.Show(m_Image, m_ItemNo, items?.GetItemImage(m_ItemNo));
+    }
+}

@@ -1,0 +1,100 @@
+namespace SkyGarden.Platform.Storage;
+
+/// <summary>
+/// The store as the game sees it: one commit per frame. Every write of a frame, and every
+/// <see cref="Flush"/> the game asks for in it, is made durable together when the frame loop calls
+/// <see cref="EndFrame"/>, so a kill keeps a whole frame's saving or none of it, never half an action.
+/// A commit that fails (read-only file, full disk, I/O error) keeps everything pending in the
+/// underlying store, which goes on serving reads, and is tried again a little later.
+/// </summary>
+public sealed class FramePreferences : IPreferences
+{
+    // Frames between retries while writing fails: soon at first, then at most every few seconds.
+    const int FirstRetryFrames = 30, MaxRetryFrames = 240;
+
+    readonly Func<Log?> _log;
+    bool _dirty;
+    int _retryIn, _retryStep;
+
+    public FramePreferences(IPreferences inner, Func<Log?>? log = null)
+    {
+        Inner = inner;
+        _log = log ?? (() => null);
+    }
+
+    public IPreferences Inner { get; }
+
+    /// <summary>Writes made since the last commit that worked.</summary>
+    public bool HasUncommitted => _dirty;
+
+    /// <summary>The last commit failed; the writes wait for the next try.</summary>
+    public bool SaveFailing { get; private set; }
+
+    /// <summary>Why the last commit failed, for the log and the player's notice.</summary>
+    public string? FailureReason { get; private set; }
+
+    /// <summary>Commits that worked, for tests and the kill script's figures.</summary>
+    public int Commits { get; private set; }
+
+    public bool HasKey(string key) => Inner.HasKey(key);
+    public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => Inner.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => Inner.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value) { Inner.SetInt(key, value); _dirty = true; }
+    public void SetFloat(string key, float value) { Inner.SetFloat(key, value); _dirty = true; }
+    public void SetString(string key, string value) { Inner.SetString(key, value); _dirty = true; }
+    public void DeleteKey(string key) { Inner.DeleteKey(key); _dirty = true; }
+    public void DeleteAll() { Inner.DeleteAll(); _dirty = true; }
+
+    /// <summary>Only marks the frame as one to commit; <see cref="EndFrame"/> does the writing.</summary>
+    public void Flush() => _dirty = true;
+
+    /// <summary>At the end of every frame: commits the frame's writes, or waits for the next retry.</summary>
+    public void EndFrame()
+    {
+        if (!_dirty) return;
+        if (_retryIn > 0)
+        {
+            _retryIn--;
+            return;
+        }
+        TryCommit();
+    }
+
+    /// <summary>At quit: one last try, whatever the retry wait.</summary>
+    public bool CommitNow()
+    {
+        if (!_dirty) return true;
+        return TryCommit();
+    }
+
+    bool TryCommit()
+    {
+        try
+        {
+            Inner.Flush();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _retryStep = _retryStep == 0 ? FirstRetryFrames : Math.Min(MaxRetryFrames, _retryStep * 2);
+            _retryIn = _retryStep;
+            var reason = $"{e.GetType().Name}: {e.Message}";
+            if (!SaveFailing || reason != FailureReason)
+                _log()?.Error($"preferences: progress cannot be saved right now ({reason}); kept in memory and tried again");
+            SaveFailing = true;
+            FailureReason = reason;
+            return false;
+        }
+        _dirty = false;
+        Commits++;
+        _retryIn = _retryStep = 0;
+        if (SaveFailing)
+        {
+            _log()?.Info("preferences: saving works again; everything kept in memory is saved");
+            SaveFailing = false;
+            FailureReason = null;
+        }
+        return true;
+    }
+}

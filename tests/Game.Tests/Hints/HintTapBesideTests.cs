@@ -1,0 +1,43 @@
+using System.Numerics;
+using SkyGarden.Game.Hints;
+using SkyGarden.Platform.Ui;
+
+namespace SkyGarden.Game.Tests.Hints;
+
+/// <summary>Where a tap finger stands: beside the piece, inside the picture area, never on the piece.</summary>
+public sealed class HintTapBesideTests
+{
+    static readonly ScreenRect Frame = new(0, 100, 540, 700);
+    static readonly Vector2 Finger = new(86, 115);
+    const float Gap = 4;
+
+    public static TheoryData<string, ScreenRect, HintTapBeside.Side> Cases => new()
+    {
+        { "a small piece with room below", new(250, 300, 40, 40), HintTapBeside.Side.Below },
+        { "a piece at the bottom of the picture", new(250, 700, 40, 60), HintTapBeside.Side.Above },
+        { "a tall piece at the left edge", new(0, 110, 120, 680), HintTapBeside.Side.Right },
+        { "a tall piece at the right edge", new(420, 110, 120, 680), HintTapBeside.Side.Left },
+        { "a piece filling the picture", new(-50, 50, 640, 800), HintTapBeside.Side.Inside },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_finger_stands_beside_the_piece_inside_the_picture(string what, ScreenRect piece, HintTapBeside.Side expected)
+    {
+        var (side, centre) = HintTapBeside.Choose(piece, Frame, Finger, Gap);
+        Assert.Equal(expected, side);
+
+        bool quarter = side is HintTapBeside.Side.Right or HintTapBeside.Side.Left;
+        var drawn = quarter ? new Vector2(Finger.Y, Finger.X) : Finger;
+        var box = new ScreenRect(centre.X - drawn.X / 2, centre.Y - drawn.Y / 2, drawn.X, drawn.Y);
+        Assert.True(box.X >= Frame.X - 0.01f && box.Y >= Frame.Y - 0.01f && box.X + box.Width <= Frame.X + Frame.Width + 0.01f
+            && box.Y + box.Height <= Frame.Y + Frame.Height + 0.01f, $"{what}: the finger {box} is inside the picture");
+        if (side != HintTapBeside.Side.Inside)
+        {
+            bool apart = box.X + box.Width <= piece.X + 0.01f || piece.X + piece.Width <= box.X + 0.01f
+                || box.Y + box.Height <= piece.Y + 0.01f || piece.Y + piece.Height <= box.Y + 0.01f;
+            Assert.True(apart, $"{what}: the finger {box} does not lie on the piece {piece}");
+        }
+        else Assert.True(piece.Contains(centre), $"{what}: a piece too big to stand beside is pointed at from inside");
+    }
+}

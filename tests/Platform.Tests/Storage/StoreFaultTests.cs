@@ -1,0 +1,143 @@
+using Microsoft.Data.Sqlite;
+using SkyGarden.Platform.Storage;
+using SkyGarden.Platform.Tests.Files;
+
+namespace SkyGarden.Platform.Tests.Storage;
+
+/// <summary>
+/// A store file in every bad shape the disk can leave it in: opening never throws, what can still be
+/// read is kept, and saving works once the fault has gone.
+/// </summary>
+public class StoreFaultTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+    readonly Log _log = new() { Sink = null };
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        _dir.Dispose();
+    }
+
+    string File_ => _dir.Folder.FileOf(SqlitePreferences.DefaultFileName);
+
+    void SaveSome()
+    {
+        using var p = new SqlitePreferences(_dir.Folder, _log);
+        for (int i = 0; i < 300; i++) p.SetString("Key" + i, "value " + i + new string('x', 80));
+        p.SetInt("Number", 42);
+        p.Flush();
+    }
+
+    static void Sql(string file, string sql)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Fault, whether its rows can all still be read, whether the file is moved aside.</summary>
+    public static TheoryData<string, bool, bool> Faults => new()
+    {
+        { "a foreign table of the same name", false, true },
+        { "an unsupported file format", false, true },
+        { "a directory in its place", false, true },
+        { "one flipped page in the middle", false, true },
+        { "a journal that cannot be opened", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_faulty_store_opens_keeps_what_it_can_and_saves_once_the_fault_is_gone(string fault, bool allKept, bool movedAside)
+    {
+        Action? mend = null;
+        switch (fault)
+        {
+            case "a foreign table of the same name":
+                Sql(File_, "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('x', x'00')");
+                break;
+            case "an unsupported file format":
+            {
+                SaveSome();
+                var bytes = File.ReadAllBytes(File_);
+                bytes[44] = 0; bytes[47] = 9; // schema format number 9
+                File.WriteAllBytes(File_, bytes);
+                break;
+            }
+            case "a directory in its place":
+                Directory.CreateDirectory(File_);
+                break;
+            case "one flipped page in the middle":
+            {
+                SaveSome();
+                var bytes = File.ReadAllBytes(File_);
+                int page = 4096 * (bytes.Length / 4096 / 2);
+                for (int i = 0; i < 64; i++) bytes[page + 100 + i] ^= 0x5A;
+                File.WriteAllBytes(File_, bytes);
+                break;
+            }
+            case "a journal that cannot be opened":
+                SaveSome();
+                Directory.CreateDirectory(File_ + "-wal");
+                mend = () => Directory.Delete(File_ + "-wal");
+                break;
+        }
+
+        using var p = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Equal(movedAside, p.MovedAsidePath != null);
+        if (fault == "one flipped page in the middle")
+        {
+            // Rows off the bad page survive, each with its own value.
+            var kept = Enumerable.Range(0, 300).Where(i => p.HasKey("Key" + i)).ToList();
+            Assert.InRange(kept.Count, 1, 299);
+            Assert.All(kept, i => Assert.StartsWith("value " + i + "x", p.GetString("Key" + i)));
+        }
+        if (allKept)
+        {
+            Assert.Equal(42, p.GetInt("Number"));
+            Assert.Equal("value 7" + new string('x', 80), p.GetString("Key7"));
+        }
+
+        p.SetInt("After", 1);
+        if (mend != null)
+        {
+            // The disk, not the file: the save is left as it is and this run's saving fails loudly.
+            Assert.ThrowsAny<Exception>(p.Flush);
+            Assert.Equal(1, p.GetInt("After"));
+            p.Dispose();
+            mend();
+            using var untouched = new SqlitePreferences(_dir.Folder, _log);
+            Assert.Null(untouched.MovedAsidePath);
+            Assert.Equal(42, untouched.GetInt("Number"));
+            Assert.Equal("value 7" + new string('x', 80), untouched.GetString("Key7"));
+            return;
+        }
+        p.Flush();
+        p.Dispose();
+        using var q = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Null(q.MovedAsidePath);
+        Assert.Equal(1, q.GetInt("After"));
+        if (allKept) Assert.Equal(42, q.GetInt("Number"));
+    }
+
+    [Fact]
+    public void Rows_kept_from_a_damaged_file_are_saved_into_the_fresh_one()
+    {
+        SaveSome();
+        var bytes = File.ReadAllBytes(File_);
+        int page = 4096 * (bytes.Length / 4096 / 2);
+        Array.Clear(bytes, page, 4096);
+        File.WriteAllBytes(File_, bytes);
+        int kept;
+        using (var p = new SqlitePreferences(_dir.Folder, _log))
+        {
+            kept = Enumerable.Range(0, 300).Count(i => p.HasKey("Key" + i));
+            p.Flush();
+        }
+        using var q = new SqlitePreferences(_dir.Folder, _log);
+        Assert.True(kept > 0);
+        Assert.Equal(kept, Enumerable.Range(0, 300).Count(i => q.HasKey("Key" + i)));
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+
+namespace SkyGarden.Playthrough.Tests;
+
+/// <summary>
+/// Every screen at every supported shape: its tap areas can be seen and tapped clear of the interface,
+/// and every clue of the clue manifest is drawn whole in the free part of its screen's frame. The room
+/// and the interface for tall shapes are still being mended, so the faults found today are listed
+/// exactly below (shape | screen object: why); the test fails on a new fault and on a listed one that
+/// no longer happens, so the lists shrink as the fixes land. Never widen a check to empty a list.
+/// </summary>
+[Collection(PlaythroughCollection.Name)]
+public sealed class FramingTests
+{
+    public static TheoryData<int, int> Shapes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in FramingSurvey.Shapes) data.Add(w, h);
+        return data;
+    }
+
+    const string KnownTapFaults = """
+        1536x2048 | 555 KeyholeButton: outside the frame
+        1080x1920 | 555 KeyholeButton: outside the frame
+        1080x2160 | 555 KeyholeButton: outside the frame
+        1080x2340 | 555 KeyholeButton: outside the frame
+        540x960 | 555 KeyholeButton: outside the frame
+        768x1024 | 555 KeyholeButton: outside the frame
+        540x1170 | 555 KeyholeButton: outside the frame
+        """;
+
+    const string KnownClueFaults = """
+        1536x2048 | P13 640 Library/Spines: cut by the frame's left+right edge
+        1536x2048 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
+        1536x2048 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
+        1536x2048 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
+        1536x2048 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
+        1536x2048 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
+        1080x1920 | P13 640 Library/Spines: cut by the frame's left+right edge
+        1080x1920 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
+        1080x1920 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
+        1080x1920 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
+        1080x1920 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
+        1080x1920 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
+        1080x1920 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
+        1080x1920 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
+        1080x1920 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
+        1080x2160 | P13 640 Library/Spines: cut by the frame's left+right edge
+        1080x2160 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 47% under BACK
+        1080x2160 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
+        1080x2160 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
+        1080x2160 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
+        1080x2160 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
+        1080x2160 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
+        1080x2160 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
+        1080x2160 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
+        1080x2340 | P13 640 Library/Spines: cut by the frame's left+right edge
+        1080x2340 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 62% under BACK
+        1080x2340 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
+        1080x2340 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
+        1080x2340 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
+        1080x2340 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
+        1080x2340 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
+        1080x2340 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
+        1080x2340 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
+        540x960 | P13 640 Library/Spines: cut by the frame's left+right edge
+        540x960 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
+        540x960 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
+        540x960 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
+        540x960 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
+        540x960 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
+        540x960 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
+        540x960 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
+        540x960 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
+        768x1024 | P13 640 Library/Spines: cut by the frame's left+right edge
+        768x1024 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 91% under item bar
+        768x1024 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
+        768x1024 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
+        768x1024 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left+top edge
+        768x1024 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
+        540x1170 | P13 640 Library/Spines: cut by the frame's left+right edge
+        540x1170 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: 62% under BACK
+        540x1170 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
+        540x1170 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
+        540x1170 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
+        540x1170 | P8 306 StairHall/CactusWindow/Cactus1: cut by the frame's right edge
+        540x1170 | P8 306 StairHall/CactusWindow/Cactus2: cut by the frame's right edge
+        540x1170 | P8 306 StairHall/CactusWindow/Cactus3: cut by the frame's left edge
+        540x1170 | P8 306 StairHall/CactusWindow/Cactus4: cut by the frame's left edge
+        """;
+
+    static SortedSet<string> Known(string list, int w, int h)
+    {
+        var shape = string.Create(CultureInfo.InvariantCulture, $"{w}x{h}");
+        var set = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var line in list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var bar = line.IndexOf(" | ", StringComparison.Ordinal);
+            if (line[..bar] == shape) set.Add(line[(bar + 3)..]);
+        }
+        return set;
+    }
+
+    static void AssertExactly(SortedSet<string> known, SortedSet<string> found, string what, int w, int h)
+    {
+        var appeared = found.Except(known).ToList();
+        var gone = known.Except(found).ToList();
+        Assert.True(appeared.Count == 0 && gone.Count == 0,
+            $"{what} at {w}x{h}:\n  new faults:\n    {string.Join("\n    ", appeared)}\n  listed but no longer found (drop them from the list):\n    {string.Join("\n    ", gone)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_tap_area_can_be_seen_and_tapped_clear_of_the_interface(int w, int h)
+    {
+        var survey = FramingSurvey.Of(w, h);
+        // Every screen but the cut scenes, which move on before the player can act.
+        Assert.True(survey.ScreensVisited + survey.MovedOn.Count >= FramingSurvey.AllScreens().Count);
+        AssertExactly(Known(KnownTapFaults, w, h), survey.TapFaults, "tap areas", w, h);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_clue_is_drawn_whole_in_the_free_frame_of_its_screen(int w, int h) =>
+        AssertExactly(Known(KnownClueFaults, w, h), FramingSurvey.Of(w, h).ClueFaults, "clues", w, h);
+
+    [Fact]
+    public void The_clue_manifest_names_each_puzzle_once_and_screens_the_game_has()
+    {
+        Assert.Equal(ClueManifest.PuzzleIds, ClueManifest.Puzzles());
+        var t = ClueManifest.Table();
+        // Each puzzle has its clue somewhere: on a screen or in an item the player carries, or says why not.
+        Assert.All(ClueManifest.PuzzleIds, id => Assert.Contains(Enumerable.Range(0, t.RowCount),
+            r => t.Cell(r, "puzzle") == id && (t.Cell(r, "object").Length > 0 || t.Cell(r, "items").Length > 0 || t.Cell(r, "note").Length > 0)));
+        var screens = FramingSurvey.AllScreens();
+        Assert.All(ClueManifest.Sights(), s => Assert.Contains(s.Screen, screens));
+        // A cut scene cannot be a clue screen: the player never stands on it.
+        var movedOn = FramingSurvey.Of(540, 960).MovedOn;
+        Assert.All(ClueManifest.Sights(), s => Assert.DoesNotContain(s.Screen, movedOn));
+    }
+}

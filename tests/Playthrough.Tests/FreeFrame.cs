@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Game.Debug;
+using SkyGarden.Game.Rooms;
+using SkyGarden.Game.Startup;
+using SkyGarden.Platform;
+using SkyGarden.Platform.Audio;
+using SkyGarden.Platform.Content;
+using SkyGarden.Platform.Hosting;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Storage;
+using SkyGarden.Platform.Ui;
+
+namespace SkyGarden.Playthrough.Tests;
+
+/// <summary>
+/// The part of the window through which the room is seen on a screen: the camera frame (the whole
+/// window) less what the interface draws over it (BACK, the turn arrows, the item bar, the top
+/// buttons). It tells where a room object or a tap area lands and what of it the player cannot see.
+/// </summary>
+public sealed class FreeFrame
+{
+    const string Ui = "GameUIObj/";
+
+    /// <summary>The interface elements that cover the room, by the name a fault gives them.</summary>
+    public static readonly (string Name, string Path)[] InterfaceParts =
+    {
+        ("BACK", Ui + "GameUIMoveButtonCanvas/MoveButtonObj/BackButton"),
+        ("back-scene", Ui + "GameUIMoveButtonCanvas/MoveButtonObj/BackSceneButton"),
+        ("left arrow", Ui + "GameUIMoveButtonCanvas/MoveButtonObj/LeftButton"),
+        ("right arrow", Ui + "GameUIMoveButtonCanvas/MoveButtonObj/RightButton"),
+        ("up arrow", Ui + "GameUIMoveButtonCanvas/MoveButtonObj/UpButton"),
+        ("MENU", Ui + "GameUICanvas/MenuObj/MenuButton"),
+        ("HINT", Ui + "GameUICanvas/MenuObj/HintButton"),
+        ("PHOTO", Ui + "GameScreenShotCanvas/ScreenShotButton"),
+        ("item bar", Ui + "GameUIItemCanvas/ItemObj"),
+    };
+
+    /// <summary>Share of a rectangle that may lie under the interface before it counts as covered.</summary>
+    public const float CoverShare = 0.05f;
+    /// <summary>Pixels a drawn object may stray past the window's edge (rounding of its box).</summary>
+    public const float EdgeSlack = 1f;
+
+    FreeFrame(int width, int height, List<(string, ScreenRect, SceneObject)> covers, List<UiNode> nodes)
+    {
+        Width = width;
+        Height = height;
+        Covers = covers;
+        Nodes = nodes;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public ScreenRect Window => new(0, 0, Width, Height);
+    /// <summary>The interface shown now, with its pixel rectangles.</summary>
+    public IReadOnlyList<(string Name, ScreenRect Rect, SceneObject Object)> Covers { get; }
+    /// <summary>Every interface element in drawing order, as taps and drawing see them.</summary>
+    public List<UiNode> Nodes { get; }
+
+    /// <summary>The frame as the world shows it now.</summary>
+    public static FreeFrame Of(World world)
+    {
+        var nodes = new List<UiNode>();
+        UiLayout.Build(world, nodes);
+        var canvas = world.FindWithTag("CanvasUI") ?? throw new InvalidOperationException("no CanvasUI");
+        var covers = new List<(string, ScreenRect, SceneObject)>();
+        foreach (var (name, path) in InterfaceParts)
+        {
+            if (canvas.Find(path) is not { ActiveInHierarchy: true } o) continue;
+            foreach (var n in nodes)
+                if (n.Object == o && n.Rect.Width > 0 && n.Rect.Height > 0) covers.Add((name, n.Rect.Intersect(n.Clip), o));
+        }
+        var screen = world.Services.Screen;
+        return new FreeFrame(screen.Width, screen.Height, covers, nodes);
+    }
+
+    /// <summary>
+    /// The pixel rectangle the drawn parts of <paramref name="target"/> (itself and below) cover seen
+    /// from the screen's camera pose; null when nothing of it is drawn or in front of the camera.
+    /// </summary>
+    public ScreenRect? Projected(SceneObject target, int screenNo)
+    {
+        var pose = SetCameraPos.ScreenPos(screenNo);
+        var rotation = EulerMath.FromEuler(pose.cameraRotate);
+        float fov = SetCameraPos.FieldOfViewFor(pose);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in target.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Visible) continue;
+            foreach (var corner in ScreenProjection.MeshCorners(r.Shape, r.Transform.WorldMatrix))
+            {
+                if (ScreenProjection.ToPixel(pose.cameraPos, rotation, fov, corner, Width, Height) is not { } p) return null;
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+                x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        return x1 < x0 ? null : new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Why a drawn rectangle is not whole in the free frame; null when it is.</summary>
+    public string? DrawnFault(ScreenRect r)
+    {
+        var edges = new List<string>();
+        if (r.X < -EdgeSlack) edges.Add("left");
+        if (r.Y < -EdgeSlack) edges.Add("top");
+        if (r.X + r.Width > Width + EdgeSlack) edges.Add("right");
+        if (r.Y + r.Height > Height + EdgeSlack) edges.Add("bottom");
+        if (edges.Count > 0) return "cut by the frame's " + string.Join("+", edges) + " edge";
+        return Under(r, r.Width * r.Height);
+    }
+
+    /// <summary>Why a tap area cannot be seen and tapped whole; null when it can.</summary>
+    public string? TapFault(SceneObject tapArea)
+    {
+        UiNode? node = null;
+        foreach (var n in Nodes) if (n.Object == tapArea) { node = n; break; }
+        if (node is not { } found) return "not on any canvas";
+        // An area of no size offers nothing to tap (one that follows a piece the room does not draw now,
+        // a keyhole already used): it is meant to be gone.
+        if (found.Rect.Width <= 0 || found.Rect.Height <= 0) return null;
+        var visible = found.Rect.Intersect(found.Clip).Intersect(Window);
+        if (visible.Width <= 0 || visible.Height <= 0) return "outside the frame";
+        if (!Window.Contains(found.Rect.Center)) return "centre outside the frame";
+        var hit = UiLayout.HitTest(Nodes, found.Rect.Center);
+        foreach (var (name, _, o) in Covers)
+            if (hit is not null && (hit == o || IsBelow(hit, o))) return "centre covered by " + name;
+        return Under(visible, visible.Width * visible.Height, share: 0.5f);
+    }
+
+    string? Under(ScreenRect r, float area, float share = CoverShare)
+    {
+        if (area <= 0) return "no visible area";
+        foreach (var (name, rect, _) in Covers)
+        {
+            var i = r.Intersect(rect);
+            if (i.Width * i.Height > share * area)
+                return string.Create(CultureInfo.InvariantCulture, $"{100 * i.Width * i.Height / area:F0}% under {name}");
+        }
+        return null;
+    }
+
+    static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The tap areas of a screen: shown elements below it that answer a tap.</summary>
+    public static IEnumerable<SceneObject> TapAreas(SceneObject screen)
+    {
+        foreach (var o in Descendants(screen))
+            if (o.ActiveInHierarchy && o.GetComponent<Button>() is { Enabled: true }
+                && o.Components.Any(c => c is Graphic { RaycastTarget: true, Enabled: true }))
+                yield return o;
+    }
+
+    static IEnumerable<SceneObject> Descendants(SceneObject o)
+    {
+        foreach (var c in o.Children)
+        {
+            if (c.IsDestroyed) continue;
+            yield return c;
+            foreach (var d in Descendants(c)) yield return d;
+        }
+    }
+}
+
+/// <summary>
+/// The real game at one window size, in the state of one stage-skip button, walked screen by screen
+/// the way a player arrives on each (camera in place, buttons up).
+/// </summary>
+public sealed class ShapeSession
+{
+    public const string Wall = "ManagerScene/PanelWall/PanelWallCanvas/";
+
+    public ShapeSession(int width, int height, MemoryPreferences? store = null)
+    {
+        Width = width;
+        Height = height;
+        Store = store ?? new MemoryPreferences();
+        Log = new Log { Sink = null };
+        Store.Log = Log;
+        ApplicationController.ResetStaticState();
+        World = GameBoot.Start(new WorldServices
+        {
+            Log = Log,
+            Preferences = Store,
+            Screen = new FixedScreen(width, height),
+            Audio = new SilentAudioDevice(),
+            Content = new ContentLibrary(GameBoot.FindContentRoot(), Log),
+            Random = new GameRandom(1),
+            System = new FixedSystemInfo { SystemLanguage = "en" },
+        });
+        World.RethrowComponentErrors = true;
+        Host = new HeadlessHost(World);
+        Host.RunUntil(() => Shown(GameSession.StartButton) || Shown(GameSession.LoadButton), 20, "the title");
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public MemoryPreferences Store { get; }
+    public Log Log { get; }
+    public World World { get; }
+    public HeadlessHost Host { get; }
+
+    bool Shown(string path) => Host.Find(path) is { ActiveInHierarchy: true };
+
+    /// <summary>A game continued in the state the skip board's button <paramref name="button"/> writes.</summary>
+    public static ShapeSession InState(int width, int height, int button)
+    {
+        var writer = new ShapeSession(width, height);
+        var canvas = writer.World.FindWithTag("CanvasUI")!;
+        var board = writer.World.Services.Content!.Instantiate(writer.World, "Debug/TestSkipBoard", canvas, Vector3.Zero);
+        writer.Host.Frame();
+        board.GetComponent<TestSkipBoard>()!.OnButtonProc(button);
+        writer.Host.Frame();
+        var game = new ShapeSession(width, height, writer.Store.Reopen());
+        game.Host.Tap(GameSession.LoadButton);
+        game.Host.RunUntil(() => ApplicationController.nowScreenNo != 0 && !ApplicationController.onMoveLock, 20, "the continued game");
+        game.Host.Step(0.5);
+        return game;
+    }
+
+    /// <summary>
+    /// Goes to the screen and waits until the player could act on it; false when it moved on by itself
+    /// or holds the input (a cut scene), after which this session is spent.
+    /// </summary>
+    public bool Visit(int screenNo)
+    {
+        World.SendToTag("PanelWall", "OnScreenButton", screenNo);
+        Host.Frame();
+        for (double waited = 0; ApplicationController.onMoveLock; waited += Host.FrameSeconds)
+        {
+            if (waited > 5) return !(Spent = true);
+            Host.Frame();
+        }
+        Host.Frame();
+        Host.Frame();
+        if (ApplicationController.nowScreenNo == screenNo) return true;
+        Spent = true;
+        return false;
+    }
+
+    /// <summary>Set once a visit ended somewhere else than asked.</summary>
+    public bool Spent { get; private set; }
+
+    public SceneObject? Screen(int screenNo) => Host.Find(Wall + "Screen" + screenNo.ToString(CultureInfo.InvariantCulture));
+
+    public SceneObject Room => World.FindWithTag("RoomController")!;
+
+    public FreeFrame Frame() => FreeFrame.Of(World);
+}

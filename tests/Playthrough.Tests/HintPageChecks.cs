@@ -1,0 +1,103 @@
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Game.Hints;
+using SkyGarden.Game.Rooms;
+using SkyGarden.Platform;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Ui;
+
+namespace SkyGarden.Playthrough.Tests;
+
+/// <summary>What every shown hint or answer page must hold, on the real content.</summary>
+public static class HintPageChecks
+{
+    /// <summary>The drawers and doors the page poses stand as its picture needs them.</summary>
+    public static void AssertFurniturePosed(GameSession s, SceneObject pageObj, string where)
+    {
+        var settings = pageObj.GetComponent<HintPage>()!;
+        for (int n = 1; n <= 8; n++)
+        {
+            foreach (var (open, wanted) in new[] { (true, Flag(settings, $"m_OnHikidashi{n}Open")), (false, Flag(settings, $"m_OnHikidashi{n}Close")) })
+            {
+                if (!wanted) continue;
+                var drawer = s.World.FindWithTag("Hikidashi" + n)!.GetComponent<HikidashiController>()!;
+                Assert.True(Vector3.Distance(open ? drawer.m_OpenPos : drawer.m_PosBK, drawer.Transform.LocalPosition) < 1e-4f, $"{where}: drawer {n} {(open ? "open" : "shut")}");
+            }
+            foreach (var (open, wanted) in new[] { (true, Flag(settings, $"m_OnHiraki{n}Open")), (false, Flag(settings, $"m_OnHiraki{n}Close")) })
+            {
+                if (!wanted) continue;
+                var door = s.World.FindWithTag("Hiraki" + n)!.GetComponent<HirakiController>()!;
+                var leaf = door.m_Hiraki1Obj!.Transform.LocalRotation;
+                var target = EulerMath.FromEuler(open ? door.m_OpenAngle1 : door.m_HirakiRotationBK1);
+                Assert.True(MathF.Abs(Quaternion.Dot(leaf, target)) > 0.9999f, $"{where}: door {n} {(open ? "open" : "shut")}");
+            }
+        }
+    }
+
+    static bool Flag(HintPage page, string field) => (bool)typeof(HintPage).GetField(field)!.GetValue(page)!;
+
+    /// <summary>The camera stands at the page's screen, with that screen's field of view.</summary>
+    public static void AssertCameraOnScreen(GameSession s, PageRoot root, int page, string where)
+    {
+        if (root is HintBase { m_OnDoNotChangeCamera: true }) return;
+        var row = SetCameraPos.ScreenPos(root.m_ScreenNo[page]);
+        var cam = Camera.MainOf(s.World)!;
+        Assert.True(Vector3.Distance(row.cameraPos, cam.Transform.Position) < 1e-3f, $"{where}: camera on screen {root.m_ScreenNo[page]}");
+        Assert.Equal(SetCameraPos.FieldOfViewFor(row), cam.FieldOfView, 3);
+    }
+
+    /// <summary>
+    /// The picture reads: every piece of the room a page follows is in view and not under the board's
+    /// own heading, line or buttons; every tap finger is inside the frame, clear of those, and beside
+    /// the piece it points at rather than on it.
+    /// </summary>
+    public static void AssertMarksReadable(GameSession s, PageRoot root, SceneObject pageObj, string where)
+    {
+        var screen = s.World.Services.Screen;
+        var frame = new ScreenRect(0, 0, screen.Width, screen.Height);
+        var nodes = new List<UiNode>();
+        UiLayout.Build(s.World, nodes);
+        ScreenRect? RectOf(SceneObject? o) => o is null ? null : nodes.Where(n => n.Object == o).Select(n => (ScreenRect?)n.Rect).FirstOrDefault();
+
+        // The board's own furniture: what a subject or a finger must stay out from under.
+        var own = new List<(string Name, ScreenRect Rect)>();
+        foreach (var name in new[] { "HintRightButton", "HintLeftButton", "HintAnswerButton", "HintCloseButton", "HintTitle", "AnswerTitle" })
+            if (root.Object.Find(name) is { ActiveInHierarchy: true } o && RectOf(o) is { } r) own.Add((name, r));
+        foreach (var line in pageObj.Children.Where(c => c.Name == "HintLine" && c.ActiveInHierarchy))
+            if (RectOf(line) is { } r) own.Add(("HintLine", r));
+        Assert.True(own.Any(o => o.Name == "HintLine"), $"{where}: has its line of text");
+
+        foreach (var follow in pageObj.GetComponentsInChildren<ScreenButtonFollow>())
+        {
+            var covered = follow.Covered(screen.Width, screen.Height);
+            string what = $"{where}: '{follow.m_Target?.Path}'";
+            Assert.True(covered.Width > 0 && covered.Height > 0, $"{what} is in view");
+            Assert.True(frame.Contains(covered.Center), $"{what} is on the screen ({covered})");
+            foreach (var (name, r) in own)
+                Assert.False(r.Contains(covered.Center), $"{what} lies under the board's {name}");
+            // What the page lays over the piece stands on it.
+            if (RectOf(follow.Object) is { } laid)
+                Assert.True(Vector2.Distance(laid.Center, covered.Center) < 2f, $"{what}: the page's mark stands at {laid}, the piece at {covered}");
+        }
+
+        foreach (var finger in pageObj.GetComponentsInChildren<HintTapBeside>())
+        {
+            var node = nodes.Single(n => n.Object == finger.Object);
+            var drawn = HintTapBeside.Drawn(node);
+            string what = $"{where}: tap finger of '{finger.Object.Parent!.Path}'";
+            Assert.True(drawn.X >= 0 && drawn.Y >= 0 && drawn.X + drawn.Width <= screen.Width && drawn.Y + drawn.Height <= screen.Height,
+                $"{what} is inside the frame ({drawn})");
+            foreach (var (name, r) in own)
+                Assert.True(Overlap(drawn, r) <= 0f, $"{what} covers the board's {name}");
+            if (finger.m_Side != HintTapBeside.Side.Inside && RectOf(finger.Object.Parent) is { } subject && subject.Width > 12)
+                Assert.True(Overlap(drawn, subject) <= 0f, $"{what} lies on what it points at ({drawn} over {subject})");
+        }
+    }
+
+    static float Overlap(ScreenRect a, ScreenRect b)
+    {
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0f;
+    }
+}
