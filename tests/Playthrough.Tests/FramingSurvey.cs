@@ -63,6 +63,8 @@ public sealed class FramingSurvey
     public SortedSet<string> TapFaults { get; } = new(StringComparer.Ordinal);
     /// <summary>Faults of clue objects: "puzzle screen object: why".</summary>
     public SortedSet<string> ClueFaults { get; } = new(StringComparer.Ordinal);
+    /// <summary>Clue objects the room itself hides from the screen's camera: "puzzle screen object: hidden by piece".</summary>
+    public SortedSet<string> HiddenClues { get; } = new(StringComparer.Ordinal);
     /// <summary>Screens that moved on by themselves before the player could act (cut scenes).</summary>
     public SortedSet<int> MovedOn { get; } = new();
     public int ScreensVisited { get; private set; }
@@ -114,8 +116,13 @@ public sealed class FramingSurvey
                         if (frame.TapFault(tap) is { } why)
                             TapFaults.Add($"{screen} {tap.Path[(screenObj.Path.Length + 1)..]}: {why}");
                 foreach (var sight in sights.Where(s => s.Screen == screen && (s.State ?? AreaState(screen)) == state))
+                {
                     if (ClueFault(session, frame, sight) is { } why)
                         ClueFaults.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: {why}");
+                    if (session.Room.Find(sight.ObjectPath) is { ActiveInHierarchy: true } clue
+                        && FreeFrame.HiddenBy(session.Room, clue, screen) is { } by)
+                        HiddenClues.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: hidden by {by}");
+                }
             }
         }
     }

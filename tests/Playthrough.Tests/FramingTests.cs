@@ -4,10 +4,11 @@ namespace SkyGarden.Playthrough.Tests;
 
 /// <summary>
 /// Every screen at every supported shape: its tap areas can be seen and tapped clear of the interface,
-/// and every clue of the clue manifest is drawn whole in the free part of its screen's frame. The room
-/// and the interface for tall shapes are still being mended, so the faults found today are listed
-/// exactly below (shape | screen object: why); the test fails on a new fault and on a listed one that
-/// no longer happens, so the lists shrink as the fixes land. Never widen a check to empty a list.
+/// and every clue of the clue manifest is drawn whole in the free part of its screen's frame, with no
+/// piece of the room in front of it. The room and the interface for tall shapes are still being
+/// mended, so the faults found today are listed exactly below (shape | screen object: why); the test
+/// fails on a new fault and on a listed one that no longer happens, so the lists shrink as the fixes
+/// land. Never widen a check to empty a list.
 /// </summary>
 [Collection(PlaythroughCollection.Name)]
 public sealed class FramingTests
@@ -54,6 +55,12 @@ public sealed class FramingTests
         540x1170 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
         """;
 
+    // The room hides these from their screen's camera (the same at every shape: the camera's place
+    // and direction do not change with it): "puzzle screen object: hidden by piece".
+    const string KnownHiddenClues = """
+        P11 325 ShikakeHikidashi/PlateDrawer/TableDrawing: hidden by StairHall/HallSideboard/Top
+        """;
+
     static SortedSet<string> Known(string list, int w, int h)
     {
         var shape = string.Create(CultureInfo.InvariantCulture, $"{w}x{h}");
@@ -88,6 +95,13 @@ public sealed class FramingTests
     [MemberData(nameof(Shapes))]
     public void Every_clue_is_drawn_whole_in_the_free_frame_of_its_screen(int w, int h) =>
         AssertExactly(Known(KnownClueFaults, w, h), FramingSurvey.Of(w, h).ClueFaults, "clues", w, h);
+
+    [Fact]
+    public void No_clue_is_hidden_from_its_screen_by_the_room()
+    {
+        var known = new SortedSet<string>(KnownHiddenClues.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), StringComparer.Ordinal);
+        AssertExactly(known, FramingSurvey.Of(540, 960).HiddenClues, "clues hidden by the room", 540, 960);
+    }
 
     [Fact]
     public void The_clue_manifest_names_each_puzzle_once_and_screens_the_game_has()

@@ -98,6 +98,77 @@ public sealed class FreeFrame
         return x1 < x0 ? null : new ScreenRect(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>
+    /// What of the room stands between the screen's camera and the target: the drawn piece that hides
+    /// more than half of the target's parts (their centres, seen along the line of sight), or null.
+    /// Pieces count by their boxes, so a round one hides a little more than it draws; see-through
+    /// pieces (alpha under 0.9) and rings (a lens rim is looked through) hide nothing.
+    /// </summary>
+    public static string? HiddenBy(SceneObject room, SceneObject target, int screenNo)
+    {
+        var pose = SetCameraPos.ScreenPos(screenNo);
+        var eye = pose.cameraPos;
+        var own = new HashSet<MeshRenderer>(target.GetComponentsInChildren<MeshRenderer>().Where(r => r.Visible));
+        if (own.Count == 0) return null;
+        var others = room.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.Visible && !own.Contains(r) && r.Shape != PrimitiveShape.Torus && r.Material.Color.A >= 0.9f).ToList();
+        var hiders = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var part in own)
+        {
+            var centre = part.Transform.WorldMatrix.Translation;
+            float distance = Vector3.Distance(eye, centre);
+            if (distance <= 0f) continue;
+            var dir = (centre - eye) / distance;
+            MeshRenderer? first = null;
+            float nearest = distance - 0.01f;
+            foreach (var r in others)
+                if (Enters(r, eye, dir) is { } t && t > ScreenProjection.MinDepth && t < nearest)
+                {
+                    nearest = t;
+                    first = r;
+                }
+            if (first is null) continue;
+            var path = first.Object.Path[(room.Path.Length + 1)..];
+            hiders[path] = hiders.GetValueOrDefault(path) + 1;
+        }
+        int hidden = hiders.Values.Sum();
+        return 2 * hidden > own.Count ? hiders.OrderByDescending(h => h.Value).ThenBy(h => h.Key, StringComparer.Ordinal).First().Key : null;
+    }
+
+    /// <summary>Where a ray from outside enters the piece's box; null when it misses or starts inside.</summary>
+    static float? Enters(MeshRenderer r, Vector3 origin, Vector3 dir)
+    {
+        if (!Matrix4x4.Invert(r.Transform.WorldMatrix, out var inv)) return null;
+        var o = Vector3.Transform(origin, inv);
+        var d = Vector3.TransformNormal(dir, inv);
+        var half = r.Shape switch
+        {
+            PrimitiveShape.Plane => new Vector3(0.5f, 0.001f, 0.5f),
+            PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, 0.001f),
+            _ => new Vector3(0.5f),
+        };
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < -h || oa > h) return null;
+                continue;
+            }
+            float t1 = (-h - oa) / da, t2 = (h - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return null;
+        }
+        // The parameter is along the world direction: the local transform keeps the line, and a unit
+        // world step maps to the same t.
+        return tMin > 0f ? tMin : null;
+    }
+
     /// <summary>Why a drawn rectangle is not whole in the free frame; null when it is.</summary>
     public string? DrawnFault(ScreenRect r)
     {

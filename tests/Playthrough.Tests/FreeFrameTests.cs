@@ -1,3 +1,6 @@
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Platform.Rendering;
 using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Playthrough.Tests;
@@ -38,5 +41,23 @@ public sealed class FreeFrameTests
         Assert.Null(frame.DrawnFault(new ScreenRect(220, 430, 100, 100)));
         // A tap area of the screen with nothing over it.
         Assert.Null(frame.TapFault(s.Screen(Desk)!.Find("LetterButton")!));
+    }
+
+    [Fact]
+    public void A_piece_set_between_the_camera_and_a_clue_hides_it_and_a_see_through_one_does_not()
+    {
+        var s = ShapeSession.InState(540, 960, 1);
+        var letter = s.Room.Find("SunRoom/WritingDesk/PictureLetter")!;
+        Assert.Null(FreeFrame.HiddenBy(s.Room, letter, Desk));
+
+        var eye = SetCameraPos.ScreenPos(Desk).cameraPos;
+        var screen = s.World.CreateObject("Screen", s.Room);
+        screen.Transform.Position = Vector3.Lerp(eye, letter.Transform.Position, 0.5f);
+        screen.Transform.LocalScale = new Vector3(0.5f);
+        var r = screen.AddComponent<MeshRenderer>();
+        Assert.Equal("Screen", FreeFrame.HiddenBy(s.Room, letter, Desk));
+
+        r.Color = new SkyGarden.Platform.Color(1f, 1f, 1f, 0.5f);
+        Assert.Null(FreeFrame.HiddenBy(s.Room, letter, Desk));
     }
 }

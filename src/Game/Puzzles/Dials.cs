@@ -17,13 +17,12 @@ public abstract class DialLockUnit : Component
 
     public SceneObject?[] m_DialObj = Array.Empty<SceneObject?>();
 
-    // One digit per dial in the record, so a dial can have at most ten positions.
-    const int MaxRecordedPositions = 10;
-
     UnitProtocol _unit = null!;
     DialTurn _turn = null!;
     int[] _entry = Array.Empty<int>();
-    bool _canRecord;
+
+    // As many digits per dial as its highest position needs: eleven or more positions take two.
+    int Digits => Math.Max(1, m_KaitenKakudo.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
 
     protected abstract int DialCount { get; }
     protected abstract string? AnchorTag { get; }
@@ -59,10 +58,7 @@ public abstract class DialLockUnit : Component
         _turn = new DialTurn(_unit);
         _unit.BindButtons();
         m_DialObj = _unit.Parts(_unit.Anchor(AnchorTag), DialPaths);
-        _canRecord = m_KaitenKakudo.Count <= MaxRecordedPositions;
-        if (!_canRecord)
-            World.Log.Error($"{GetType().Name} on {Object.Path}: {m_KaitenKakudo.Count} positions do not fit a one-digit record; the entry is not kept");
-        var record = _canRecord ? EntryRecord.Read(PassKey, DialCount) : null;
+        var record = EntryRecord.Read(PassKey, DialCount, Digits);
         _entry = record ?? new int[DialCount];
         // A record is trusted, but a position the angle table does not have would turn nowhere.
         for (int i = 0; i < _entry.Length; i++)
@@ -79,7 +75,7 @@ public abstract class DialLockUnit : Component
         int from = _entry[dial];
         int to = from + 1 > m_KaitenKakudo.Count - 1 ? 0 : from + 1;
         _entry[dial] = to;
-        if (_canRecord) EntryRecord.Write(PassKey, _entry);
+        EntryRecord.Write(PassKey, _entry, Digits);
         _turn.Begin(m_DialObj[dial], dial, Angle(from), Angle(to), Type);
     }
 

@@ -138,6 +138,32 @@ public sealed class EntryAndFeedbackTests : IDisposable
         Assert.True(_s.Solved(Event));
     }
 
+    [Theory]
+    [InlineData(12, new[] { 11, 0, 10 }, "110010")] // two digits a dial
+    [InlineData(8, new[] { 7, 0, 3 }, "703")]       // one digit a dial, as before
+    public void A_dial_lock_keeps_every_position_of_its_dials_between_visits(int positions, int[] set, string record)
+    {
+        var angles = "[" + string.Join(", ", Enumerable.Range(0, positions).Select(k => (-360f * k / positions).ToString(System.Globalization.CultureInfo.InvariantCulture))) + "]";
+        _s.RoomModelYaml(FamilyStage.Parts("D1", "D2", "D3"))
+          .Unit("UnitShikakeDial3", $"m_EventNo: {Event}\nm_Dial1Pass: D1\nm_Dial2Pass: D2\nm_Dial3Pass: D3\nm_KaitenKakudo: {angles}\nm_Ango: [{string.Join(", ", set)}]",
+                new[] { "OnButton1", "OnButton2", "OnButton3", "OnOKButton" })
+          .Build();
+        _s.Enter();
+        var unit = _s.As<UnitShikakeDial3>();
+        for (int dial = 0; dial < 3; dial++)
+            for (int k = 0; k < set[dial]; k++)
+            {
+                _s.Tap($"OnButton{dial + 1}");
+                _s.Host.RunUntil(() => !unit.m_OnKaiten, 1);
+            }
+        Assert.Equal(record, ApplicationController.shikakePass[UnitShikakeDial3.PASS_KEY_DIAL3]);
+        _s.Leave();
+        _s.Enter();
+        Assert.Equal(set, _s.As<UnitShikakeDial3>().shikakeDial3Pass);
+        _s.Tap("OnOKButton");
+        Assert.True(_s.Solved(Event));
+    }
+
     // ---- A wrong OK shakes the padlock ---------------------------------------------------------
 
     static readonly Vector2 PadlockRest = new(0, -8);

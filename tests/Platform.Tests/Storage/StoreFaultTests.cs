@@ -123,6 +123,24 @@ public class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
+    {
+        SaveSome();
+        Sql(File_, """
+            INSERT OR REPLACE INTO prefs VALUES ('Null', 3, NULL);
+            INSERT OR REPLACE INTO prefs VALUES ('Blob', 3, x'00FF10');
+            INSERT OR REPLACE INTO prefs VALUES ('TextAsInt', 1, 'seven');
+            INSERT OR REPLACE INTO prefs VALUES ('Huge', 1, 99999999999);
+            INSERT OR REPLACE INTO prefs VALUES ('NoType', 9, 1);
+            """);
+        using var p = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Null(p.MovedAsidePath);
+        foreach (var key in new[] { "Null", "Blob", "TextAsInt", "Huge", "NoType" }) Assert.False(p.HasKey(key), key);
+        Assert.Equal(42, p.GetInt("Number"));
+        Assert.Equal(5, _log.Lines.Count(l => l.Level == LogLevel.Warn && l.Text.Contains("unreadable")));
+    }
+
+    [Fact]
     public void Rows_kept_from_a_damaged_file_are_saved_into_the_fresh_one()
     {
         SaveSome();
