@@ -107,10 +107,17 @@ def main():
         else:
             for literal in re.findall(r'"(?:[^"\\\n]|\\.)*"', text):
                 quoted.update(re.findall(r"\w+", literal))
-    design = set()
+    design, ranges = set(), []
     if args.design:
         with open(args.design, encoding="utf-8") as f:
-            design = set(re.findall(r"\w+", f.read()))
+            text = f.read()
+        design = set(re.findall(r"\w+", text))
+        # "`OnButton1a` … `OnButton3d`" names every member between: keep what shares the ends' prefix and suffix.
+        for first, last in re.findall(r"`(\w+)`\s*(?:…|\.\.\.)\s*`(\w+)`", text):
+            prefix = os.path.commonprefix([first, last])
+            suffix = os.path.commonprefix([first[::-1], last[::-1]])[::-1]
+            if prefix:
+                ranges.append(re.compile(re.escape(prefix) + r"\w*" + re.escape(suffix) + "$"))
 
     found = 0
     for path in sorted(files(ROOT, ["src"], (".cs",))):
@@ -126,9 +133,10 @@ def main():
             alone = private and not partial and own[name] == 1 and not in_content[name] and not quoted[name]
             if words[name] != 1 and not alone:
                 continue
-            note = "  (named by the design: keep)" if name in design else ""
+            note = ("  (named by the design: keep)" if name in design
+                    else "  (in a range the design names: keep)" if any(r.match(name) for r in ranges) else "")
             print(f"{relative}:{number}: {kind} {name}{note}")
-            found += 1
+            found += 0 if note else 1
     return 1 if found else 0
 
 
