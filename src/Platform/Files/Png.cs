@@ -178,7 +178,11 @@ public static partial class Png
             }
         }
 
-        if (hd.Interlaced) { raw = Deinterlace(raw, hd, out error); if (raw is null) return null; }
+        if (hd.Interlaced)
+        {
+            raw = Deinterlace(raw, hd, out error);
+            if (raw is null) return null;
+        }
         else if (!Unfilter(raw, hd, out error)) return null;
         var picture = new Picture(hd.Width, hd.Height);
         if (!Expand(raw, hd, palette, paletteCount, keyColour, picture.Rgba, out error)) return null;
