@@ -249,6 +249,7 @@ public class PngTests
     [InlineData(null)]
     [InlineData("palette-alpha-3x5-adam7.png")]
     [InlineData("grey2-3x5-adam7.png")]
+    [InlineData("rgba16-33x17-adam7.png")]
     public void Random_damage_with_valid_checksums_never_throws(string? fixture)
     {
         var good = fixture is not null ? Fixture(fixture) : Build(9, 7, 8, 3, [.. Enumerable.Range(0, 7).Select(y => Enumerable.Range(0, 9).Select(x => (byte)((x + y) % 3)).ToArray())],
