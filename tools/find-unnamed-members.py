@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Lists members of src/ that nothing names: no other line of the code, the tests, the benchmarks, the tools or the
 content says their name (whole word, case-sensitive). Named messages are sent by name from YAML and strings, so a
-name found anywhere keeps its member. Names the design document mentions are listed apart: they stay.
+name found anywhere keeps its member. Names the design document mentions, alone or inside a range `A` … `B`, are
+marked: they stay. Declarations are read at the first two indentation levels (a type's members, a nested type's).
 
     python3 tools/find-unnamed-members.py [--design FILE] [--without-tests] [PATH_PREFIX...]
 
@@ -127,10 +128,11 @@ def main():
         with open(path, encoding="utf-8") as f:
             text = f.read()
         own = Counter(re.findall(r"\w+", "\n".join(code_of(line) for line in text.split("\n"))))
-        partial = re.search(r"\bpartial\s+(class|struct|record)", text) is not None
+        # Members of an interface are public without saying so, and a partial type spreads over files.
+        shared = re.search(r"\b(partial\s+(class|struct|record)|interface)\s", text) is not None
         for number, kind, name, private in declarations(path):
             # A private member elsewhere is another member of the same name, unless a string sends to it.
-            alone = private and not partial and own[name] == 1 and not in_content[name] and not quoted[name]
+            alone = private and not shared and own[name] == 1 and not in_content[name] and not quoted[name]
             if words[name] != 1 and not alone:
                 continue
             note = ("  (named by the design: keep)" if name in design
