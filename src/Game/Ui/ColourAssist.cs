@@ -131,6 +131,7 @@ public sealed class ColourAssist : Component
     List<Occluder>? _occluders;
     SceneObject? _room;
     int _used;
+    bool _given;
 
     /// <summary>The marks shown in the last frame, for tests and the gallery: object path and mark.</summary>
     public readonly List<(string Path, string Mark, Vector2 Pixel)> Shown = new();
@@ -138,7 +139,7 @@ public sealed class ColourAssist : Component
     protected override void Start()
     {
         On = ColourAssistSetting.Read(ApplicationController.Prefs);
-        if (World.Services.Content is not { } content) return;
+        if (_given || World.Services.Content is not { } content) return;
         try { Load(ColourMarks.Parse(content.LoadTable(ColourMarks.TablePath))); }
         catch (ContentException e) { World.Log.Error($"colour marks: {e.Message}"); }
     }
@@ -146,6 +147,7 @@ public sealed class ColourAssist : Component
     /// <summary>Takes the rows to show (the table's, or a test's).</summary>
     public void Load(IEnumerable<ColourMarkRow> rows)
     {
+        _given = true;
         _entries.Clear();
         foreach (var g in rows.GroupBy(r => r.Path))
         {
@@ -159,15 +161,16 @@ public sealed class ColourAssist : Component
     {
         _used = 0;
         Shown.Clear();
-        if (On && Camera.MainOf(World) is { } cam && UiLayout.NodeOf(World, Object) is { } node) Place(cam, node);
+        if (On && Camera.MainOf(World) is { } cam && GetComponent<Canvas>() is { } canvas) Place(cam, canvas);
         for (int i = _used; i < _marks.Count; i++)
             if (_marks[i].ActiveSelf) _marks[i].SetActive(false);
     }
 
-    void Place(Camera cam, UiNode node)
+    void Place(Camera cam, Canvas canvas)
     {
         var screen = World.Services.Screen;
         int w = screen.Width, h = screen.Height;
+        float scale = canvas.ScaleFor(w, h);
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
         float fov = cam.FieldOfView;
@@ -196,8 +199,8 @@ public sealed class ColourAssist : Component
                 if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h) continue;
                 if (!sized && PixelSize(r, world, camPos, camRot, fov, w, h) < m_MinPixels) return;
                 sized = true;
-                if (Hidden(camPos, anchor, r)) continue;
-                Show(row, o.Path, p, node);
+                if (Hidden(camPos, anchor, o)) continue;
+                Show(row, o.Path, p, scale, h);
             }
         }
     }
@@ -225,7 +228,7 @@ public sealed class ColourAssist : Component
         return x1 < x0 ? 0f : MathF.Max(x1 - x0, y1 - y0);
     }
 
-    void Show(ColourMarkRow row, string path, Vector2 px, UiNode node)
+    void Show(ColourMarkRow row, string path, Vector2 px, float scale, int height)
     {
         if (_used == _marks.Count)
         {
@@ -240,9 +243,9 @@ public sealed class ColourAssist : Component
         if (letter != null && letter.Value != row.Mark) letter.Value = row.Mark;
         if (mark.Rect is { } rect)
         {
-            // Pixels (top-left, y down) into this canvas's units from its bottom-left, y up.
+            // Pixels (top-left, y down) into canvas units from the bottom-left, y up: the canvas covers the screen.
             rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.AnchoredPosition = new Vector2((px.X - node.Rect.X) / node.Scale, (node.Rect.Y + node.Rect.Height - px.Y) / node.Scale);
+            rect.AnchoredPosition = new Vector2(px.X / scale, (height - px.Y) / scale);
         }
         if (!mark.ActiveSelf) mark.SetActive(true);
         Shown.Add((path, row.Mark, px));
@@ -256,18 +259,26 @@ public sealed class ColourAssist : Component
     /// <summary>Walls are fixed parts larger than this (metres) in some direction; small parts never hide a mark.</summary>
     const float OccluderSize = 0.6f;
 
-    bool Hidden(Vector3 camPos, Vector3 anchor, MeshRenderer target)
+    bool Hidden(Vector3 camPos, Vector3 anchor, SceneObject target)
     {
         _occluders ??= FindOccluders();
         foreach (var oc in _occluders)
         {
-            if (!oc.Object.ActiveInHierarchy || ReferenceEquals(oc.Object, target.Object)) continue;
+            // The object's own parts (a label on a pot) never hide its mark.
+            if (!oc.Object.ActiveInHierarchy || IsWithin(oc.Object, target)) continue;
             var a = Vector3.Transform(camPos, oc.ToLocal);
             var b = Vector3.Transform(anchor, oc.ToLocal);
             // The part the mark sits in or on (a panel the buttons are set into) does not hide it.
             if (Inside(b, oc.HalfY + 0.02f, oc.HalfZ + 0.02f)) continue;
             if (SegmentHitsBox(a, b, oc.HalfY, oc.HalfZ)) return true;
         }
+        return false;
+    }
+
+    static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
         return false;
     }
 
