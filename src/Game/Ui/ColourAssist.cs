@@ -107,6 +107,10 @@ public sealed class ColourAssist : Component
     public string m_MarkTemplate = "Ui/ColourMark";
     /// <summary>Marks of parts smaller than this on screen (pixels) are left out: seen from afar they only clutter.</summary>
     public float m_MinPixels = 6f;
+    /// <summary>The badge's size in canvas units (as in the template).</summary>
+    public float m_BadgeUnits = 44f;
+    /// <summary>A picture carrying marks at several points must be this many badges across to show them.</summary>
+    public float m_PictureBadges = 4f;
 
     /// <summary>The setting as the game runs; read from the store when the overlay starts.</summary>
     public static bool On { get; private set; }
@@ -190,15 +194,17 @@ public sealed class ColourAssist : Component
             if (ColourMarks.FirstDrawn(o) is not { } r) return;
             var shown = r.Material.Color;
             var world = r.Object.Transform.WorldMatrix;
-            bool sized = false;
+            float size = -1f;
             foreach (var row in rows)
             {
                 if (!ColourMarks.Matches(row, shown)) continue;
                 var anchor = Vector3.Transform(row.Offset, world);
                 if (ScreenProjection.ToPixel(camPos, camRot, fov, anchor, w, h) is not { } p) continue;
                 if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h) continue;
-                if (!sized && PixelSize(r, world, camPos, camRot, fov, w, h) < m_MinPixels) return;
-                sized = true;
+                if (size < 0f) size = PixelSize(r, world, camPos, camRot, fov, w, h);
+                if (size < m_MinPixels) return;
+                // Marks at points of one picture only while the picture is large enough for them not to pile up.
+                if (row.Offset != Vector3.Zero && size < m_PictureBadges * m_BadgeUnits * scale) continue;
                 if (Hidden(camPos, anchor, o)) continue;
                 Show(row, o.Path, p, scale, h);
             }

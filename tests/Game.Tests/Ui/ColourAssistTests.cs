@@ -240,4 +240,43 @@ public sealed partial class ColourAssistTests
         Assert.DoesNotContain(overlay.Shown, m => m.Path.Contains("tokei_button", StringComparison.Ordinal));
         Assert.Empty(g.Errors);
     }
+
+    // Each colour puzzle's screen in a new game shows its marks: the screen, and the marks expected there.
+    public static readonly TheoryData<int, string> ScreenMarks = new()
+    {
+        { 306, "B G R Y" },          // cactus pots
+        { 120, "B G R Y" },          // corks
+        { 410, "B B G G R R V V Y Y" }, // bottles and the light bands over them
+        { 520, "Y Y Y Y Y" },        // the round window's yellow panes
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenMarks))]
+    public void In_the_game_each_colour_screen_shows_its_marks(int screen, string marks)
+    {
+        var g = new RealGame(540, 960).Play();
+        ColourAssist.Set(true);
+        g.GoTo(screen);
+        var overlay = g.Host.Find(RealGame.Ui + "ColourAssistCanvas")!.GetComponent<ColourAssist>()!;
+        g.Host.Frame();
+        Assert.Equal(marks, string.Join(" ", overlay.Shown.Select(m => m.Mark).Order(StringComparer.Ordinal)));
+    }
+
+    [Fact]
+    public void In_the_game_a_shell_turned_to_a_colour_shows_that_colours_mark()
+    {
+        var g = new RealGame(540, 960).Play();
+        ColourAssist.Set(true);
+        g.GoTo(280);
+        var overlay = g.Host.Find(RealGame.Ui + "ColourAssistCanvas")!.GetComponent<ColourAssist>()!;
+        g.Host.Frame();
+        Assert.Empty(overlay.Shown); // four white shells
+        var shell = g.World.FindWithTag("RoomController")!.Find("ShikakeHiraki/r25_kitchen_hirakiR/r25_shell_button2/Shell")!.GetComponent<MeshRenderer>()!;
+        foreach (var (colour, mark) in new[] { ("#FF94AD", "P"), ("#E5B040", "A"), ("#96DCAA", "M"), ("#8EE8FD", "S"), ("#C485E5", "L") })
+        {
+            shell.Color = Color.Parse(colour);
+            g.Host.Frame();
+            Assert.Equal(mark, Assert.Single(overlay.Shown).Mark);
+        }
+    }
 }
