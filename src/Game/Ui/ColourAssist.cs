@@ -214,8 +214,13 @@ public sealed class ColourAssist : Component
     SceneObject? Resolve(Entry e)
     {
         if (e.Found is { IsDestroyed: false }) return e.Found;
-        _room ??= World.FindWithTag("RoomController");
-        if (_room is null || _room.IsDestroyed) { _room = null; return null; }
+        if (_room is null || _room.IsDestroyed)
+        {
+            // A new room brings new walls.
+            _room = World.FindWithTag("RoomController");
+            _occluders = null;
+            if (_room is null) return null;
+        }
         e.Found = _room.Find(e.Path);
         return e.Found;
     }
