@@ -406,8 +406,9 @@ def sun_room():
         part.components[0]["Static"] = False
     # the doorway's frame, grouped so a tap area covers the door whether it is shut or open
     dw = r.group("PantryDoorway")
-    span(dw, "FrameWest", 2.34, 2.4, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
-    span(dw, "FrameEast", 3.3, 3.36, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
+    # the jambs reach a centimetre into the opening, so their faces do not lie in the wall's reveal
+    span(dw, "FrameWest", 2.34, 2.41, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
+    span(dw, "FrameEast", 3.29, 3.36, 0, 2.14, 2.16, 2.42, WHITE, "wood_dark")
     span(dw, "FrameHead", 2.34, 3.36, 2.1, 2.16, 2.16, 2.42, WHITE, "wood_dark")
 
     # writing desk on the west wall (z 0.2..1.6, top 0.75) with the picture letter; chair in front
@@ -418,6 +419,15 @@ def sun_room():
         box(desk, "Leg%d" % (i + 1), (x, 0.3, z), (0.05, 0.6, 0.05), WOOD_DARK)
     span(desk, "Hutch", -1.5, -1.32, 0.76, 1.16, 0.2, 1.6, WHITE, "wood_dark")
     prim(desk, "PictureLetter", "Plane", (-1.08, 0.763, 0.62), (0.21, 1, 0.28), WHITE, "picture_letter", rot=(0, 270, 0))
+    # the seed tin's body under its hinged lid: an open box, so the seed lies hidden in it until the lid opens
+    tin = desk.group("SeedTin")
+    x0, x1, z0, z1, y0, y1, t = -1.255, -1.045, 1.125, 1.275, 0.76, 0.858, 0.006
+    span(tin, "Bottom", x0, x1, y0, y0 + t, z0, z1, "#3E7A4A")
+    span(tin, "WallWest", x0, x0 + t, y0, y1, z0, z1, "#3E7A4A")
+    span(tin, "WallEast", x1 - t, x1, y0, y1, z0, z1, "#3E7A4A")
+    span(tin, "WallSouth", x0, x1, y0, y1, z0, z0 + t, "#3E7A4A")
+    span(tin, "WallNorth", x0, x1, y0, y1, z1 - t, z1, "#3E7A4A")
+    quad(tin, "Label", (x1 + 0.001, 0.809, 1.2), (0.13, 0.065, 1), "#FFFFFFFE", "seed_tin_label", rot=(0, 270, 0))
     lamp = desk.group("Lamp", (-1.38, 0.76, 1.45))
     cyl(lamp, "Base", (0, 0.02, 0), (0.14, 0.03, 0.14), BRASS, "brass")
     cyl(lamp, "Stem", (0, 0.2, 0), (0.02, 0.36, 0.02), BRASS)
@@ -464,6 +474,10 @@ def corridor():
     potted_plant(r, "PlantNorth", (-1.15, 0, -5.3), 0.12, 0.36)
     potted_plant(r, "PlantSouth", (-0.25, 0, -8.5), 0.12, 0.4, leaf="#6DAA4A")
     framed_picture(r, "WhaleNotice", (-1.29, 1.5, -6.4), (0.36, 0.45), 270, "whale_poster")
+    # jambs and a head close the corridor's end round the annex door, so the door fills its frame
+    span(r, "AnnexDoorJambWest", -1.3, -1.2, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
+    span(r, "AnnexDoorJambEast", -0.2, -0.1, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
+    span(r, "AnnexDoorHead", -1.3, -0.1, 2.2, 2.3, -9.05, -8.95, WHITE, "wood_dark")
     # the annex door at the south end: hinge at x -1.2, opens +110 degrees about Y into the annex
     door = r.group("AnnexDoor", (-1.2, 0, -9.0))
     box(door, "Leaf", (0.5, 1.1, 0), (1.0, 2.2, 0.07), WHITE, "oak_door", static=False)
@@ -1098,7 +1112,9 @@ def garden():
     span(r, "FenceRailWest", 16.0, 16.55, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
     span(r, "FenceRailEast", 17.85, 18.4, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
     prim(r, "ShrineRoof", "Cone", (17.2, 1.12, 0.85), (1.1, 0.45, 0.9), WHITE, "tiles_terracotta")
-    box(r, "ChestLock", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
+    box(r, "ChestLockBody", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
+    # the lock's face (the path the chest screen and its hint follow): a whale tail, like the small key's bow
+    quad(r, "ChestLock", (11.903, 0.45, -3.9), (0.13, 0.15, 1), "#FFFFFFFE", "chest_lock", rot=(0, 90, 0))
     cyl(r, "VineAltar", (16.6, 0.08, 5.9), (0.8, 0.44, 0.8), WHITE, "stone")  # on the lawn at the very edge of the gap
     potted_plant(r, "HedgeNorth", (6.0, 0, 4.5), 0.01, 1.6, leaf="#4E8C3A")
     potted_plant(r, "HedgeSouth", (6.2, 0, 1.5), 0.01, 1.5, leaf="#4E8C3A")
@@ -1448,10 +1464,11 @@ def sun_room_die(g, color, pips, size=0.08):
 
 
 def watering_can(g, static=False):
-    cyl(g, "Body", (0, 0.1, 0), (0.18, 0.2, 0.18), "#6F8FA8", static=static)
-    cyl(g, "Spout", (0.16, 0.14, 0), (0.03, 0.26, 0.03), "#6F8FA8", rot=(0, 0, -55), static=static)
-    cyl(g, "Rose", (0.26, 0.22, 0), (0.06, 0.03, 0.06), "#5E7E96", rot=(0, 0, -55), static=static)
-    prim(g, "Handle", "Torus", (-0.07, 0.2, 0), (0.16, 0.16, 0.16), "#5E7E96", rot=(90, 0, 0), static=static, thickness=0.15)
+    # green, as the item bar and the picture letter show it
+    cyl(g, "Body", (0, 0.1, 0), (0.18, 0.2, 0.18), "#3E9B57", static=static)
+    cyl(g, "Spout", (0.16, 0.14, 0), (0.03, 0.26, 0.03), "#3E9B57", rot=(0, 0, -55), static=static)
+    cyl(g, "Rose", (0.26, 0.22, 0), (0.06, 0.03, 0.06), "#2F7D45", rot=(0, 0, -55), static=static)
+    prim(g, "Handle", "Torus", (-0.07, 0.2, 0), (0.16, 0.16, 0.16), "#2F7D45", rot=(90, 0, 0), static=static, thickness=0.15)
 
 
 def himawari(so):

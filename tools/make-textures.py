@@ -364,7 +364,7 @@ def picture_letter():
     cv.poly([(38, y), (62, y), (58, y + 20), (42, y + 20)], hexc("#C4683E")); cv.rect(36, y - 3, 64, y + 1, hexc("#A85430"))
     cv.disc(50, y - 4, 3, hexc("#2B2B2B"))
     arrow(cv, 66, y + 8, 78)
-    cv.rect(82, y + 2, 100, y + 18, hexc("#6F8FA8")); cv.line(100, y + 6, 110, y - 2, 3, hexc("#6F8FA8"))
+    cv.rect(82, y + 2, 100, y + 18, hexc("#3E9B57")); cv.line(100, y + 6, 110, y - 2, 3, hexc("#3E9B57"))
     for k in range(3):
         cv.disc(112 + k * 2, y + 2 + k * 5, 1.6, hexc("#4A8FD8"))
     arrow(cv, 118, y + 8, 130)
@@ -1182,6 +1182,21 @@ def silk(cv, cx, cy, w, h):
         cv.rect(cx - w / 2, cy - h / 2 + k * h / 6, cx + w / 2, cy - h / 2 + (k + 1) * h / 6 + 1, hexc(c))
 
 
+def notebook_cover():
+    """The notebook's front: brown leather, a gold border and the gardener's whale stamp."""
+    cv = Canvas(PAGE_W, PAGE_H, hexc("#7A4A2A"))
+    n = fractal(PAGE_W, PAGE_H, 40, (16, 4))
+    for y in range(PAGE_H):
+        for x in range(PAGE_W):
+            cv.put(x, y, hexc("#5A3218"), (n[y][x] - 0.4) * 0.7)
+    gold = hexc("#E0B84A")
+    cv.outline([(14, 14), (178, 14), (178, 242), (14, 242)], 3, gold)
+    cv.ring(96, 118, 46, 4, gold)
+    whale_icon(cv, 96, 118, 40, gold, hexc("#7A4A2A"))
+    sunflower_icon(cv, 96, 204, 14)
+    cv.save("notebook_cover")
+
+
 def notebook_spread_a():
     """Spread A. Left: the sky jewel laid in the claw cup of the altar at the lawn's edge grows a vine
     bridge over the gap to the islet. Right: the whale balloon on its pedestal takes the sun lantern and
@@ -1401,6 +1416,18 @@ def memos():
     cv.save("memo_dials")
 
 
+def chest_lock():
+    """The sea chest's lock plate: a whale's tail round the keyhole, the shape of the small key's bow."""
+    cv = Canvas(104, 120, hexc("#D2A644"))
+    cv.outline([(2, 2), (101, 2), (101, 117), (2, 117)], 3, hexc("#8E6A22"))
+    tail = hexc("#6A4A1A")
+    cv.poly([(52, 56), (14, 22), (30, 48), (52, 66)], tail)
+    cv.poly([(52, 56), (90, 22), (74, 48), (52, 66)], tail)
+    cv.rect(47, 56, 57, 76, tail)
+    cv.disc(52, 90, 8, hexc("#1E1A16")); cv.rect(49, 90, 55, 106, hexc("#1E1A16"))
+    cv.save("chest_lock")
+
+
 def foot_buttons():
     """The music box's two buttons carry a left and a right footprint, as spread D draws them."""
     for name, left in (("foot_left", True), ("foot_right", False)):
@@ -1458,12 +1485,14 @@ def main():
     spine_letters()
     book_rows()
     hint_books()
+    notebook_cover()
     notebook_spread_a()
     notebook_spread_b()
     notebook_spread_c()
     notebook_spread_d()
     memos()
     foot_buttons()
+    chest_lock()
 
 
 if __name__ == "__main__":

@@ -145,6 +145,7 @@ public static class Program
                 Screenshot = options.Screenshot,
                 Frames = options.Frames,
                 Taps = options.Taps,
+                Resizes = options.Resizes,
                 ContentRoot = contentRoot,
                 // Long frames: the gallery waits for camera moves, not for the eye.
                 FixedFrameSeconds = options.Gallery != null ? 1f / 20f : null,
