@@ -137,8 +137,8 @@ public sealed class ColourAssist : Component
     int _used;
     bool _given;
 
-    /// <summary>The marks shown in the last frame, for tests and the gallery: object path and mark.</summary>
-    public readonly List<(string Path, string Mark, Vector2 Pixel)> Shown = new();
+    /// <summary>The marks shown in the last frame: the marked object, its mark and the pixel it stands on.</summary>
+    public readonly List<(SceneObject Object, string Mark, Vector2 Pixel)> Shown = new();
 
     protected override void Start()
     {
@@ -206,7 +206,7 @@ public sealed class ColourAssist : Component
                 // Marks at points of one picture only while the picture is large enough for them not to pile up.
                 if (row.Offset != Vector3.Zero && size < m_PictureBadges * m_BadgeUnits * scale) continue;
                 if (Hidden(camPos, anchor, o)) continue;
-                Show(row, o.Path, p, scale, h);
+                Show(row, o, p, scale, h);
             }
         }
     }
@@ -239,7 +239,7 @@ public sealed class ColourAssist : Component
         return x1 < x0 ? 0f : MathF.Max(x1 - x0, y1 - y0);
     }
 
-    void Show(ColourMarkRow row, string path, Vector2 px, float scale, int height)
+    void Show(ColourMarkRow row, SceneObject marked, Vector2 px, float scale, int height)
     {
         if (_used == _marks.Count)
         {
@@ -259,7 +259,7 @@ public sealed class ColourAssist : Component
             rect.AnchoredPosition = new Vector2(px.X / scale, (height - px.Y) / scale);
         }
         if (!mark.ActiveSelf) mark.SetActive(true);
-        Shown.Add((path, row.Mark, px));
+        Shown.Add((marked, row.Mark, px));
     }
 
     // ---- what stands between the camera and a mark

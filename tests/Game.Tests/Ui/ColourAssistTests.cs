@@ -234,10 +234,10 @@ public sealed partial class ColourAssistTests
         Assert.True(ColourAssistSetting.Read(g.Store));
         g.Host.Step(0.2);
         // Lit at 1, 5, 6, 8 and 11: five yellow buttons, five marks.
-        Assert.Equal(5, overlay.Shown.Count(m => m.Path.Contains("tokei_button", StringComparison.Ordinal) && m.Mark == "Y"));
+        Assert.Equal(5, overlay.Shown.Count(m => m.Object.Name.Contains("tokei_button", StringComparison.Ordinal) && m.Mark == "Y"));
         clock.SetClearButtonColorForHint();
         g.Host.Frame();
-        Assert.DoesNotContain(overlay.Shown, m => m.Path.Contains("tokei_button", StringComparison.Ordinal));
+        Assert.DoesNotContain(overlay.Shown, m => m.Object.Name.Contains("tokei_button", StringComparison.Ordinal));
         Assert.Empty(g.Errors);
     }
 
