@@ -108,7 +108,7 @@ public sealed class ColourAssist : Component
     /// <summary>Marks of parts smaller than this on screen (pixels) are left out: seen from afar they only clutter.</summary>
     public float m_MinPixels = 6f;
     /// <summary>The badge's size in canvas units (as in the template).</summary>
-    public float m_BadgeUnits = 44f;
+    public float m_BadgeUnits = 52f;
     /// <summary>A picture carrying marks at several points must be this many badges across to show them.</summary>
     public float m_PictureBadges = 4f;
 
