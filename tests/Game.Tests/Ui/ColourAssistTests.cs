@@ -23,9 +23,6 @@ public sealed partial class ColourAssistTests
     static readonly string ContentRoot = GameBoot.FindContentRoot();
     static readonly ContentLibrary Content = new(ContentRoot, new Log { Sink = null });
 
-    // Puzzles whose row names a colour but where the colour tells nothing apart, with the reason.
-    static readonly Dictionary<string, string> NotByColour = new();
-
     [GeneratedRegex(@"\b(red|yellow|green|blue|violet|lilac|pink|amber|mint|sky|gold|black|white|cream|colou?rs?)\b", RegexOptions.IgnoreCase)]
     private static partial Regex ColourWord();
 
@@ -49,9 +46,9 @@ public sealed partial class ColourAssistTests
     {
         var marked = Table().Select(r => r.Puzzle).ToHashSet();
         var story = StoryPuzzles();
-        var colourPuzzles = story.Where(p => ColourWord().IsMatch(p.Row) && !NotByColour.ContainsKey(p.Id)).Select(p => p.Id).ToList();
+        var colourPuzzles = story.Where(p => ColourWord().IsMatch(p.Row)).Select(p => p.Id).ToList();
         // The story's own colour puzzles, so a change of its wording cannot empty the check.
-        Assert.Superset(new HashSet<string> { "P5", "P6", "P8", "P15", "P28", "P29" }, colourPuzzles.ToHashSet());
+        Assert.Superset(new HashSet<string> { "P5", "P6", "P8", "P12", "P15", "P28", "P29" }, colourPuzzles.ToHashSet());
         Assert.Empty(colourPuzzles.Except(marked));
         // A mark for a puzzle the story does not have is a typo.
         var ids = story.Select(p => p.Id).ToHashSet();
@@ -200,6 +197,10 @@ public sealed partial class ColourAssistTests
         var rect = UiLayout.NodeOf(s.Fx.World, badge)!.Value.Rect;
         Assert.InRange(rect.X + rect.Width / 2f, after.X - 1f, after.X + 1f);
         Assert.InRange(rect.Y + rect.Height / 2f, after.Y - 1f, after.Y + 1f);
+        // A hint page moves the camera, not the object: the mark follows the camera's view too.
+        Camera.MainOf(s.Fx.World)!.Transform.Position = new Vector3(-0.6f, 0f, 0f);
+        s.Marks();
+        Assert.True(s.Overlay.Shown.Single().Pixel.X > after.X + 20f, "the camera moved west: the button moves right on the screen");
     }
 
     [Fact]
