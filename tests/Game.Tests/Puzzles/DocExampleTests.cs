@@ -55,6 +55,24 @@ public sealed class DocExampleTests
     }
 
     [Fact]
+    public void The_example_numbers_are_still_free_in_the_game()
+    {
+        // once the game takes one of them, following the pages would clash with it
+        var cameras = File.ReadAllText(Path.Combine(DocPage.RepoRoot, "tools", "make-camera-table.py"));
+        foreach (var n in new[] { 290, 291, 292 })
+        {
+            Assert.False(File.Exists(Path.Combine(DocPage.RepoRoot, "content", "Screen", $"Screen{n}.yaml")), $"screen {n} is taken");
+            Assert.DoesNotContain($"at({n},", cameras);
+            Assert.DoesNotContain($"fixed({n},", cameras);
+        }
+        var eventUse = new System.Text.RegularExpressions.Regex(@"(Event|Hint)\w*""?:.*\b20\b|,\s*20\),?\s*$");
+        var users = Directory.GetFiles(Path.Combine(DocPage.RepoRoot, "content", "Screen"), "*.yaml")
+            .Append(Path.Combine(DocPage.RepoRoot, "tools", "room_components.py"))
+            .Where(f => File.ReadLines(f).Any(eventUse.IsMatch));
+        Assert.Empty(users);
+    }
+
+    [Fact]
     public void The_screen_page_example_is_found_from_the_kitchen_and_left_again()
     {
         using var gen = Generate(withPuzzle: false);
