@@ -1036,10 +1036,11 @@ def library():
     for i, (x, z) in enumerate(((-0.55, -0.35), (0.55, -0.35), (-0.55, 0.35), (0.55, 0.35))):
         box(table, "Leg%d" % (i + 1), (x, 9.6, z), (0.06, 0.7, 0.06), WHITE, "wood_dark")
     # the window seat on the west wall, a low shelf under it for the picture books
-    span(r, "WindowSeat", -21.4, -20.1, 9.7, 9.82, -1.7, -0.1, WHITE, "fabric_chair")
+    # the seat stands high enough that from the nook the books on the shelf show whole under it
+    span(r, "WindowSeat", -21.4, -20.1, 10.02, 10.14, -1.7, -0.1, WHITE, "fabric_chair")
     span(r, "SeatShelf", -21.4, -20.1, 9.46, 9.5, -1.7, -0.1, WHITE, "wood")
     for side, z in (("S", -1.68), ("N", -0.12)):
-        span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 9.7, z - 0.02, z + 0.02, WHITE, "wood")
+        span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 10.02, z - 0.02, z + 0.02, WHITE, "wood")
     # the passage between the library and the observatory
     span(r, "PassageFloor", -18.7, -17.5, 9.05, 9.25, -7.0, -4.45, WHITE, "wood_floor", tile=1)
     # a centimetre inside the library wall's opening and short of its face, so no two faces share a plane
