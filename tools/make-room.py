@@ -974,8 +974,9 @@ def annex():
     cyl(r, "StovePipe", (3.0, 2.2, -9.6), (0.16, 2.4, 0.16), IRON)
     basket = r.group("FirewoodBasket", (-0.7, 0, -12.05))
     cyl(basket, "Basket", (0, 0.2, 0), (0.5, 0.4, 0.5), "#B08850", "wood")
-    for i, (x, z, yaw) in enumerate(((-0.1, 0.08, 20), (0.08, -0.06, 70), (0.0, 0.1, 120))):
-        cyl(basket, "Log%d" % (i + 1), (x, 0.42, z), (0.08, 0.45, 0.08), "#7A5230", rot=(80, yaw, 0))
+    # the logs lie side by side in the west half, the third on top of the two; the bottle stands clear of them
+    for i, (x, y, yaw) in enumerate(((-0.15, 0.4, 0), (-0.06, 0.4, 0), (-0.105, 0.475, 8))):
+        cyl(basket, "Log%d" % (i + 1), (x, y, 0.0), (0.08, 0.45, 0.08), "#7A5230", rot=(80, yaw, 0))
     gable_roof(r, "Roof", -4.7, 3.7, -16.7, -8.8, 3.5, along="x", tex="tiles_terracotta")
     return r
 
