@@ -13,10 +13,14 @@ if [ -z "${KILL_NO_BUILD:-}" ]; then
   dotnet build src/App -c Release -v q -nologo >/dev/null
   dotnet build bench/KillCheck -c Release -v q -nologo >/dev/null
 fi
-game="src/App/bin/Release/net10.0/SkyGarden.dll"
-check="bench/KillCheck/bin/Release/net10.0/KillCheck.dll"
 tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
+# Runs from copies, so a build meanwhile cannot change the program under test; the checker sits
+# inside the game's folder to find the same content.
+cp -r src/App/bin/Release/net10.0 "$tmp/game"
+cp -r bench/KillCheck/bin/Release/net10.0 "$tmp/game/check"
+game="$tmp/game/SkyGarden.dll"
+check="$tmp/game/check/KillCheck.dll"
 data="$tmp/data"
 
 # A saved game part-way through, with four items in hand.
@@ -35,7 +39,7 @@ for n in $(seq 0 399); do
   f=$((f + 8))
 done
 
-clean=0; corrupt=0; broken=0; nocontinue=0; finished=0
+clean=0; corrupt=0; broken=0; nocontinue=0; finished=0; saved=0; last=""
 for k in $(seq "$kills"); do
   dotnet "$game" --data-dir "$data" --screenshot "$tmp/run.png" --frames 4000 "${taps[@]}" >"$tmp/run.log" 2>&1 &
   pid=$!
@@ -45,14 +49,17 @@ for k in $(seq "$kills"); do
   wait "$pid" 2>/dev/null || true
   result="$(dotnet "$check" check "$data")"
   case "$result" in
-    ok) clean=$((clean + 1)) ;;
+    ok*)
+      clean=$((clean + 1))
+      if [ "$result" != "$last" ]; then saved=$((saved + 1)); fi
+      last="$result" ;;
     corrupt*) corrupt=$((corrupt + 1)); echo "kill $k: $result" ;;
     nocontinue) nocontinue=$((nocontinue + 1)); echo "kill $k: no game to continue" ;;
     *) broken=$((broken + 1)); echo "kill $k: $result" ;;
   esac
 done
 echo "kills: $kills (runs that ended before their kill: $finished)"
-echo "clean continues: $clean"
+echo "clean continues: $clean (after $saved of them the saved item states differed from the kill before)"
 echo "corrupt stores: $corrupt"
 echo "no continue: $nocontinue"
 echo "broken states: $broken"

@@ -14,7 +14,7 @@ using AC = SkyGarden.Game.Core.ApplicationController;
 
 // The checking half of bench/kill-real.sh.
 //   KillCheck coords <milestone>   game pixels (540 x 960) of the buttons the script taps
-//   KillCheck check <data folder>  one line: ok | corrupt <why> | nocontinue | broken <what>
+//   KillCheck check <data folder>  one line: ok <item states> | corrupt <why> | nocontinue | broken <what>
 const string Title = "ManagerScene/CanvasUI/TitleUIObj/TitleUIDynamicCanvas/TitleButtonObj/";
 const string Row = "ManagerScene/CanvasUI/GameUIObj/GameUIItemCanvas/ItemObj/ScrollView/Content";
 
@@ -90,6 +90,7 @@ static int Check(string folder)
         var log = new Log { Sink = null };
         using var prefs = new SqlitePreferences(new DataFolder(copy), log);
         if (prefs.MovedAsidePath != null) { Console.WriteLine("corrupt the game moved the store aside"); return 0; }
+        var killedWith = prefs.GetString(Const.PlayerPrefsKey.ItemInfo);
         var (world, host, gameLog) = Boot(prefs);
         if (AC.saveGameOn != Const.SaveGame.DATA_ARI || world.FindPath(Title + "LoadButton") is not { ActiveInHierarchy: true })
         {
@@ -102,7 +103,8 @@ static int Check(string folder)
         var all = new HashSet<int>(Enumerable.Range(0, AC.itemInfo.Length));
         var broken = rules.Broken(AC.eventInfo, AC.itemInfo, AC.itemTBL, all);
         broken.AddRange(gameLog.Lines.Where(l => l.Level == LogLevel.Error).Select(l => "logged: " + l.Text));
-        Console.WriteLine(broken.Count == 0 ? "ok" : "broken " + string.Join(" | ", broken));
+        // With the item states the kill left, so the script can tell whether the run saved anything.
+        Console.WriteLine(broken.Count == 0 ? "ok " + killedWith : "broken " + string.Join(" | ", broken));
         return 0;
     }
     finally

@@ -56,8 +56,15 @@ static class GameBench
             Random = new GameRandom(1),
         });
         for (int i = 0; i < 600 && world.FindWithTag("UIController") is null; i++) host.Step(world);
+        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8}");
+        Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture)");
         var rows = new List<Row>();
-        rows.Add(Idle("title", host, world, idleFrames, Array.Empty<double>()));
+        void Add(Row r)
+        {
+            rows.Add(r);
+            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8}");
+        }
+        Add(Idle("title", host, world, idleFrames, Array.Empty<double>()));
 
         world.SendToTag("UIController", "StartNewGame");
         for (int i = 0; i < 600 && (ApplicationController.nowScreenNo == 0 || ApplicationController.onMoveLock); i++) host.Step(world);
@@ -78,19 +85,14 @@ static class GameBench
             string name = ApplicationController.nowScreenNo == no ? $"screen {no}" : $"screen {no} (landed on {ApplicationController.nowScreenNo})";
             var m = move.ToArray();
             Array.Sort(m);
-            rows.Add(Idle(name, host, world, idleFrames, m));
+            Add(Idle(name, host, world, idleFrames, m));
             if (k % 10 == 9) Empty();
         }
         Empty();
 
         var e = empty.ToArray();
         Array.Sort(e);
-        Console.WriteLine();
-        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8}");
-        Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture)");
-        Console.WriteLine($"{"empty raylib frame",-34} {P(e, 0.5),9:F2} {P(e, 0.99),9:F2}");
-        foreach (var r in rows)
-            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8}");
+        Console.WriteLine($"{"empty raylib frame (whole run)",-34} {P(e, 0.5),9:F2} {P(e, 0.99),9:F2}");
 
         var rooms = rows.Skip(1).ToList();
         if (rooms.Count > 0)

@@ -24,6 +24,8 @@ public sealed record AppOptions
     public int? Milestone { get; init; }
     /// <summary>Scripted taps for checks: "frame:x,y" in game pixels, pressed for two frames.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Taps { get; init; } = Array.Empty<(int, float, float)>();
+    /// <summary>Scripted window resizes for checks: "frame:WxH".</summary>
+    public IReadOnlyList<(int Frame, int Width, int Height)> Resizes { get; init; } = Array.Empty<(int, int, int)>();
     /// <summary>Render every screen and board into this folder, with contact sheets, and exit.</summary>
     public string? Gallery { get; init; }
     public IReadOnlyList<string> GalleryLanguages { get; init; } = new[] { "en" };
@@ -41,6 +43,7 @@ public sealed record AppOptions
           --screenshot FILE   run --frames frames, save the window as a PNG, exit
           --frames N          frames to run before the screenshot (default 120)
           --tap F:X,Y         with --screenshot: tap game pixel X,Y at frame F (repeatable)
+          --resize F:WxH      with --screenshot: resize the window to WxH at frame F
           --start-screen N    with --debug: go to screen N once a game has started
           --milestone K       with --debug: continue from the skip board's game of milestone K
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
@@ -62,6 +65,7 @@ public sealed record AppOptions
     {
         var o = new AppOptions();
         var taps = new List<(int Frame, float X, float Y)>();
+        var resizes = new List<(int, int, int)>();
         bool framesGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -142,6 +146,16 @@ public sealed record AppOptions
                     taps.Add((f, x, y));
                     break;
                 }
+                case "--resize":
+                {
+                    var v = Value();
+                    var fp = v.Split(':');
+                    var wh = fp.Length == 2 ? fp[1].Split('x', 'X') : Array.Empty<string>();
+                    if (fp.Length != 2 || wh.Length != 2 || !TryPositive(fp[0], out int f) || !TryPositive(wh[0], out int w) || !TryPositive(wh[1], out int h) || w > 16384 || h > 16384)
+                        throw new OptionException($"--resize wants FRAME:WxH, not '{v}'");
+                    resizes.Add((f, w, h));
+                    break;
+                }
                 case "--gallery":
                 {
                     var v = Value();
@@ -179,13 +193,14 @@ public sealed record AppOptions
         }
         if (o.Gallery != null && o.Screenshot != null) throw new OptionException("--gallery and --screenshot do not go together");
         if (taps.Count > 0 && o.Screenshot is null) throw new OptionException("--tap works only with --screenshot");
+        if (resizes.Count > 0 && o.Screenshot is null) throw new OptionException("--resize works only with --screenshot");
         if (framesGiven && o.Screenshot is null) throw new OptionException("--frames works only with --screenshot");
         if (o.StartScreen is { } screen && !o.Debug) throw new OptionException($"--start-screen {screen} works only with --debug");
         foreach (var (frame, x, y) in taps)
             // NaN fails both comparisons, infinities the second.
             if (!(x >= 0 && x < o.Width) || !(y >= 0 && y < o.Height))
                 throw new OptionException($"--tap {frame}:{x},{y} is outside the {o.Width}x{o.Height} window");
-        return o with { Taps = taps };
+        return o with { Taps = taps, Resizes = resizes };
     }
 
     /// <summary>Checks what only the content can tell: that --start-screen names a screen of the game.</summary>

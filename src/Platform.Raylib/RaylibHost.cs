@@ -37,7 +37,9 @@ public sealed record RaylibOptions
     /// The game takes the window's size whenever it changes, so a resized window lays the game out
     /// as a start at that size would. Scripted runs (screenshots, fixed frame times) keep the start size.
     /// </summary>
-    public bool FollowWindow => Screenshot is null && FixedFrameSeconds is null;
+    public bool FollowWindow => (Screenshot is null && FixedFrameSeconds is null) || Resizes.Count > 0;
+    /// <summary>Scripted window resizes for checks: at frame F the window becomes W x H.</summary>
+    public IReadOnlyList<(int Frame, int Width, int Height)> Resizes { get; init; } = Array.Empty<(int, int, int)>();
     /// <summary>Content folder for fonts, pictures and sounds when the world has no content library.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 }
@@ -131,6 +133,8 @@ public sealed class RaylibHost : IDisposable
         if (RL.WindowShouldClose()) return false;
         bool scripted = Options.Screenshot != null;
         float? fixedDt = Options.FixedFrameSeconds ?? (scripted ? 1f / 60f : null);
+        foreach (var (frame, w, h) in Options.Resizes)
+            if (FrameCount + 1 == frame) RL.SetWindowSize(w, h);
         if (Options.FollowWindow) FollowWindowSize();
         var box = Letterbox.Fit(Screen.Width, Screen.Height, RL.GetScreenWidth(), RL.GetScreenHeight());
         FeedInput(world.Services.Pointer, box, scripted);
@@ -193,6 +197,7 @@ public sealed class RaylibHost : IDisposable
         // The right button is "back" wherever a back button is shown, like Escape.
         if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressed(KeyboardKey.Escape)
             || RL.IsMouseButtonPressed(MouseButton.Right)) pointer.FeedKey(Key.Back);
+        if (RL.IsKeyPressed(KeyboardKey.Escape)) pointer.FeedKey(Key.Escape);
         if (RL.IsKeyPressed(KeyboardKey.H)) pointer.FeedKey(Key.Hint);
         if (RL.IsKeyPressed(KeyboardKey.P)) pointer.FeedKey(Key.Photo);
         if (RL.IsKeyPressed(KeyboardKey.M)) pointer.FeedKey(Key.Menu);

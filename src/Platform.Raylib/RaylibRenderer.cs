@@ -86,6 +86,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Height = height;
         _target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        // Everything kept at the old size goes: the room's picture and the baked panel stacks.
+        RL.UnloadRenderTexture(_kept);
+        _kept = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+        _keptValid = false;
+        foreach (var layer in _layers) RL.UnloadRenderTexture(layer.Texture);
+        _layers.Clear();
+        _keys.Clear();
+        _lastKeys.Clear();
     }
 
     /// <summary>The drawn game frame (upside down, as render textures are).</summary>

@@ -69,6 +69,11 @@ sealed unsafe class SceneDrawer : IDisposable
     int _draws;
     readonly List<Item> _items = new();
     readonly List<Item> _transparent = new();
+    // See-through parts at rest, merged per piece (the parent) and material, their parts in far-to-near
+    // order for the pose the camera last stood still at; the merged pieces are sorted every frame.
+    readonly Dictionary<int, StaticBatch> _clear = new();
+    readonly Dictionary<int, (Matrix4x4 Last, Matrix4x4 Sorted)> _clearViews = new();
+    readonly List<(float Depth, int Index)> _clearOrder = new();
     Light? _light;
     Matrix4x4 _lightWorld;
 
@@ -77,6 +82,8 @@ sealed unsafe class SceneDrawer : IDisposable
     /// <summary>The static renderers a batch was built from, with what they looked like then.</summary>
     sealed class StaticBatch
     {
+        /// <summary>Merged per piece (parent object) and material, far parts first: see-through parts.</summary>
+        public bool PerPiece;
         public readonly List<(MeshRenderer R, Matrix4x4 W, int Version)> Seen = new();
         public readonly List<(MeshRenderer R, Matrix4x4 W, int Version)> Now = new();
         public readonly List<Group> Groups = new();
@@ -187,12 +194,20 @@ sealed unsafe class SceneDrawer : IDisposable
         _items.Clear(); _transparent.Clear(); _light = null;
         var batch = _batches.TryGetValue(cam.Layer, out var b) ? b : _batches[cam.Layer] = new StaticBatch();
         var resting = _resting.TryGetValue(cam.Layer, out var rb) ? rb : _resting[cam.Layer] = new StaticBatch();
+        var clear = _clear.TryGetValue(cam.Layer, out var cb) ? cb : _clear[cam.Layer] = new StaticBatch { PerPiece = true };
         batch.Now.Clear();
         resting.Now.Clear();
+        clear.Now.Clear();
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, cam.Layer, batch, resting, view);
-        if (!SameSet(batch.Seen, batch.Now)) Rebuild(batch);
-        if (!SameSet(resting.Seen, resting.Now)) Rebuild(resting);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, cam.Layer, batch, resting, clear, view);
+        if (!SameSet(batch.Seen, batch.Now)) Rebuild(batch, view);
+        if (!SameSet(resting.Seen, resting.Now)) Rebuild(resting, view);
+        // The far-to-near order inside a piece is made again once the camera stands still at a new pose.
+        (Matrix4x4 Last, Matrix4x4 Sorted) views = _clearViews.GetValueOrDefault(cam.Layer, (Matrix4x4.Identity, Matrix4x4.Identity));
+        bool newPose = views.Last.Equals(view) && !views.Sorted.Equals(view);
+        if (newPose || !SameSet(clear.Seen, clear.Now)) { Rebuild(clear, view); views.Sorted = view; }
+        views.Last = view;
+        _clearViews[cam.Layer] = views;
         if (++_draws % 600 == 0) ForgetDestroyed();
 
         Rlgl.DrawRenderBatchActive();
@@ -216,12 +231,23 @@ sealed unsafe class SceneDrawer : IDisposable
         }
         MovingDraws = DrawCalls - before;
         before = DrawCalls;
-        if (_transparent.Count > 0)
+        if (_transparent.Count > 0 || clear.Groups.Count > 0)
         {
-            _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            // Moving see-through parts and merged pieces, far to near: index < 0 is a merged piece.
+            _clearOrder.Clear();
+            for (int i = 0; i < _transparent.Count; i++) _clearOrder.Add((_transparent[i].Depth, i));
+            for (int i = 0; i < clear.Groups.Count; i++) _clearOrder.Add((Vector3.Transform(clear.Groups[i].Centre, view).Z, -1 - i));
+            _clearOrder.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index));
             Rlgl.DisableDepthMask();
-            foreach (var it in _transparent)
+            foreach (var (_, index) in _clearOrder)
             {
+                if (index < 0)
+                {
+                    var g = clear.Groups[-1 - index];
+                    if (frustum.Intersects(g.Centre, g.Radius)) DrawOne(g.Mesh, Matrix4x4.Identity, g.Color, g.Texture, g.Lit, Vector2.One);
+                    continue;
+                }
+                var it = _transparent[index];
                 var r = it.Renderer;
                 if (!frustum.Intersects(it.World.Translation, Radius(r, it.World))) continue;
                 DrawOne(ShapeMesh(r.Shape, r.Thickness), it.World, r.Material.Color, r.Material.Texture, r.Lit, r.Tiling);
@@ -293,7 +319,7 @@ sealed unsafe class SceneDrawer : IDisposable
 
     public static Matrix4x4 WorldMatrixOf(SceneObject o) => o.Transform.WorldMatrix;
 
-    void Collect(SceneObject o, Matrix4x4 parent, int layer, StaticBatch batch, StaticBatch resting, Matrix4x4 view)
+    void Collect(SceneObject o, Matrix4x4 parent, int layer, StaticBatch batch, StaticBatch resting, StaticBatch clear, Matrix4x4 view)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var world = o.Transform.LocalMatrix * parent;
@@ -306,7 +332,8 @@ sealed unsafe class SceneDrawer : IDisposable
             if (c is not MeshRenderer { Enabled: true, Visible: true } r || r.Layer != layer) continue;
             var col = r.Material.Color;
             if (col.A <= 0f) continue;
-            if (col.A < 1f)
+            if (col.A < 1f && AtRest(r, world)) clear.Now.Add((r, world, r.Material.Version));
+            else if (col.A < 1f)
             {
                 float depth = Vector3.Transform(world.Translation, view).Z;
                 _transparent.Add(new Item(r, world, depth));
@@ -316,7 +343,7 @@ sealed unsafe class SceneDrawer : IDisposable
             else _items.Add(new Item(r, world, 0));
         }
         var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], world, layer, batch, resting, view);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], world, layer, batch, resting, clear, view);
     }
 
     static bool SameSet(List<(MeshRenderer R, Matrix4x4 W, int Version)> a, List<(MeshRenderer R, Matrix4x4 W, int Version)> b)
@@ -327,20 +354,23 @@ sealed unsafe class SceneDrawer : IDisposable
         return true;
     }
 
-    void Rebuild(StaticBatch batch)
+    void Rebuild(StaticBatch batch, Matrix4x4 view)
     {
         foreach (var g in batch.Groups) RL.UnloadMesh(g.Mesh);
         batch.Groups.Clear();
         batch.Seen.Clear();
         batch.Seen.AddRange(batch.Now);
 
-        var byMaterial = new Dictionary<(Color, string?, bool), List<(MeshRenderer R, Matrix4x4 W)>>();
+        var byMaterial = new Dictionary<(Color, string?, bool, SceneObject?), List<(MeshRenderer R, Matrix4x4 W)>>();
         foreach (var (r, w, _) in batch.Now)
         {
-            var key = (r.Material.Color, r.Material.Texture, r.Lit);
+            var key = (r.Material.Color, r.Material.Texture, r.Lit, batch.PerPiece ? r.Object.Parent : null);
             if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new();
             list.Add((r, w));
         }
+        if (batch.PerPiece)
+            foreach (var list in byMaterial.Values)
+                list.Sort((a, b) => Vector3.Transform(b.W.Translation, view).Z.CompareTo(Vector3.Transform(a.W.Translation, view).Z));
         var geometry = _geometry;
         foreach (var (key, list) in byMaterial)
         {
@@ -395,6 +425,8 @@ sealed unsafe class SceneDrawer : IDisposable
         _batches.Clear();
         foreach (var b in _resting.Values) foreach (var g in b.Groups) RL.UnloadMesh(g.Mesh);
         _resting.Clear();
+        foreach (var b in _clear.Values) foreach (var g in b.Groups) RL.UnloadMesh(g.Mesh);
+        _clear.Clear();
         foreach (var m in _shapes.Values) RL.UnloadMesh(m);
         _shapes.Clear();
         RL.UnloadShader(_shader);

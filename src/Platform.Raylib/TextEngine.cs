@@ -228,7 +228,7 @@ public sealed class TextEngine : IDisposable
         {
             bool rtl = TextRuns.ParagraphIsRightToLeft(paragraph, style.RightToLeftLanguage);
             if (!style.Wrap || style.RectWidth <= 0) { lines.Add(ShapeLine(paragraph, rtl, faces, size, style.Language)); continue; }
-            var pieces = BreakPieces(paragraph);
+            var pieces = LineBreaks.Pieces(paragraph, style.Language);
             var current = new StringBuilder();
             float currentWidth = 0;
             foreach (var piece in pieces)
@@ -248,32 +248,6 @@ public sealed class TextEngine : IDisposable
         }
         return lines;
     }
-
-    /// <summary>Pieces a line may break after: words with their trailing spaces; single CJK characters.</summary>
-    static List<string> BreakPieces(string text)
-    {
-        var pieces = new List<string>();
-        var sb = new StringBuilder();
-        int prev = -1;
-        bool prevSpace = false;
-        foreach (var r in text.EnumerateRunes())
-        {
-            bool space = Rune.IsWhiteSpace(r);
-            bool breakBefore = sb.Length > 0 && !space && !IsClosingPunct(r.Value) && (prevSpace || IsCjk(r.Value) || IsCjk(prev));
-            if (breakBefore) { pieces.Add(sb.ToString()); sb.Clear(); }
-            sb.Append(r.ToString());
-            prev = r.Value;
-            prevSpace = space;
-        }
-        if (sb.Length > 0) pieces.Add(sb.ToString());
-        return pieces;
-    }
-
-    static bool IsCjk(int cp) =>
-        (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x4DBF) || (cp >= 0x4E00 && cp <= 0x9FFF)
-        || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0x3000 && cp <= 0x303F) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
-
-    static bool IsClosingPunct(int cp) => cp is 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F or 0x300D or 0x300F or 0xFF09 or 0x30FC or 0x3063 or 0x30C3;
 
     float Measure(string text, bool rtl, List<(Face Face, bool Embolden)> faces, float size, string language) =>
         text.Length == 0 ? 0 : ShapeLine(text, rtl, faces, size, language).Width;

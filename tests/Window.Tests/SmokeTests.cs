@@ -31,6 +31,32 @@ public sealed class SmokeTests(Display display)
         finally { dir.Delete(recursive: true); }
     }
 
+    [SkippableFact]
+    public void A_window_resized_to_a_size_shows_what_a_start_at_that_size_shows()
+    {
+        Skip.If(display.SkipReason != null, display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("skygarden-resize");
+        try
+        {
+            Picture Shot(string name, params string[] args)
+            {
+                var file = Path.Combine(dir.FullName, name + ".png");
+                var (code, _, err) = RunApp([.. args, "--seed", "5", "--data-dir", Path.Combine(dir.FullName, name), "--screenshot", file, "--frames", "150"]);
+                Assert.True(code == 0, $"exit {code}: {err}");
+                return Png.Decode(File.ReadAllBytes(file), 16_000_000, out var error) ?? throw new InvalidOperationException(error);
+            }
+            var started = Shot("started", "--size", "768x1024");
+            var resized = Shot("resized", "--size", "540x960", "--resize", "30:768x1024");
+            Assert.Equal((768, 1024), (resized.Width, resized.Height));
+            int differing = 0;
+            for (int i = 0; i < started.Rgba.Length; i += 4)
+                if (Math.Abs(started.Rgba[i] - resized.Rgba[i]) > 8 || Math.Abs(started.Rgba[i + 1] - resized.Rgba[i + 1]) > 8 || Math.Abs(started.Rgba[i + 2] - resized.Rgba[i + 2]) > 8)
+                    differing++;
+            Assert.True(differing < started.Rgba.Length / 4 / 1000, $"{differing} pixels differ between a start at 768x1024 and a resize to it");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     [SkippableTheory]
     [InlineData("--size", "12", "--size")]
     [InlineData("--frames", "zero", "--frames")]

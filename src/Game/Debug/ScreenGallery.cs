@@ -135,14 +135,15 @@ public static class ScreenGallery
     public static SortedDictionary<int, (int Milestone, Way Way)> FirstMilestones(World world, IReadOnlyCollection<int> screens)
     {
         var first = new SortedDictionary<int, (int, Way)>();
-        for (int k = 1; k <= TestSkipBoard.MilestoneCount && first.Count < screens.Count; k++)
-        {
-            ApplyMilestone(world, k);
-            foreach (var n in Reachable(world))
-                if (screens.Contains(n)) first.TryAdd(n, (k, Way.Moves));
-            foreach (var n in Reachable(world, anySetting: true))
-                if (screens.Contains(n)) first.TryAdd(n, (k, Way.Solve));
-        }
+        // Moves and taps first over every milestone; only what they never reach is looked for through
+        // the puzzles' own settings.
+        foreach (var (way, anySetting) in new[] { (Way.Moves, false), (Way.Solve, true) })
+            for (int k = 1; k <= TestSkipBoard.MilestoneCount && first.Count < screens.Count; k++)
+            {
+                ApplyMilestone(world, k);
+                foreach (var n in Reachable(world, anySetting))
+                    if (screens.Contains(n)) first.TryAdd(n, (k, way));
+            }
         foreach (var n in screens) first.TryAdd(n, (1, Way.None));
         return first;
     }

@@ -7,8 +7,9 @@ using SkyGarden.Platform.Ui;
 namespace SkyGarden.Game.Hints;
 
 /// <summary>
-/// The finger of a tap mark: it points at its parent's rectangle (the piece of the room a
-/// <c>ScreenButtonFollow</c> covers, or a fixed point) from beside it, never lying on it. It takes the
+/// The finger of a tap mark: it points at the piece of the room the mark follows (the rectangle a
+/// <c>ScreenButtonFollow</c> spreads over it), or at the mark's own fixed rectangle, from beside it,
+/// never lying on it. It takes the
 /// first side with room inside the page's picture area: below pointing up, above pointing down, right,
 /// then left; with no room anywhere (a piece filling the picture) it points from inside its lower half.
 /// </summary>

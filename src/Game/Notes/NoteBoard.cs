@@ -76,6 +76,8 @@ public sealed class NoteBoard : Component
 
     protected override void Start()
     {
+        var screen = World.Services.Screen;
+        _shapeClass = ScreenShotController.Band(screen.Width, screen.Height, ScreenShape.Classify(screen)).AspectSizeFlag;
         m_SelectThumbnailNo = 0;
         m_LoadScreenShotTexture = screenShotController?.GetLoadScreenShot() ?? ScreenShotController.m_ScreenShotTexture;
         for (int i = 0; i < 4; i++)
@@ -252,6 +254,23 @@ public sealed class NoteBoard : Component
     }
 
     public void DeleteFileCallback() => m_OnButton = false;
+
+    /// <summary>
+    /// The window changed shape: a board made for another shape class gives way to the one for the
+    /// new class, so its frame lies on the band a photo is cut from. Not during the shutter.
+    /// </summary>
+    public void ApplyScreenShape()
+    {
+        if (screenShotController is null || m_OnButton || Object.IsDestroyed) return;
+        var screen = World.Services.Screen;
+        int shape = ScreenShotController.Band(screen.Width, screen.Height, ScreenShape.Classify(screen)).AspectSizeFlag;
+        if (shape == _shapeClass) return;
+        World.Destroy(Object);
+        screenShotController.ApplyScreenShape();
+        screenShotController.OnScreenShotButton();
+    }
+
+    int _shapeClass = -1;
 
     public void OnReturnButton()
     {

@@ -9,7 +9,9 @@ namespace SkyGarden.Game.Rooms;
 /// <summary>
 /// Gives a tap area of a screen the rectangle that a piece of furniture covers when the camera stands
 /// at the screen's pose, so content names the furniture instead of pixel coordinates. The rectangle
-/// follows the piece as it moves (a drawer sliding out) and the window's shape.
+/// follows the piece as it moves (a drawer sliding out) and the window's shape. Where two such areas
+/// overlap, a tap goes to the one whose piece is in front at that point, unless one lies wholly
+/// inside the other (an area may only absorb taps, such as the armchair's before the clock).
 /// </summary>
 public sealed class ScreenButtonFollow : Component
 {
@@ -43,7 +45,68 @@ public sealed class ScreenButtonFollow : Component
         _rotation = EulerMath.FromEuler(_pose.cameraRotate);
         _fov = SetCameraPos.FieldOfViewFor(_pose);
         _havePose = true;
+        if (GetComponent<Image>() is { } image) image.AcceptsTap = InFront;
         Follow();
+    }
+
+    /// <summary>
+    /// Whether this area's piece is in front at this screen pixel: no other tap area of the screen has
+    /// its piece nearer the camera there. Where areas overlap, the one in front takes the tap.
+    /// </summary>
+    public bool InFront(Vector2 pixel)
+    {
+        if (!_havePose || m_Target is null) return true;
+        var screen = World.Services.Screen;
+        var (origin, dir) = ScreenProjection.Ray(_pose.cameraPos, _rotation, _fov, pixel, screen.Width, screen.Height);
+        // Around the piece (its margin, the corners of a round face) its nearest point stands in.
+        float mine = HitDepth(m_Target, origin, dir) ?? NearestDepth(origin, dir);
+        var screenObj = ScreenOf(Object);
+        if (screenObj is null) return true;
+        foreach (var other in screenObj.GetComponentsInChildren<ScreenButtonFollow>())
+        {
+            if (other == this || other.m_Target is null || other.m_Target == m_Target || !other.CatchesTaps) continue;
+            // A small piece inside a larger one (a key on the soil of its pot) is what the player aims at.
+            if (Inside(_last, other._last)) continue;
+            if (HitDepth(other.m_Target, origin, dir) is { } t && t < mine - OcclusionSlack) return false;
+        }
+        return true;
+    }
+
+    // Pieces touching each other (a lid on its box) decide by their tree order, not by a hair of depth.
+    public const float OcclusionSlack = 0.02f;
+
+    bool CatchesTaps => IsActiveAndEnabled && GetComponent<Image>() is { RaycastTarget: true, Enabled: true };
+
+    static bool Inside(ScreenRect? inner, ScreenRect? outer) =>
+        inner is { } a && outer is { } b && a.X >= b.X && a.Y >= b.Y && a.X + a.Width <= b.X + b.Width && a.Y + a.Height <= b.Y + b.Height;
+
+    static SceneObject? ScreenOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p.GetComponent<ScreenController>() != null) return p;
+        return o.Parent;
+    }
+
+    static float? HitDepth(SceneObject target, Vector3 origin, Vector3 dir)
+    {
+        float? best = null;
+        foreach (var r in target.GetComponentsInChildren<MeshRenderer>())
+            if (Solid(r) && ScreenProjection.RayHit(origin, dir, r.Shape, r.Transform.WorldMatrix) is { } t && (best is null || t < best))
+                best = t;
+        return best;
+    }
+
+    static bool Solid(MeshRenderer r) => r.Visible && r.IsActiveAndEnabled;
+
+    float NearestDepth(Vector3 origin, Vector3 dir)
+    {
+        float best = float.MaxValue;
+        foreach (var r in m_Target!.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!Solid(r)) continue;
+            foreach (var corner in ScreenProjection.MeshCorners(r.Shape, r.Transform.WorldMatrix))
+                best = MathF.Min(best, Vector3.Dot(corner - origin, dir));
+        }
+        return best;
     }
 
     protected override void LateUpdate(float deltaTime)

@@ -33,6 +33,55 @@ public static class ScreenProjection
         return new Vector2((nx + 1f) * 0.5f * width, (1f - ny) * 0.5f * height);
     }
 
+    /// <summary>The world ray through a screen pixel (the inverse of <see cref="ToPixel(Vector3, Quaternion, float, Vector3, int, int)"/>), direction of unit length.</summary>
+    public static (Vector3 Origin, Vector3 Direction) Ray(Vector3 cameraPos, Quaternion cameraRotation, float fovDegrees, Vector2 pixel, int width, int height)
+    {
+        float tanHalf = MathF.Tan(fovDegrees * MathF.PI / 360f);
+        float aspect = width / (float)height;
+        float nx = pixel.X / width * 2f - 1f, ny = 1f - pixel.Y / height * 2f;
+        var local = new Vector3(nx * tanHalf * aspect, ny * tanHalf, 1f);
+        return (cameraPos, Vector3.Normalize(Vector3.Transform(local, cameraRotation)));
+    }
+
+    /// <summary>
+    /// Distance along the ray to where it enters what a primitive covers (its box; a plane or quad as a
+    /// thin box), or null when it misses or the ray starts inside it.
+    /// </summary>
+    public static float? RayHit(Vector3 origin, Vector3 direction, PrimitiveShape shape, Matrix4x4 worldMatrix)
+    {
+        if (!Matrix4x4.Invert(worldMatrix, out var inv)) return null;
+        var o = Vector3.Transform(origin, inv);
+        var d = Vector3.TransformNormal(direction, inv);
+        var half = shape switch
+        {
+            PrimitiveShape.Plane => new Vector3(0.5f, 0.01f, 0.5f),
+            PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, 0.01f),
+            _ => new Vector3(0.5f),
+        };
+        float t0 = float.NegativeInfinity, t1 = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < -ha || oa > ha) return null;
+                continue;
+            }
+            float a = (-ha - oa) / da, b = (ha - oa) / da;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1) return null;
+        }
+        // Behind the camera, or round it (the sky, a room's shell): nothing stands in the way.
+        if (t0 < 0) return null;
+        // Local distances are world distances scaled along the ray; measure in the world.
+        var hit = Vector3.Transform(o + d * t0, worldMatrix);
+        return Vector3.Distance(origin, hit);
+    }
+
     /// <summary>The same for a pose of the camera table, with the field of view of the screen's shape.</summary>
     public static Vector2? ToPixel(in ScreenCameraInfo pose, Vector3 world, int width, int height) =>
         ToPixel(pose.cameraPos, EulerMath.FromEuler(pose.cameraRotate), SetCameraPos.FieldOfViewFor(pose), world, width, height);

@@ -22,6 +22,7 @@ public sealed class HowToPlayBoard : Component
     public SceneObject? m_Page1Obj, m_Page2Obj, m_Page3Obj, m_Page4Obj, m_Page5Obj;
     public SceneObject? m_LeftButtonObj, m_RightButtonObj, m_LeftButtonImageObj, m_RightButtonImageObj, m_CloseImageObj;
     internal SceneObject?[] m_PageObjTable = Array.Empty<SceneObject?>();
+    const float ButtonMargin = 20;
     internal int m_PageNo;
     internal bool m_OnButton;
 
@@ -30,8 +31,12 @@ public sealed class HowToPlayBoard : Component
     {
         if (ApplicationController.onAspect34 || ApplicationController.onAspect4159)
         {
-            UiPlace.SetPos(m_LeftButtonObj, -310, -340);
-            UiPlace.SetPos(m_RightButtonObj, 310, -340);
+            // Further out on tablets, but never off the panel, and at the template's height: higher
+            // up they would stand on the pages' pictures.
+            UiPlace.SetPos(m_LeftButtonObj, -310, UiPlace.PosOf(m_LeftButtonObj).Y);
+            UiPlace.SetPos(m_RightButtonObj, 310, UiPlace.PosOf(m_RightButtonObj).Y);
+            UiPlace.KeepInside(m_LeftButtonObj, ButtonMargin);
+            UiPlace.KeepInside(m_RightButtonObj, ButtonMargin);
         }
         m_PageObjTable = new[] { m_Page1Obj, m_Page2Obj, m_Page3Obj, m_Page4Obj, m_Page5Obj };
         m_PageNo = 0;
@@ -70,38 +75,25 @@ public abstract class HowToPlayPage : Component
     /// <summary>1..5.</summary>
     protected abstract int PageNumber { get; }
 
-    // Caption x by page (columns) for each language; rows follow Const.Language, English for any other value.
-    static readonly int[,] CaptionX =
-    {
-        { 38, 109, 39, 100, 57 },   // English
-        { 68, 97, 77, 79, 82 },     // Japanese
-        { 86, 42, 94, 122, 82 },    // Chinese, simplified
-        { 86, 42, 94, 122, 82 },    // Chinese, traditional
-        { 37, 17, 111, 105, 117 },  // Korean
-        { 68, 32, 43, 52, 35 },     // Spanish
-        { 42, 39, 39, 22, 26 },     // German
-        { 80, 34, 20, 52, 26 },     // French
-        { 21, 34, 77, 41, 55 },     // Russian
-        { 44, 50, 50, 26, 59 },     // Italian
-        { 32, 50, 60, 43, 68 },     // Portuguese
-        { 120, 61, 88, 113, 133 },  // Arabic
-    };
-
     public const float CaptionY = 160;
 
-    public static float CaptionOffset(int language, int pageNumber)
-    {
-        int row = language >= 0 && language < CaptionX.GetLength(0) ? language : Const.Language.ENGLISH;
-        return CaptionX[row, Math.Clamp(pageNumber, 1, 5) - 1];
-    }
-
+    /// <summary>
+    /// When shown: on the wide tablet shapes the page mark moves towards the corner, kept inside the
+    /// page; the caption sits on the page's centre line in every language (the text is centred, so
+    /// its length needs no offset of its own).
+    /// </summary>
     protected override void OnEnable()
     {
         if (ApplicationController.onAspect34 || ApplicationController.onAspect4159)
+        {
             UiPlace.SetPos(m_PageMarkObj, -340, 390);
-        UiPlace.SetPos(Object.Find("LocalizeObj/Text"), CaptionOffset(ApplicationController.language, PageNumber), CaptionY);
+            UiPlace.KeepInside(m_PageMarkObj, PageMarkMargin);
+        }
+        UiPlace.SetPos(Object.Find("LocalizeObj/Text"), 0, CaptionY);
         Shown();
     }
+
+    const float PageMarkMargin = 24;
 
     protected override void OnDisable() => Hidden();
 

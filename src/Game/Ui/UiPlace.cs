@@ -16,6 +16,18 @@ internal static class UiPlace
         if (o?.Rect is { } r) r.SizeDelta = new Vector2(w, h);
     }
 
+    /// <summary>
+    /// Moves a centre-anchored object back inside its parent's rectangle (by the parent's own size),
+    /// leaving <paramref name="margin"/> units at the edges.
+    /// </summary>
+    public static void KeepInside(SceneObject? o, float margin)
+    {
+        if (o?.Rect is not { } r || o.Parent?.Rect is not { } p) return;
+        float hx = MathF.Max(0, p.SizeDelta.X / 2 - r.SizeDelta.X / 2 - margin);
+        float hy = MathF.Max(0, p.SizeDelta.Y / 2 - r.SizeDelta.Y / 2 - margin);
+        r.AnchoredPosition = new Vector2(Math.Clamp(r.AnchoredPosition.X, -hx, hx), Math.Clamp(r.AnchoredPosition.Y, -hy, hy));
+    }
+
     public static Vector2 PosOf(SceneObject? o) => o?.Rect?.AnchoredPosition ?? Vector2.Zero;
 
     /// <summary>Stretches an object over its whole parent.</summary>

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace SkyGarden.Platform;
@@ -99,15 +98,50 @@ public static class Messages
         return list.ToArray();
     }
 
+    // A typed delegate bound through a generic helper: much cheaper to make than a compiled expression,
+    // which matters at start, when every message is sent for the first time.
+    static readonly MethodInfo BindNoArgument = typeof(Messages).GetMethod(nameof(Bind0), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo BindOneArgument = typeof(Messages).GetMethod(nameof(Bind1), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo BindNoArgumentWithResult = typeof(Messages).GetMethod(nameof(Bind0R), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo BindOneArgumentWithResult = typeof(Messages).GetMethod(nameof(Bind1R), BindingFlags.NonPublic | BindingFlags.Static)!;
+
     static Action<Component, object?> Compile(MethodInfo m)
     {
-        var c = Expression.Parameter(typeof(Component), "c");
-        var a = Expression.Parameter(typeof(object), "a");
-        var target = Expression.Convert(c, m.DeclaringType!);
         var ps = m.GetParameters();
-        Expression call = ps.Length == 0
-            ? Expression.Call(target, m)
-            : Expression.Call(target, m, Expression.Convert(a, ps[0].ParameterType));
-        return Expression.Lambda<Action<Component, object?>>(call, c, a).Compile();
+        var owner = m.DeclaringType!;
+        // A receiver's result, if it has one, is not used.
+        bool result = m.ReturnType != typeof(void);
+        var bind = (ps.Length, result) switch
+        {
+            (0, false) => BindNoArgument.MakeGenericMethod(owner),
+            (0, true) => BindNoArgumentWithResult.MakeGenericMethod(owner, m.ReturnType),
+            (_, false) => BindOneArgument.MakeGenericMethod(owner, ps[0].ParameterType),
+            _ => BindOneArgumentWithResult.MakeGenericMethod(owner, ps[0].ParameterType, m.ReturnType),
+        };
+        return (Action<Component, object?>)bind.Invoke(null, new object[] { m })!;
+    }
+
+    static Action<Component, object?> Bind0<T>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return (c, _) => call((T)c);
+    }
+
+    static Action<Component, object?> Bind1<T, TArg>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        return (c, a) => call((T)c, (TArg)a!);
+    }
+
+    static Action<Component, object?> Bind0R<T, TResult>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Func<T, TResult>>();
+        return (c, _) => call((T)c);
+    }
+
+    static Action<Component, object?> Bind1R<T, TArg, TResult>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Func<T, TArg, TResult>>();
+        return (c, a) => call((T)c, (TArg)a!);
     }
 }

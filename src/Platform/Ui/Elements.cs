@@ -32,6 +32,8 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
+    /// <summary>When set, a tap at a screen pixel counts only if this says yes; otherwise it goes to what lies below.</summary>
+    public Func<Vector2, bool>? AcceptsTap { get; set; }
 }
 
 /// <summary>A picture (content path) or, without one, a filled rectangle with rounded corners.</summary>

@@ -163,7 +163,7 @@ public static class UiLayout
             var n = nodes[i];
             if (!n.Rect.Contains(point) || !n.Clip.Contains(point)) continue;
             foreach (var c in n.Object.Components)
-                if (c is Graphic { RaycastTarget: true, Enabled: true, IsDestroyed: false }) return n.Object;
+                if (c is Graphic { RaycastTarget: true, Enabled: true, IsDestroyed: false } g && (g.AcceptsTap?.Invoke(point) ?? true)) return n.Object;
         }
         return null;
     }

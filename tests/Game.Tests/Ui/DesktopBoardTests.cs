@@ -87,3 +87,67 @@ public sealed class DesktopBoardTests
     static IEnumerable<string?> Texts(Platform.SceneObject o) =>
         o.GetComponentsInChildren<Platform.Ui.Text>().Select(t => t.Term);
 }
+
+[Collection(GameCollection.Name)]
+public sealed class RightToLeftTests
+{
+    static readonly char[] Arrows = { '‹', '›', '<', '>', '◀', '▶', '←', '→' };
+
+    [Fact]
+    public void Arrows_are_never_mirrored_so_they_point_the_way_their_button_turns()
+    {
+        var g = new RealGame(540, 960, language: "ar").Play();
+        g.World.SendToTag("UIController", "DispHowToPlayBoard");
+        g.Host.Frame();
+        Assert.True(g.World.Services.Localizer.IsRightToLeft);
+        var arrows = g.World.FindWithTag("CanvasUI")!.GetComponentsInChildren<Platform.Ui.Text>()
+            .Where(t => t.Term is null && t.Value.Trim().Length == 1 && Arrows.Contains(t.Value.Trim()[0]))
+            .ToList();
+        Assert.True(arrows.Count >= 6, $"found only {arrows.Count} arrows");
+        Assert.All(arrows, t => Assert.True(t.LeftToRight, $"'{t.Value}' on {t.Object.Path} would be mirrored in Arabic"));
+        Assert.Equal("‹", Label(g, RealGame.Moves + "LeftButton/Label"));
+        Assert.Equal("›", Label(g, RealGame.Moves + "RightButton/Label"));
+    }
+
+    static string Label(RealGame g, string path) => g.Host.Find(path)!.GetComponent<Platform.Ui.Text>()!.Value;
+
+    [Fact]
+    public void The_language_board_reads_from_the_right_in_Arabic_and_from_the_left_otherwise()
+    {
+        var g = new RealGame(540, 960);
+        g.World.SendToTag("UIController", "DispLanguageBoard");
+        g.Host.Frame();
+        const string Content = RealGame.Boards + "/LanguageBoard/Panel/Content/";
+        float X(string name) => g.RectOf(Content + name).Center.X;
+        Assert.True(X("English") < X("Japanese"));
+        Assert.True(g.RectOf(Content + "English/Check").Center.X < X("English"));
+        g.Host.Tap(Content + "Arabic");
+        Assert.True(X("English") > X("Japanese"), "the first language sits at the right in Arabic");
+        Assert.True(g.RectOf(Content + "English/Check").Center.X > X("English"), "the check sits at the button's right");
+        g.Host.Tap(Content + "English");
+        Assert.True(X("English") < X("Japanese"));
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class TapPriorityTests
+{
+    static System.Numerics.Vector2 PixelOf(RealGame g, int screen, string roomPath)
+    {
+        var o = g.World.FindWithTag("RoomController")!.Find(roomPath)!;
+        var p = SkyGarden.Game.Rooms.ScreenProjection.ToPixel(SetCameraPos.ScreenPos(screen), o.Transform.Position, g.Screen.Width, g.Screen.Height);
+        return p ?? throw new InvalidOperationException($"{roomPath} is behind the camera");
+    }
+
+    [Theory]
+    [InlineData("SunRoom/Armchair/Cushion", 110)]
+    [InlineData("SunRoom/WallClock/Face", 130)]
+    public void Where_tap_areas_overlap_the_piece_in_front_takes_the_tap(string piece, int leadsTo)
+    {
+        var g = new RealGame(540, 960).Play();
+        g.GoTo(110);
+        g.Host.TapAt(PixelOf(g, 110, piece));
+        g.Host.Step(0.2);
+        Assert.Equal(leadsTo, AC.nowScreenNo);
+    }
+}

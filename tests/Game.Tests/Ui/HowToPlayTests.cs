@@ -204,37 +204,53 @@ public sealed class HowToPlayTests
     }
 
     [Theory]
-    [InlineData(Const.Language.ENGLISH, 1, 38)]
-    [InlineData(Const.Language.JAPANESE, 2, 97)]
-    [InlineData(Const.Language.CHINESE_TRADITIONAL, 4, 122)]
-    [InlineData(Const.Language.KOREAN, 3, 111)]
-    [InlineData(Const.Language.GERMAN, 4, 22)]
-    [InlineData(Const.Language.ARABIC, 5, 133)]
-    [InlineData(99, 2, 109)]
-    public void Each_page_places_its_caption_for_the_language(int language, int pageNumber, float x)
+    [InlineData(Const.Language.ENGLISH)]
+    [InlineData(Const.Language.JAPANESE)]
+    [InlineData(Const.Language.RUSSIAN)]
+    [InlineData(Const.Language.ARABIC)]
+    [InlineData(99)]
+    public void Each_caption_sits_on_the_panel_s_centre_line(int language)
     {
         using var s = new UiStage();
         ApplicationController.language = language;
         var board = Open(s);
-        for (int i = 1; i < pageNumber; i++) Right(s, board);
-
-        var caption = board.Find($"Panel/Page{pageNumber}/LocalizeObj/Text")!;
-        Assert.Equal(new Vector2(x, HowToPlayPage.CaptionY), PosOf(caption));
-        Assert.Equal("howto.page" + pageNumber, caption.GetComponent<Text>()!.Term);
+        var panel = UiLayout.NodeOf(s.World, board.Find("Panel")!)!.Value.Rect;
+        for (int page = 1; page <= 5; page++)
+        {
+            if (page > 1) Right(s, board);
+            var caption = board.Find($"Panel/Page{page}/LocalizeObj/Text")!;
+            Assert.Equal("howto.page" + page, caption.GetComponent<Text>()!.Term);
+            var r = UiLayout.NodeOf(s.World, caption)!.Value.Rect;
+            Assert.Equal(panel.Center.X, r.Center.X, 0.5f);
+            Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width, $"page {page} caption {r} leaves the panel {panel}");
+        }
     }
 
     [Fact]
-    public void On_tablet_screens_the_arrows_and_page_marks_move_out()
+    public void On_tablet_screens_the_arrows_and_page_marks_move_out_but_stay_on_the_panel()
     {
         using var s = new UiStage();
         ApplicationController.onAspect34 = true;
         var board = Open(s);
         s.Host.Frame();
-        Assert.Equal(new Vector2(-310, -340), PosOf(board.Find("Panel/LeftButton")!));
-        Assert.Equal(new Vector2(310, -340), PosOf(board.Find("Panel/RightButton")!));
-        Assert.Equal(new Vector2(-340, 390), PosOf(board.Find("Panel/Page1/PageMark")!));
+        var panel = UiLayout.NodeOf(s.World, board.Find("Panel")!)!.Value.Rect;
+        void Inside(string path)
+        {
+            var r = UiLayout.NodeOf(s.World, board.Find(path)!)!.Value.Rect;
+            Assert.True(r.X >= panel.X && r.Y >= panel.Y && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height,
+                $"{path} at {r} leaves the panel {panel}");
+        }
+        Assert.True(PosOf(board.Find("Panel/LeftButton")!).X < -250, "the left arrow moved out");
+        Assert.True(PosOf(board.Find("Panel/Page1/PageMark")!).X < -255, "the page mark moved out");
+        Inside("Panel/LeftButton");
+        Inside("Panel/RightButton");
+        Inside("Panel/Page1/PageMark");
+        // Below the page's pictures, as on every other shape.
+        var bar = UiLayout.NodeOf(s.World, board.Find("Panel/Page1/ItemBar")!)!.Value.Rect;
+        var left = UiLayout.NodeOf(s.World, board.Find("Panel/LeftButton")!)!.Value.Rect;
+        Assert.True(left.Y >= bar.Y + bar.Height, $"the arrow {left} stands on the page's picture {bar}");
         Right(s, board);
-        Assert.Equal(new Vector2(-340, 390), PosOf(board.Find("Panel/Page2/PageMark")!));
+        Inside("Panel/Page2/PageMark");
     }
 
     [Fact]

@@ -108,6 +108,39 @@ public sealed class ScreenShapeLayoutTests
     }
 
     [Fact]
+    public void A_resize_on_the_title_gives_the_title_a_start_at_that_size_gives()
+    {
+        var fresh = new RealGame(768, 1024);
+        fresh.Host.Step(2.5);
+        var expected = Picture(fresh);
+        var resized = new RealGame(540, 960);
+        resized.Screen.Width = 768;
+        resized.Screen.Height = 1024;
+        resized.Host.Step(2.5);
+        SameLines(expected, Picture(resized));
+    }
+
+    [Fact]
+    public void A_resize_on_the_clear_screen_gives_what_a_start_at_that_size_gives()
+    {
+        RealGame Clear(int w, int h)
+        {
+            var g = new RealGame(w, h).Play();
+            g.World.SendToTag("UIController", "DispGameClear");
+            g.Host.Step(5);
+            return g;
+        }
+        var fresh = Clear(540, 1170);
+        fresh.Host.Step(1);
+        var expected = Picture(fresh);
+        var resized = Clear(768, 1024);
+        resized.Screen.Width = 540;
+        resized.Screen.Height = 1170;
+        resized.Host.Step(1);
+        SameLines(expected, Picture(resized));
+    }
+
+    [Fact]
     public void A_resize_on_the_title_lays_out_the_play_screen_too_when_it_is_shown()
     {
         var fresh = new RealGame(540, 1170).Play();
@@ -118,5 +151,27 @@ public sealed class ScreenShapeLayoutTests
         resized.Host.Step(0.1);
         resized.Play();
         SameLines(expected, Picture(resized));
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class NoteBoardResizeTests
+{
+    [Fact]
+    public void An_open_photo_board_becomes_the_board_of_the_new_shape_with_the_band_it_cuts()
+    {
+        var g = new RealGame(540, 960).Play();
+        g.Host.Tap(RealGame.Photo);
+        g.Host.Step(0.2);
+        g.Screen.Width = 768;
+        g.Screen.Height = 1024;
+        g.Host.Step(0.2);
+        Assert.Equal(new[] { "NoteBoard" }, g.OpenBoards());
+        var frame = g.RectOf(RealGame.Boards + "/NoteBoard/PhotoFrameWakuImage");
+        var shots = g.World.FindWithTag("ScreenShotController")!.GetComponent<ScreenShotController>()!;
+        Assert.Equal(ScreenShotController.CONST_ASPECT_34, shots.m_AspectSizeFlag);
+        // The frame's bottom edge is the band's bottom, 0.29 of the height above the screen's foot.
+        Assert.Equal(1024 - shots.m_RectY, frame.Y + frame.Height, 1.5f);
+        Assert.True(AC.onMoveLock, "the game stays behind the board");
     }
 }

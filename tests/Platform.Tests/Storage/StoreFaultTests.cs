@@ -123,6 +123,53 @@ public class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_keeps_the_writes_pending_and_they_are_saved_once_there_is_room()
+    {
+        SaveSome();
+        int connections = 0;
+        // The first connection sees a disk with no room left; the next finds space again.
+        using (var p = new SqlitePreferences(_dir.Folder, _log, SqlitePreferences.DefaultFileName, db =>
+        {
+            if (connections++ > 0) return;
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "PRAGMA max_page_count = 1";
+            cmd.ExecuteNonQuery();
+        }))
+        {
+            p.SetString("Big", new string('b', 50_000));
+            var e = Assert.Throws<SqliteException>(p.Flush);
+            Assert.Equal(13, e.SqliteErrorCode & 0xFF); // SQLITE_FULL
+            Assert.True(p.HasPendingChanges);
+            Assert.Equal(50_000, p.GetString("Big").Length);
+
+            p.Flush();
+            Assert.False(p.HasPendingChanges);
+            Assert.Equal(2, connections);
+        }
+        using var q = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Equal(50_000, q.GetString("Big").Length);
+        Assert.Equal(42, q.GetInt("Number"));
+    }
+
+    [Fact]
+    public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
+    {
+        SaveSome();
+        Sql(File_, """
+            INSERT OR REPLACE INTO prefs VALUES ('Null', 3, NULL);
+            INSERT OR REPLACE INTO prefs VALUES ('Blob', 3, x'00FF10');
+            INSERT OR REPLACE INTO prefs VALUES ('TextAsInt', 1, 'seven');
+            INSERT OR REPLACE INTO prefs VALUES ('Huge', 1, 99999999999);
+            INSERT OR REPLACE INTO prefs VALUES ('NoType', 9, 1);
+            """);
+        using var p = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Null(p.MovedAsidePath);
+        foreach (var key in new[] { "Null", "Blob", "TextAsInt", "Huge", "NoType" }) Assert.False(p.HasKey(key), key);
+        Assert.Equal(42, p.GetInt("Number"));
+        Assert.Equal(5, _log.Lines.Count(l => l.Level == LogLevel.Warn && l.Text.Contains("unreadable")));
+    }
+
+    [Fact]
     public void Rows_kept_from_a_damaged_file_are_saved_into_the_fresh_one()
     {
         SaveSome();

@@ -1,0 +1,61 @@
+using System.Text;
+
+namespace SkyGarden.Platform.Raylib;
+
+/// <summary>
+/// Where a line may break. Words break at spaces; Chinese and Korean-free CJK text may break between
+/// any two characters, except before closing punctuation. Japanese keeps its words whole: a break comes
+/// only where a new word can start (before kanji or katakana that follow another kind of letter, or
+/// after a comma or full stop), so 部屋 or タップ never split.
+/// </summary>
+public static class LineBreaks
+{
+    /// <summary>Pieces a line may break after, in order; joined they give the text back.</summary>
+    public static List<string> Pieces(string text, string language)
+    {
+        bool japanese = language.StartsWith("ja", StringComparison.Ordinal);
+        var pieces = new List<string>();
+        var sb = new StringBuilder();
+        int prev = -1;
+        bool prevSpace = false;
+        foreach (var r in text.EnumerateRunes())
+        {
+            bool space = Rune.IsWhiteSpace(r);
+            bool breakBefore = sb.Length > 0 && !space && !IsClosingPunct(r.Value)
+                && (prevSpace || (japanese ? JapaneseWordStart(prev, r.Value) : IsCjk(r.Value) || IsCjk(prev)));
+            if (breakBefore) { pieces.Add(sb.ToString()); sb.Clear(); }
+            sb.Append(r.ToString());
+            prev = r.Value;
+            prevSpace = space;
+        }
+        if (sb.Length > 0) pieces.Add(sb.ToString());
+        return pieces;
+    }
+
+    static bool JapaneseWordStart(int prev, int cp)
+    {
+        if (IsOpeningBracket(prev)) return false;
+        if (IsSentencePunct(prev)) return true;
+        if (IsOpeningBracket(cp)) return true;
+        if (IsKanji(cp)) return !IsKanji(prev);
+        if (IsKatakana(cp)) return !IsKatakana(prev);
+        // Latin words beside Japanese text break at their edges.
+        return IsCjk(prev) != IsCjk(cp);
+    }
+
+    static bool IsKanji(int cp) =>
+        (cp >= 0x4E00 && cp <= 0x9FFF) || (cp >= 0x3400 && cp <= 0x4DBF) || (cp >= 0xF900 && cp <= 0xFAFF)
+        || (cp >= 0x20000 && cp <= 0x2FFFF) || cp is 0x3005 or 0x30F6; // 々 ヶ repeat and count kanji
+
+    static bool IsKatakana(int cp) => (cp >= 0x30A0 && cp <= 0x30FF && cp != 0x30FB) || (cp >= 0xFF66 && cp <= 0xFF9F);
+
+    static bool IsSentencePunct(int cp) => cp is 0x3001 or 0x3002 or 0xFF01 or 0xFF1F or 0xFF0C or 0xFF0E;
+
+    static bool IsOpeningBracket(int cp) => cp is 0x300C or 0x300E or 0xFF08;
+
+    internal static bool IsCjk(int cp) =>
+        (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x4DBF) || (cp >= 0x4E00 && cp <= 0x9FFF)
+        || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0x3000 && cp <= 0x303F) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
+
+    internal static bool IsClosingPunct(int cp) => cp is 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F or 0x300D or 0x300F or 0xFF09 or 0x30FC or 0x3063 or 0x30C3;
+}
