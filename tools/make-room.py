@@ -1904,7 +1904,9 @@ def jewel(g, name, pos, active=False):
 
 def moon_stone(g, name, pos, active=False):
     st = g.group(name, pos, active=active)
-    sph(st, "Stone", (0, 0, 0), (0.06, 0.035, 0.06), "#C8CCD4", static=False)
+    sph(st, "Stone", (0, 0, 0), (0.06, 0.035, 0.06), "#D8DCE8", static=False)
+    # the purple crescent on top, as the notebook draws it, so the stone reads as the moon in the drawing
+    quad(st, "Crescent", (0, 0.0178, 0), (0.042, 0.042, 1), "#FFFFFFFE", "moon_stone_mark", rot=(90, 0, 0), static=False)
     return st
 
 

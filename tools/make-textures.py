@@ -794,11 +794,14 @@ def kitchen_and_hall():
 
 
 def ladybird(cv, cx, cy, spots):
-    cv.disc(cx, cy, 11.5, hexc("#D8282C"))
-    cv.disc(cx, cy - 12.5, 5.5, hexc("#1E1E24"))
-    cv.line(cx, cy - 8, cx, cy + 12, 1.5, hexc("#1E1E24"))
+    red, ink = hexc("#D8282C"), hexc("#1E1E24")
+    cv.disc(cx, cy, 11.5, red)
+    cv.disc(cx, cy - 12.5, 5.5, ink)
+    cv.line(cx, cy - 8, cx, cy + 12, 1.5, ink)
     for x, y in spots:
-        cv.disc(cx + x, cy + y, 2, hexc("#1E1E24"))
+        if abs(x) < 3:   # a spot on the wing line: part the line round it so it counts as a spot of its own
+            cv.disc(cx + x, cy + y, 3.6, red)
+        cv.disc(cx + x, cy + y, 2, ink)
 
 
 def ring_shape(cv, kind, cx, cy, r, col):
@@ -873,6 +876,13 @@ def pantry_light():
 CARD_RED, CARD_BLACK = hexc("#D72837"), hexc("#232332")
 
 
+def moon_stone_mark():
+    """The crescent cut into the moon stone, in the notebook drawing's purple."""
+    cv = Canvas(64, 64, (0, 0, 0, 0))
+    ring_shape(cv, "crescent", 32, 32, 28, hexc("#8A5AC8"))
+    cv.save("moon_stone_mark")
+
+
 def suit_icon(cv, kind, cx, cy, r, col):
     """Spade, heart, clover or diamond centred on (cx, cy)."""
     if kind == "heart":
@@ -897,7 +907,8 @@ SUIT_CLUES = {  # suit: colour, the two card-table buttons it marks (numbered 1-
 
 def card_clues():
     """The card panel's pictures: the card table's 3 x 6 buttons as dots, two of them replaced by the
-    suit in the colour to set; a small heart or spade badge names the colour without relying on it."""
+    suit in the colour to set; a small badge of the same suit repeats it in the corner, as a card does, so
+    the suit reads even where the big one is hard to make out."""
     for suit, (col, marked) in SUIT_CLUES.items():
         w, h = 192, 136
         cv = Canvas(w, h, hexc("#F6EEDC"))
@@ -907,9 +918,8 @@ def card_clues():
             x, y = 26 + c * 28, 34 + r * 34
             if k in marked:
                 suit_icon(cv, suit, x, y, 12, col)
-                badge = "heart" if col == CARD_RED else "spade"
                 cv.disc(x + 12, y - 12, 6, hexc("#F6EEDC"))
-                suit_icon(cv, badge, x + 12, y - 12, 4, col)
+                suit_icon(cv, suit, x + 12, y - 12, 4.5, col)
             else:
                 cv.disc(x, y, 8, hexc("#FAF8F0"))
         cv.save("card_clue_" + suit)
@@ -1492,6 +1502,7 @@ def main():
     roman_numerals()
     shrine_pictures()
     card_clues()
+    moon_stone_mark()
     round_window()
     broom_sketch()
     spine_letters()
