@@ -1069,6 +1069,8 @@ def observatory():
     cyl(tel, "Tube", (0, 1.35, 0), (0.18, 1.2, 0.18), BRASS, "brass", rot=(-50, 30, 0))
     box(r, "LanternRoof", (-18.1, 14.0, -17.6), (2.0, 0.05, 2.2), GLASS)
     cyl(r, "FrogPlinth", (-18.13, 9.5, -17.2), (0.6, 0.5, 0.6), WHITE, "stone")
+    # a night-blue panel on the wall behind the frog: its pale bubbles would vanish against grey stone
+    span(r, "NightPanel", -19.6, -16.6, 9.6, 13.5, -19.0, -18.98, "#1C2848")
     return r
 
 
