@@ -1101,11 +1101,14 @@ def hint_books():
         c = hexc(col)
         # drawn as the door's shells look: a ribbed fan, a tall cone, an upright oval with a slit, a slim tilted oval
         if name == "scallop":
-            pts = [(x, y + 14)] + [(x + math.sin(a) * 17, y + 14 - math.cos(a) * 28) for a in [math.radians(d) for d in range(-60, 61, 10)]]
-            cv.poly(pts, c)
-            for d in range(-45, 46, 15):
-                a = math.radians(d)
-                cv.line(x, y + 14, x + math.sin(a) * 15, y + 14 - math.cos(a) * 25, 1.5, hexc("#FFFFFF", 170))
+            # round and a little wider than tall, with curved grooves, as the door's first shell: never
+            # to be taken for the cowrie's tall slit oval
+            for k in range(-7, 8):
+                cv.disc(x, y + k * 1.8, 16 * math.sqrt(1 - (k / 8.0) ** 2), c)
+            for r0 in (7, 12):
+                pts = [(x - 12 + r0 * 0.3 + r0 * math.cos(math.radians(a)), y + 10 - r0 * math.sin(math.radians(a))) for a in range(10, 91, 10)]
+                for (x0, y0), (x1, y1) in zip(pts, pts[1:]):
+                    cv.line(x0, y0, x1, y1, 1.5, hexc("#FFFFFF", 170))
         elif name == "conch":
             cv.poly([(x - 11, y + 16), (x, y - 18), (x + 11, y + 16)], c)
             for k in range(3):
@@ -1392,6 +1395,26 @@ def notebook_spread_d():
                 cv.px[y * PAGE_W + x] = list(paper.get(x, y))
     foot_trail(cv, MUSIC_STEPS[4:], 5, 100, 32)
     cv.save("notebook_scrap")
+
+    # its dusty blank side: the prints show faintly through, mirrored, and one corner curls up to show
+    # the clean paper behind, so the player sees there is something on the other side
+    dust, w = hexc("#B4B0A8"), PAGE_W
+    back = Canvas(w, TEAR + 8, (0, 0, 0, 0))
+    fold = 34
+    for y in range(TEAR + 8):
+        for x in range(w):
+            p = cv.get(w - 1 - x, y)
+            if p[3] == 0:
+                continue
+            back.px[y * w + x] = list(dust[:3]) + [255]
+            back.put(x, y, p[:3], 0.22)
+    for y in range(fold):
+        for x in range(w - fold + y, w):
+            back.px[y * w + x] = [0, 0, 0, 0]
+    # the curled corner lies over the fold line: clean paper, shaded along its crease
+    back.poly([(w - fold, 0), (w, fold), (w - fold + 4, fold - 4)], paper.get(20, 20)[:3])
+    back.line(w - fold, 0, w, fold, 1.5, hexc("#6E665A"))
+    back.save("notebook_scrap_front")
 
 
 # ---------------------------------------------------------------- the two bottle memos
