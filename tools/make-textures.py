@@ -1104,7 +1104,7 @@ def hint_books():
             # round and a little wider than tall, with curved grooves, as the door's first shell: never
             # to be taken for the cowrie's tall slit oval
             for k in range(-7, 8):
-                cv.disc(x, y + k * 1.8, 16 * math.sqrt(1 - (k / 8.0) ** 2), c)
+                cv.disc(x + 1, y + k * 1.5, 19 * math.sqrt(1 - (k / 8.0) ** 2), c)   # the book squeezes it a little across
             for r0 in (7, 12):
                 pts = [(x - 12 + r0 * 0.3 + r0 * math.cos(math.radians(a)), y + 10 - r0 * math.sin(math.radians(a))) for a in range(10, 91, 10)]
                 for (x0, y0), (x1, y1) in zip(pts, pts[1:]):
