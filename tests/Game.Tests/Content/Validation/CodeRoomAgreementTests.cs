@@ -49,7 +49,7 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     }
 
     const float Tolerance = 0.02f;   // metres: an effect or a piece a couple of centimetres off reads as placed
-    const float KnownTolerance = 1e-3f;
+    const float KnownTolerance = 1e-4f;
 
     // Private poses are read from the code itself so the test follows any change to them.
     static T Static<T>(Type type, string name) =>
@@ -157,4 +157,114 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
         else
             Assert.True(Largest(offset) <= Tolerance, $"code and room disagree by more than {Tolerance} m: {both}");
     }
+
+    // ---- the bubbles the hint and answer pages show ----
+
+    /// <summary>Message, the bubble it makes, and the rise (its end point and size) that bubble stands on.</summary>
+    public static TheoryData<string, int, int> StillBubbles() => new()
+    {
+        { "DispHintShabonDamaForHint", 0, 2 },
+        { "DispHintShabonDamaForHint", 1, 3 },
+        { "DispAnswer1ShabonDamaForHint", 0, 0 },
+        { "DispAnswer2ShabonDamaForHint", 0, 1 },
+        { "DispAnswer3ShabonDamaForHint", 0, 2 },
+        { "DispAnswer4ShabonDamaForHint", 0, 3 },
+        { "DispAnswer5ShabonDamaForHint", 0, 4 },
+    };
+
+    // A still bubble is the moving bubble caught mid-rise: on the line from the room's frog mouth to
+    // that bubble's end point, and of its size, or the picture tells a different clue.
+    [Theory]
+    [MemberData(nameof(StillBubbles))]
+    public void A_still_bubble_stands_on_its_rise_from_the_frog(string message, int bubble, int rise)
+    {
+        var shabon = room.Component<R25ShikakeShabonDama>(Shabon);
+        try
+        {
+            shabon.Object.SendMessage(message);
+            var made = shabon.m_ShabonDamaObj[bubble] ?? throw new Xunit.Sdk.XunitException($"'{message}' made no bubble {bubble}");
+            var at = made.Transform.Position;
+            var mouth = room.WorldPos(Shabon + "/Frog/Mouth");
+            var end = R25ShikakeShabonDama.EndPos[rise];
+            float t = (at.Y - mouth.Y) / (end.Y - mouth.Y);
+            var onRise = Vector3.Lerp(mouth, end, t);
+            Assert.True(t is > 0f and < 1f && Largest(at - onRise) <= Tolerance,
+                $"code {message} bubble {bubble} = {Show(at)} is off the rise from room {Shabon}/Frog/Mouth {Show(mouth)} " +
+                $"to code EndPos[{rise}] {Show(end)}: nearest point there {Show(onRise)}");
+            Assert.Equal(shabon.m_ShabonDamaScale[rise], made.Transform.LocalScale);
+        }
+        finally
+        {
+            shabon.StopShabonDamaForHint();
+        }
+    }
+
+    // ---- the bookshelf rows ----
+
+    public static TheoryData<int> BookRows() => new() { 635, 636, 637, 638 };
+
+    static BookRowTable Row(int n) => Static<BookRowTable>(typeof(BookRowTable), "Row" + n.ToString(CultureInfo.InvariantCulture));
+
+    // The room stands each row as the code starts it, and the row's last arrangement (the answer) turns
+    // the three books to one facing, side by side, so the numeral over their spines is whole.
+    [Theory]
+    [MemberData(nameof(BookRows))]
+    public void A_book_row_starts_as_the_code_and_its_answer_mends_the_numeral(int n)
+    {
+        var table = Row(n);
+        var answer = table.Hints[^1];
+        var yaw = new float[3];
+        var spine = new Vector3[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var pivotPath = $"{table.Path}/Book{i + 1}";
+            var pivot = room.At(pivotPath).Transform;
+            var book = room.At(pivotPath + "/Book").Transform;
+            float start = pivot.LocalEulerAngles.Y;
+            Assert.True(MathF.Abs(EulerMath.DeltaAngle(start, table.Start[i])) < 0.01f,
+                $"code BookRowTable.Row{n}.Start[{i}] = {table.Start[i]}, room {pivotPath} turned {start}");
+            yaw[i] = answer[i] + book.LocalEulerAngles.Y;
+            spine[i] = pivot.LocalPosition + Vector3.Transform(book.LocalPosition, EulerMath.FromEuler(0f, answer[i], 0f));
+        }
+        for (int i = 1; i < 3; i++)
+            Assert.True(MathF.Abs(EulerMath.DeltaAngle(yaw[0], yaw[i])) < 0.01f,
+                $"code Row{n} answer [{string.Join(", ", answer)}] leaves room {table.Path} books facing {string.Join(", ", yaw)}");
+        var facing = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(0f, yaw[0], 0f));
+        var step1 = spine[1] - spine[0];
+        var step2 = spine[2] - spine[1];
+        Assert.True(Largest(step2 - step1) < 0.005f && MathF.Abs(Vector3.Dot(step1, facing)) < 0.005f,
+            $"code Row{n} answer leaves room {table.Path} books out of line: {Show(spine[0])}, {Show(spine[1])}, {Show(spine[2])}");
+    }
+
+    // The hint books stand on the shelf already in the turn the code gives them in hand.
+    [Theory]
+    [InlineData("ShikakeObj/ShikakeHintBook/ShellBook")]
+    [InlineData("ShikakeObj/ShikakeHintBook/WaterBook")]
+    public void A_hint_book_rests_in_the_in_hand_turn(string path)
+    {
+        var inHand = EulerMath.FromEuler(R25ShikakeHintBook.TeniToruRotate);
+        var rest = room.At(path).Transform.LocalRotation;
+        float degrees = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(inHand, rest)))) * 180f / MathF.PI;
+        Assert.True(degrees < 0.1f,
+            $"code R25ShikakeHintBook.TeniToruRotate = {Show(R25ShikakeHintBook.TeniToruRotate)}, room {path} turned {Show(room.At(path).Transform.LocalEulerAngles)} ({degrees:0.##} degrees apart)");
+    }
+
+    // ---- names the code hard-wires ----
+
+    public static TheoryData<string, string> NamedInCode()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (int n in new[] { 635, 636, 637, 638 })
+            data.Add($"BookRowTable.Row{n}.Path", Row(n).Path);
+        data.Add("R25ShikakeWineBottle.Bottle1CapName", "ShikakeObj/ShikakeWineBottle/SetItemWineBottle1/" + R25ShikakeWineBottle.Bottle1CapName);
+        data.Add("R25ShikakeWineBottle.Bottle2CapName", "ShikakeObj/ShikakeWineBottle/SetItemWineBottle2/" + R25ShikakeWineBottle.Bottle2CapName);
+        for (int i = 0; i < HanareKey.MarkNames.Length; i++)
+            data.Add($"HanareKey.MarkNames[{i}]", Himawari + "/GetItemHanareKey/" + HanareKey.MarkNames[i]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NamedInCode))]
+    public void An_object_the_code_names_is_in_the_room(string code, string path) =>
+        Assert.True(room.Root.Find(path) != null, $"code {code} names '{path}', which the room (content/Room) does not have");
 }
