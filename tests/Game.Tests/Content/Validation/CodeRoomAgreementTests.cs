@@ -7,6 +7,8 @@ using SkyGarden.Game.Startup;
 using SkyGarden.Game.Tests.TestSupport;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
+using SkyGarden.Platform.Rendering;
+using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Game.Tests.Content.Validation;
 
@@ -267,4 +269,138 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     [MemberData(nameof(NamedInCode))]
     public void An_object_the_code_names_is_in_the_room(string code, string path) =>
         Assert.True(room.Root.Find(path) != null, $"code {code} names '{path}', which the room (content/Room) does not have");
+
+    // ---- doors and lids the room code turns ----
+
+    /// <summary>Hinge pivot and the event whose flag leaves it open.</summary>
+    public static TheoryData<string, int> Hinges() => new()
+    {
+        { "SunRoom/StairDoor", 9 },
+        { "SunRoom/PantryDoor", 55 },
+        { "Corridor/AnnexDoor", 12 },
+        { "StairHall/DiningTable/EggStand/EggStandLid", 34 },
+        { "r25_hokora_tobira", 59 },
+    };
+
+    const int SwingSteps = 24;
+    const float Clearance = 0.01f;   // metres a moving piece may graze a fixed one
+    const float HingeEdge = 0.1f;    // the leaf's own edge at the hinge turns inside its jamb: a modelled hinge has no gap
+
+    // The open angle is the room code's, the hinge, the leaf and the walls are the room's: swinging from
+    // shut to open, no part of the leaf may pass into a fixed box (a wall, a frame, furniture). A wrong
+    // sign or too wide an angle shows here as a door through a wall.
+    [Theory]
+    [MemberData(nameof(Hinges))]
+    public void A_door_swings_open_through_free_space(string hinge, int openEvent)
+    {
+        var pivot = room.At(hinge);
+        var open = OpenPoseByCode(pivot, openEvent);
+        var parentWorld = pivot.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity;
+        var pivotWorld = pivot.Transform.WorldMatrix;
+        Matrix4x4.Invert(pivotWorld, out var toPivot);
+        var axis = Vector3.Normalize(new Vector3(open.X, open.Y, open.Z));
+        var samples = MovingSamples(pivot)
+            .Select(p => (p.Name, Local: Vector3.Transform(p.World, toPivot)))
+            .Where(p => (p.Local - axis * Vector3.Dot(p.Local, axis)).Length() > HingeEdge)
+            .ToList();
+        var fixedBoxes = FixedBoxes(pivot).ToList();
+        var shutHits = new HashSet<string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        string? first = null;
+        for (int step = 0; step <= SwingSteps; step++)
+        {
+            float s = step / (float)SwingSteps;
+            var turn = Matrix4x4.CreateFromQuaternion(Quaternion.Slerp(Quaternion.Identity, open, s));
+            var at = turn * Matrix4x4.CreateTranslation(pivot.Transform.LocalPosition) * parentWorld;
+            foreach (var (name, local) in samples)
+            {
+                var world = Vector3.Transform(local, at);
+                foreach (var box in fixedBoxes)
+                {
+                    if (!Inside(box, world)) continue;
+                    // Touching the frame it shuts against is what a shut door does.
+                    if (step == 0) { shutHits.Add(box.Name); continue; }
+                    if (shutHits.Contains(box.Name)) continue;
+                    first ??= $"{name} from {s * 100:0}% open into '{box.Name}'";
+                    problems.Add($"{name} at {s * 100:0}% open {Show(world)} inside room '{box.Name}'");
+                }
+            }
+        }
+        var both = $"code RoomController opens room '{hinge}' to {Show(EulerMath.ToEuler(open))}";
+        if (KnownSwingHits.TryGetValue(hinge, out var known))
+            Assert.True(first == known,
+                $"known difference changed (expected the swing to first meet: {known}): {both}; now {first ?? "it meets nothing"}. If it was mended, remove its KnownSwingHits entry.");
+        else
+            Assert.True(problems.Count == 0,
+                $"{both}; the swing passes through fixed pieces:\n" + string.Join("\n", problems.Distinct().Take(12)));
+    }
+
+    /// <summary>Hinge -> the first piece its swing meets today.</summary>
+    static readonly Dictionary<string, string> KnownSwingHits = new(StringComparer.Ordinal)
+    {
+        // A 0.6 m door opening inwards into a shrine 0.56 m deep: its edge meets the back wall.
+        ["r25_hokora_tobira"] = "r25_hokora_tobira/Door from 79% open into 'Garden/Shrine/Back'",
+    };
+
+    // The open pose as the room code sets it when its flag is saved, read back from the pivot.
+    Quaternion OpenPoseByCode(SceneObject pivot, int openEvent)
+    {
+        var controller = room.Root.GetComponent<RoomController>() ?? throw new Xunit.Sdk.XunitException("the room root carries no RoomController");
+        bool was = AC.eventInfo[openEvent];
+        try
+        {
+            AC.eventInfo[openEvent] = true;
+            controller.SetRoom();
+            return pivot.Transform.LocalRotation;
+        }
+        finally
+        {
+            AC.eventInfo[openEvent] = was;
+            controller.SetRoom();
+        }
+    }
+
+    sealed record FixedBox(string Name, Matrix4x4 ToUnit, Vector3 Margin);
+
+    static IEnumerable<SceneObject> Walk(SceneObject o)
+    {
+        yield return o;
+        foreach (var c in o.Children)
+            foreach (var d in Walk(c)) yield return d;
+    }
+
+    static string PathOf(SceneObject o) => o.Parent is { } p && p.Parent != null ? PathOf(p) + "/" + o.Name : o.Name;
+
+    IEnumerable<FixedBox> FixedBoxes(SceneObject moving)
+    {
+        var mine = Walk(moving).ToHashSet();
+        foreach (var o in Walk(room.Root))
+        {
+            if (mine.Contains(o) || o.GetComponent<MeshRenderer>() is not { Static: true, Shape: PrimitiveShape.Box }) continue;
+            Matrix4x4.Invert(o.Transform.WorldMatrix, out var toUnit);
+            var scale = o.Transform.LossyScale;
+            yield return new FixedBox(PathOf(o), toUnit, new Vector3(Clearance / scale.X, Clearance / scale.Y, Clearance / scale.Z));
+        }
+    }
+
+    static bool Inside(FixedBox box, Vector3 world)
+    {
+        var u = Vector3.Abs(Vector3.Transform(world, box.ToUnit));
+        var limit = new Vector3(0.5f) - box.Margin;
+        return u.X < limit.X && u.Y < limit.Y && u.Z < limit.Z;
+    }
+
+    // Corners, edge middles and centre of every box of the leaf; the centre of its rounder parts.
+    static IEnumerable<(string Name, Vector3 World)> MovingSamples(SceneObject pivot)
+    {
+        float[] grid = { -0.5f, 0f, 0.5f };
+        foreach (var o in Walk(pivot))
+        {
+            if (o.GetComponent<MeshRenderer>() is not { } mesh) continue;
+            var m = o.Transform.WorldMatrix;
+            if (mesh.Shape != PrimitiveShape.Box) { yield return (PathOf(o), Vector3.Transform(Vector3.Zero, m)); continue; }
+            foreach (var x in grid) foreach (var y in grid) foreach (var z in grid)
+                yield return (PathOf(o), Vector3.Transform(new Vector3(x, y, z), m));
+        }
+    }
 }
