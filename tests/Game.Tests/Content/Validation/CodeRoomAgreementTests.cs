@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using SkyGarden.Game.Gimmicks;
+using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Rooms;
 using SkyGarden.Game.Startup;
 using SkyGarden.Game.Tests.TestSupport;
@@ -27,15 +28,16 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     public sealed class RoomModel
     {
         public World World { get; }
+        public ContentLibrary Content { get; }
         public SceneObject Root { get; }
 
         public RoomModel()
         {
             GameBoot.RegisterComponents();
             var log = new Log { Sink = null };
-            var content = new ContentLibrary(GameBoot.FindContentRoot(), log);
-            World = new World(new WorldServices { Log = log, Content = content });
-            Root = content.Instantiate(World, "Room/Room", null);
+            Content = new ContentLibrary(GameBoot.FindContentRoot(), log);
+            World = new World(new WorldServices { Log = log, Content = Content });
+            Root = Content.Instantiate(World, "Room/Room", null);
         }
 
         public SceneObject At(string path) =>
@@ -401,6 +403,52 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
             if (mesh.Shape != PrimitiveShape.Box) { yield return (PathOf(o), Vector3.Transform(Vector3.Zero, m)); continue; }
             foreach (var x in grid) foreach (var y in grid) foreach (var z in grid)
                 yield return (PathOf(o), Vector3.Transform(new Vector3(x, y, z), m));
+        }
+    }
+
+    // ---- locks whose dials are room pieces ----
+
+    /// <summary>Event of a solved lock and the screen whose unit turns its dials.</summary>
+    public static TheoryData<int, int> RoomLocks() => new() { { 25, 240 }, { 34, 320 }, { 59, 836 }, { 75, 910 } };
+
+    [Fact]
+    public void Every_solved_pose_of_the_room_has_its_lock_in_the_table()
+    {
+        var inRoom = Walk(room.Root).SelectMany(o => o.GetComponents<SolvedDialPose>()).Select(p => p.m_EventNo).Order();
+        Assert.Equal(RoomLocks().Select(row => (int)row[0]).Order(), inRoom);
+    }
+
+    // The room poses a solved lock's dials when play resumes; the lock itself turns them to its angle
+    // table at its answer. The two must be the same dials in the same order at the same angles, or a
+    // continued game shows a lock that reads wrong.
+    [Theory]
+    [MemberData(nameof(RoomLocks))]
+    public void A_solved_lock_pose_in_the_room_is_the_lock_at_its_answer(int eventNo, int screen)
+    {
+        var pose = Walk(room.Root).SelectMany(o => o.GetComponents<SolvedDialPose>()).Single(p => p.m_EventNo == eventNo);
+        var template = "Screen/Screen" + screen.ToString(CultureInfo.InvariantCulture);
+        var screenRoot = room.Content.Instantiate(room.World, template, null);
+        try
+        {
+            var unit = Walk(screenRoot).Select(o => o.GetComponent<DialLockUnit>()).Single(u => u != null)!;
+            Assert.Equal(eventNo, unit.m_EventNo);
+            var answer = (IReadOnlyList<int>)typeof(DialLockUnit).GetProperty("Answer", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(unit)!;
+            Assert.Equal(unit.m_DialObj.Length, pose.m_Parts.Length);
+            for (int i = 0; i < pose.m_Parts.Length; i++)
+            {
+                Assert.True(ReferenceEquals(unit.m_DialObj[i], pose.m_Parts[i]),
+                    $"dial {i}: code unit of content/{template}.yaml turns '{(unit.m_DialObj[i] is { } d ? PathOf(d) : "nothing")}', room SolvedDialPose {eventNo} poses '{(pose.m_Parts[i] is { } q ? PathOf(q) : "nothing")}'");
+                var byLock = Vector3.Zero;
+                byLock[(int)unit.Type] = unit.m_KaitenKakudo[answer[i]];
+                var byRoom = pose.m_LocalEuler[i];
+                for (int axis = 0; axis < 3; axis++)
+                    Assert.True(MathF.Abs(EulerMath.DeltaAngle(byLock[axis], byRoom[axis])) < 0.01f,
+                        $"dial {i}: lock of content/{template}.yaml at its answer {answer[i]} turns {Show(byLock)}, room SolvedDialPose {eventNo} {Show(byRoom)}");
+            }
+        }
+        finally
+        {
+            room.World.Destroy(screenRoot);
         }
     }
 }
