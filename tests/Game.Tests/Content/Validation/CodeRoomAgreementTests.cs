@@ -272,48 +272,82 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     public void An_object_the_code_names_is_in_the_room(string code, string path) =>
         Assert.True(room.Root.Find(path) != null, $"code {code} names '{path}', which the room (content/Room) does not have");
 
-    // ---- doors and lids the room code turns ----
+    // ---- doors, lids, slides and the cage the room code moves ----
 
-    /// <summary>Hinge pivot and the event whose flag leaves it open.</summary>
-    public static TheoryData<string, int> Hinges() => new()
+    /// <summary>Moving piece and the event whose flag leaves it moved.</summary>
+    public static TheoryData<string, int> MovingPieces() => new()
     {
         { "SunRoom/StairDoor", 9 },
         { "SunRoom/PantryDoor", 55 },
         { "Corridor/AnnexDoor", 12 },
         { "StairHall/DiningTable/EggStand/EggStandLid", 34 },
         { "r25_hokora_tobira", 59 },
+        { "Pantry/SashWindow/LowerSash", 40 },
+        { "Pantry/SashWindow/SashArm", 40 },
+        { "Scenery/MonumentTop/MonumentSlide", 77 },
+        { "Scenery/MonumentTop/MonumentDome", 77 },
+        { Cage, 48 },
     };
 
     const int SwingSteps = 24;
     const float Clearance = 0.01f;   // metres a moving piece may graze a fixed one
     const float HingeEdge = 0.1f;    // the leaf's own edge at the hinge turns inside its jamb: a modelled hinge has no gap
 
-    // The open angle is the room code's, the hinge, the leaf and the walls are the room's: swinging from
-    // shut to open, no part of the leaf may pass into a fixed box (a wall, a frame, furniture). A wrong
-    // sign or too wide an angle shows here as a door through a wall.
-    [Theory]
-    [MemberData(nameof(Hinges))]
-    public void A_door_swings_open_through_free_space(string hinge, int openEvent)
+    /// <summary>Moving piece -> each fixed piece its travel meets today, where it first meets it.</summary>
+    static readonly Dictionary<string, string[]> KnownTravelHits = new(StringComparer.Ordinal)
     {
-        var pivot = room.At(hinge);
-        var open = OpenPoseByCode(pivot, openEvent);
-        var parentWorld = pivot.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity;
-        var pivotWorld = pivot.Transform.WorldMatrix;
-        Matrix4x4.Invert(pivotWorld, out var toPivot);
-        var axis = Vector3.Normalize(new Vector3(open.X, open.Y, open.Z));
-        var samples = MovingSamples(pivot)
-            .Select(p => (p.Name, Local: Vector3.Transform(p.World, toPivot)))
-            .Where(p => (p.Local - axis * Vector3.Dot(p.Local, axis)).Length() > HingeEdge)
+        // A 0.6 m door opening inwards into a shrine 0.56 m deep: its edge meets the back wall, and
+        // fully open it lies half its thickness inside the side wall.
+        ["r25_hokora_tobira"] =
+        [
+            "r25_hokora_tobira/Door from 79% into 'Garden/Shrine/Back'",
+            "r25_hokora_tobira/Door from 100% into 'Garden/Shrine/West'",
+        ],
+        // The lower sash's rail is thicker than the gap before the upper sash, and the code raises the
+        // sash and its prop higher than the window is tall: both end up through the head and the wall.
+        ["Pantry/SashWindow/LowerSash"] =
+        [
+            "Pantry/SashWindow/LowerSash/Rail from 4% into 'Pantry/SashWindow/UpperSash'",
+            "Pantry/SashWindow/LowerSash/Glass from 63% into 'Pantry/WallEastOver'",
+            "Pantry/SashWindow/LowerSash/Glass from 63% into 'Pantry/SashWindow/FrameTop'",
+        ],
+        ["Pantry/SashWindow/SashArm"] =
+        [
+            "Pantry/SashWindow/SashArm/Rod from 83% into 'Pantry/SashWindow/FrameTop'",
+            "Pantry/SashWindow/SashArm/Rod from 88% into 'Pantry/WallEastOver'",
+        ],
+    };
+
+    // The moved pose is the room code's, the piece, its hinge or rest and the walls are the room's: on
+    // its way from rest to moved, no part of the piece may pass into a fixed box (a wall, a frame,
+    // furniture). A wrong sign, too wide an angle or too long a slide shows here as a piece through a wall.
+    [Theory]
+    [MemberData(nameof(MovingPieces))]
+    public void A_moving_piece_travels_through_free_space(string piece, int movedEvent)
+    {
+        var o = room.At(piece);
+        var (rest, moved) = PosesByCode(o, movedEvent);
+        bool restSplits = Matrix4x4.Decompose(rest, out _, out var restTurn, out var restAt);
+        bool movedSplits = Matrix4x4.Decompose(moved, out _, out var movedTurn, out var movedAt);
+        Assert.True(restSplits && movedSplits, $"room '{piece}' has a pose that is no turn and move");
+        var parentWorld = o.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity;
+        Matrix4x4.Invert(o.Transform.WorldMatrix, out var toPiece);
+        var turned = Quaternion.Inverse(restTurn) * movedTurn;
+        bool turns = MathF.Abs(turned.W) < 0.9999f;
+        var axis = turns ? Vector3.Normalize(new Vector3(turned.X, turned.Y, turned.Z)) : Vector3.Zero;
+        var samples = MovingSamples(o)
+            .Select(p => (p.Name, Local: Vector3.Transform(p.World, toPiece)))
+            .Where(p => !turns || (p.Local - axis * Vector3.Dot(p.Local, axis)).Length() > HingeEdge)
             .ToList();
-        var fixedBoxes = FixedBoxes(pivot).ToList();
-        var shutHits = new HashSet<string>(StringComparer.Ordinal);
-        var problems = new List<string>();
-        string? first = null;
+        var fixedBoxes = FixedBoxes(o).ToList();
+        var restHits = new HashSet<string>(StringComparer.Ordinal);
+        var problems = new Dictionary<string, string>(StringComparer.Ordinal);   // fixed piece -> where the travel first meets it
+        var meetings = new List<string>();   // the short form the known list holds
         for (int step = 0; step <= SwingSteps; step++)
         {
             float s = step / (float)SwingSteps;
-            var turn = Matrix4x4.CreateFromQuaternion(Quaternion.Slerp(Quaternion.Identity, open, s));
-            var at = turn * Matrix4x4.CreateTranslation(pivot.Transform.LocalPosition) * parentWorld;
+            var at = Matrix4x4.CreateFromQuaternion(Quaternion.Slerp(restTurn, movedTurn, s))
+                * Matrix4x4.CreateTranslation(Vector3.Lerp(restAt, movedAt, s)) * parentWorld;
             foreach (var (name, local) in samples)
             {
                 var world = Vector3.Transform(local, at);
@@ -321,43 +355,41 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
                 {
                     if (!Inside(box, world)) continue;
                     // Touching the frame it shuts against is what a shut door does.
-                    if (step == 0) { shutHits.Add(box.Name); continue; }
-                    if (shutHits.Contains(box.Name)) continue;
-                    first ??= $"{name} from {s * 100:0}% open into '{box.Name}'";
-                    problems.Add($"{name} at {s * 100:0}% open {Show(world)} inside room '{box.Name}'");
+                    if (step == 0) { restHits.Add(box.Name); continue; }
+                    if (restHits.Contains(box.Name)) continue;
+                    if (!problems.ContainsKey(box.Name)) meetings.Add($"{name} from {s * 100:0}% into '{box.Name}'");
+                    problems.TryAdd(box.Name, $"{name} at {s * 100:0}% {Show(world)} inside room '{box.Name}'");
                 }
             }
         }
-        var both = $"code RoomController opens room '{hinge}' to {Show(EulerMath.ToEuler(open))}";
-        if (KnownSwingHits.TryGetValue(hinge, out var known))
-            Assert.True(first == known,
-                $"known difference changed (expected the swing to first meet: {known}): {both}; now {first ?? "it meets nothing"}. If it was mended, remove its KnownSwingHits entry.");
+        var both = $"code RoomController moves room '{piece}' from {Show(restAt)} turned {Show(EulerMath.ToEuler(restTurn))} " +
+                   $"to {Show(movedAt)} turned {Show(EulerMath.ToEuler(movedTurn))}";
+        if (KnownTravelHits.TryGetValue(piece, out var known))
+            Assert.True(known.SequenceEqual(meetings),
+                $"known difference changed (expected the travel to meet: {string.Join("; ", known)}): {both}; now " +
+                (meetings.Count == 0 ? "it meets nothing. If it was mended, remove its KnownTravelHits entry." : string.Join("; ", meetings)));
         else
             Assert.True(problems.Count == 0,
-                $"{both}; the swing passes through fixed pieces:\n" + string.Join("\n", problems.Distinct().Take(12)));
+                $"{both}; on the way it passes through fixed pieces:\n" + string.Join("\n", problems.Values));
     }
 
-    /// <summary>Hinge -> the first piece its swing meets today.</summary>
-    static readonly Dictionary<string, string> KnownSwingHits = new(StringComparer.Ordinal)
-    {
-        // A 0.6 m door opening inwards into a shrine 0.56 m deep: its edge meets the back wall.
-        ["r25_hokora_tobira"] = "r25_hokora_tobira/Door from 79% open into 'Garden/Shrine/Back'",
-    };
-
-    // The open pose as the room code sets it when its flag is saved, read back from the pivot.
-    Quaternion OpenPoseByCode(SceneObject pivot, int openEvent)
+    // The rest and moved local poses as the room code sets them from the saved flag, read back from the piece.
+    (Matrix4x4 AtRest, Matrix4x4 Moved) PosesByCode(SceneObject piece, int movedEvent)
     {
         var controller = room.Root.GetComponent<RoomController>() ?? throw new Xunit.Sdk.XunitException("the room root carries no RoomController");
-        bool was = AC.eventInfo[openEvent];
+        bool was = AC.eventInfo[movedEvent];
         try
         {
-            AC.eventInfo[openEvent] = true;
+            AC.eventInfo[movedEvent] = false;
             controller.SetRoom();
-            return pivot.Transform.LocalRotation;
+            var rest = piece.Transform.LocalMatrix;
+            AC.eventInfo[movedEvent] = true;
+            controller.SetRoom();
+            return (rest, piece.Transform.LocalMatrix);
         }
         finally
         {
-            AC.eventInfo[openEvent] = was;
+            AC.eventInfo[movedEvent] = was;
             controller.SetRoom();
         }
     }
