@@ -89,7 +89,7 @@ public static class HintPageChecks
                 $"{what} is inside the frame ({drawn})");
             foreach (var (name, r) in own)
                 Assert.True(Overlap(drawn, r) <= 0f, $"{what} covers the board's {name}");
-            if (finger.m_Side != HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } subject && subject.Width > 12)
+            if (finger.m_Placed != HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } subject && subject.Width > 12)
                 Assert.True(Overlap(drawn, subject) <= 0f, $"{what} lies on what it points at ({drawn} over {subject})");
         }
     }
