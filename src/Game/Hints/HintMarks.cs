@@ -29,18 +29,14 @@ public sealed class HintTapBeside : Component
 
     /// <summary>
     /// The side the page prefers, where the first side with room would lie on a neighbouring subject;
-    /// Auto for the first with room. A page sets it through a <see cref="HintTapSide"/> on its mark.
+    /// Auto for the first with room. A <see cref="HintTapSide"/> on the mark, where a page sets it, comes first.
     /// </summary>
     public Side m_Side = Side.Auto;
     /// <summary>The side the finger stands on now.</summary>
     internal Side m_Placed;
     (Vector2, Vector2, Vector2, Vector2, int, int)? _placedFor;
 
-    protected override void OnEnable()
-    {
-        _placedFor = null;
-        if (Object.Parent?.GetComponent<HintTapSide>() is { } prefer) m_Side = prefer.m_Side;
-    }
+    protected override void OnEnable() => _placedFor = null;
 
     protected override void LateUpdate(float deltaTime) => Place();
 
@@ -67,7 +63,7 @@ public sealed class HintTapBeside : Component
         var finger = rect.SizeDelta * s;
         var frame = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_BottomKeep) * s));
         var seen = piece.Value.Rect.Intersect(frame);
-        var (side, centre) = Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece.Value.Rect, frame, finger, m_Gap * s, m_Side);
+        var (side, centre) = Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece.Value.Rect, frame, finger, m_Gap * s, Object.Parent?.GetComponent<HintTapSide>()?.m_Side ?? m_Side);
         m_Placed = side;
 
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -79,10 +75,12 @@ public sealed class HintTapBeside : Component
 
     /// <summary>
     /// What the finger points at: the nearest enclosing rectangle that follows a piece of the room
-    /// (a mark may sit inside one), else the mark's own rectangle.
+    /// (a mark may sit inside one), else the mark's own rectangle; the mark's own too where the page
+    /// marks one spot of a wide piece.
     /// </summary>
     internal SceneObject PieceObj()
     {
+        if (Object.Parent?.GetComponent<HintTapSide>() is { m_AtMark: true }) return Object.Parent;
         for (var o = Object.Parent; o != null && o.GetComponent<HintPage>() is null; o = o.Parent)
             if (o.Rect != null && o.GetComponent<Rooms.ScreenButtonFollow>() != null) return o;
         return Object.Parent!;
@@ -142,6 +140,8 @@ public sealed class HintTapBeside : Component
 public sealed class HintTapSide : Component
 {
     public HintTapBeside.Side m_Side = HintTapBeside.Side.Auto;
+    /// <summary>Point at the mark's own rectangle, a spot of the followed piece it sits in (a ring's window), not the whole piece.</summary>
+    public bool m_AtMark;
 }
 
 /// <summary>An item's picture in a hint page's item cell, as the item bar shows it.</summary>
