@@ -33,8 +33,8 @@ public static class HintGallery
             c.AddToSavedGame();
             yield return null;
             yield return ScreenGallery.ContinueToScreen(world, c.Screen != 0 ? c.Screen : c.ContinueScreen);
-            int chosen = world.FindWithTag("GameController")?.GetComponent<HintController>()?.GetHintNo() ?? -1;
-            if (chosen != c.Hint) log.Add($"{c}: the choice gives {chosen}");
+            int given = world.FindWithTag("GameController")?.GetComponent<HintController>()?.GetHintNo() ?? -1;
+            if (given != c.Hint) log.Add($"{c}: the choice gives {given}");
 
             world.SendToTag("UIController", "DispHintBoard");
             SceneObject? root = null;
