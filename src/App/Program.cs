@@ -177,6 +177,10 @@ public static class Program
             using var pictureRenderer = new ItemPictureRenderer(host.Renderer, services.Content, log);
             var pictures = ModelItemPictures.Prepare(services.Content, log, pictureRenderer.Draw);
             ItemController.PictureSource = pictures;
+            // The maker's picture is fetched only when content/Data/OutsidePages.yaml names an https
+            // address (empty, as shipped: nothing is fetched); scripted runs never reach the network.
+            using var downloader = new SkyGarden.Game.Ui.HttpPictureDownloader();
+            SkyGarden.Game.Ui.PictureDownloads.Downloader = options.Screenshot is null && options.Gallery is null ? downloader : null;
             World world;
             try { world = GameBoot.Start(services); }
             catch (ContentException e)

@@ -197,6 +197,7 @@ public sealed class RaylibHost : IDisposable
         // The right button is "back" wherever a back button is shown, like Escape.
         if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressed(KeyboardKey.Escape)
             || RL.IsMouseButtonPressed(MouseButton.Right)) pointer.FeedKey(Key.Back);
+        if (RL.IsKeyPressed(KeyboardKey.Escape)) pointer.FeedKey(Key.Escape);
         if (RL.IsKeyPressed(KeyboardKey.H)) pointer.FeedKey(Key.Hint);
         if (RL.IsKeyPressed(KeyboardKey.P)) pointer.FeedKey(Key.Photo);
         if (RL.IsKeyPressed(KeyboardKey.M)) pointer.FeedKey(Key.Menu);

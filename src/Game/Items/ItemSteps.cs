@@ -21,8 +21,6 @@ internal static class ItemTags
 /// <summary>The steps on item states and inventory slots that several components take.</summary>
 internal static class ItemSteps
 {
-    public static bool Is(int itemNo, int state) => AC.itemInfo[itemNo] == state;
-
     public static bool IsHeld(int itemNo) => FirstSlotOf(itemNo) >= 0;
 
     public static int FirstSlotOf(int itemNo) => Array.IndexOf(AC.itemTBL, itemNo);

@@ -111,8 +111,6 @@ public sealed class NoteBoard : Component
                 frame.Color = i == m_SelectThumbnailNo ? CONST_SELECT_COLOR : CONST_NOMAL_COLOR;
     }
 
-    internal bool InCaptureMode => CaptureButtonObj?.ActiveSelf == true;
-
     void SetCaptureMode() => SetMode(capture: true);
 
     void SetPictureMode(Picture? picture)

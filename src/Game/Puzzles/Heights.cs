@@ -279,7 +279,6 @@ public sealed class UnitShikakeTakasaObj5 : HeightUnit
 
     public SceneObject?[] m_Obj = Array.Empty<SceneObject?>();
 
-    public int[] shikakeTakasaObj5Pass => Entry;
     protected override int Columns => 5;
     protected override int TopLevel => 4;
     protected override IReadOnlyList<int> Answer => m_Ango;

@@ -16,7 +16,7 @@ public enum SwitchAngle { X = 0, Y = 1, Z = 2 }
 public abstract class FourStateUnit : PuzzleUnit
 {
     public const float TurnTime = 0.1f;
-    public const int Neutral = 0, FirstSide = 1, Neutral2 = 2, SecondSide = 3;
+    public const int FirstSide = 1, SecondSide = 3; // 0 and 2 are the two neutral states
 
     public List<int> m_Ango = new();
     public int m_HintNo;

@@ -211,30 +211,7 @@ public sealed class PanelWall : Component
         else if (keys.Contains(Key.Back)) PressByKey(_back);
     }
 
-    void PressByKey(SceneObject? button)
-    {
-        if (button is null || !button.ActiveInHierarchy) return;
-        UiLayout.Build(World, _nodes);
-        UiNode? node = null;
-        foreach (var n in _nodes) if (n.Object == button) { node = n; break; }
-        if (node is not { } found || found.Rect.Width <= 0 || found.Rect.Height <= 0) return;
-        var centre = found.Rect.Center;
-        if (!found.Clip.Contains(centre)) return;
-        // The press a pointer would make here must land on this button, not on something over it.
-        var hit = UiLayout.HitTest(_nodes, centre);
-        if (hit is null || (hit != button && !IsBelow(hit, button))) return;
-        for (var o = hit; o != null; o = o.Parent)
-        {
-            if (o.GetComponent<Button>() is { Enabled: true } b) { b.Click(); return; }
-            if (o == button) break;
-        }
-    }
-
-    static bool IsBelow(SceneObject o, SceneObject ancestor)
-    {
-        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
-        return false;
-    }
+    void PressByKey(SceneObject? button) => Ui.KeyPress.AsTap(World, button, _nodes);
 
     bool FindMoveButtons()
     {

@@ -86,14 +86,6 @@ public static class ScreenProjection
     public static Vector2? ToPixel(in ScreenCameraInfo pose, Vector3 world, int width, int height) =>
         ToPixel(pose.cameraPos, EulerMath.FromEuler(pose.cameraRotate), SetCameraPos.FieldOfViewFor(pose), world, width, height);
 
-    /// <summary>The eight corners of a unit box (the size of every primitive) through a world matrix.</summary>
-    public static Vector3[] UnitBoxCorners(Matrix4x4 worldMatrix)
-    {
-        var corners = new Vector3[8];
-        Corners(worldMatrix, 0.5f, 0.5f, 0.5f, corners);
-        return corners;
-    }
-
     /// <summary>
     /// The corners of what a primitive of this shape covers: a unit box, except that a plane has no
     /// height and a quad no depth, however its transform scales that axis.

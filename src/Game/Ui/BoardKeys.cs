@@ -12,7 +12,11 @@ public sealed class BoardKeys : Component
     protected override void Update(float deltaTime)
     {
         var pointer = World.Services.Pointer;
-        if (pointer.KeysPressed.Contains(Platform.Input.Key.Back) && CloseTopmost(World)) pointer.Consume(Platform.Input.Key.Back);
+        if (pointer.KeysPressed.Contains(Platform.Input.Key.Back) && CloseTopmost(World))
+        {
+            pointer.Consume(Platform.Input.Key.Back);
+            pointer.Consume(Platform.Input.Key.Escape);
+        }
     }
 
     static readonly string[] CloseMethods = { "OnCloseButton", "OnReturnButton" };

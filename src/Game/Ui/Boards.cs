@@ -144,8 +144,19 @@ public sealed class ClearUIObj : Component
         m_MessengerBannerObj = c?.Find("ClearUIObj/ClearUICanvas/MessengerBannerButton");
     }
 
+    // Where the template puts each button, so a later shape can start again from there.
+    readonly Dictionary<SceneObject, System.Numerics.Vector2> _template = new();
+
+    void FromTemplate(SceneObject? o)
+    {
+        if (o is null) return;
+        if (_template.TryGetValue(o, out var at)) UiPlace.SetPos(o, at.X, at.Y);
+        else _template[o] = UiPlace.PosOf(o);
+    }
+
     public void SetInitClearScreen()
     {
+        foreach (var o in new[] { m_ClearMyAdsBannerButtonObj, m_ClearButtonObj, m_MakerBannerButtonObj, m_MessengerBannerObj }) FromTemplate(o);
         bool a919 = ApplicationController.onAspect919;
         if (a919 && !ApplicationController.onAspect34 && !ApplicationController.onAspect4159)
         {

@@ -31,9 +31,10 @@ public sealed class HowToPlayBoard : Component
     {
         if (ApplicationController.onAspect34 || ApplicationController.onAspect4159)
         {
-            // Further out on tablets, but never off the panel.
-            UiPlace.SetPos(m_LeftButtonObj, -310, -340);
-            UiPlace.SetPos(m_RightButtonObj, 310, -340);
+            // Further out on tablets, but never off the panel, and at the template's height: higher
+            // up they would stand on the pages' pictures.
+            UiPlace.SetPos(m_LeftButtonObj, -310, UiPlace.PosOf(m_LeftButtonObj).Y);
+            UiPlace.SetPos(m_RightButtonObj, 310, UiPlace.PosOf(m_RightButtonObj).Y);
             UiPlace.KeepInside(m_LeftButtonObj, ButtonMargin);
             UiPlace.KeepInside(m_RightButtonObj, ButtonMargin);
         }

@@ -108,7 +108,12 @@ public sealed class FukidashiController : Component
 
     public void OnItemButton()
     {
-        if (ApplicationController.itemInfo[m_WatasuItemNo] != Const.ItemInfo.SELECT_ITEM) return;
+        if (ApplicationController.itemInfo[m_WatasuItemNo] != Const.ItemInfo.SELECT_ITEM)
+        {
+            // Another item held out to the bubble: it shakes in the bar, nothing is handed over.
+            Items.NothingHappens.Show(World);
+            return;
+        }
         ApplicationController.SaveEventInfoProc(m_EventNo);
         if (!World.SendToTag(Tags.ItemController, "DeleteItem", m_WatasuItemNo)) return;
         Hide();

@@ -172,23 +172,27 @@ public sealed class UIController : Component
         UiPlace.Show(m_TitleUIObj, false);
         UiPlace.Show(m_GameUIObj, false);
         UiPlace.Show(m_ClearUIObj, true);
-        m_ClearUIObj?.SendMessage("SetInitClearScreen", null, requireReceiver: false);
-
-        var congrats = m_ClearUIObj?.Find("ClearUICanvas/CongratsImage");
-        if (ApplicationController.onAspect34 || ApplicationController.onAspect4159)
-        {
-            UiPlace.SetPos(congrats, 0, 41);
-            UiPlace.SetSize(congrats, 800, 800);
-        }
-        else if (ApplicationController.onAspect919)
-        {
-            UiPlace.SetPos(congrats, 0, 95);
-            UiPlace.SetSize(congrats, 680, 680);
-        }
-
+        LayOutClearScreen();
         GameCamera.ApplyRow(World, m_ClearCameraNo);
         if (!Send(Tags.RoomController, "SetClearObject")) return;
         _clearRoutine = StartRoutine(FlashOffAndFly());
+    }
+
+    // The message's place and size in the template, for the shapes that keep them.
+    (System.Numerics.Vector2 Pos, System.Numerics.Vector2 Size)? _congratsTemplate;
+
+    /// <summary>The clear screen's buttons and message for the screen shape (also after the window changes shape).</summary>
+    void LayOutClearScreen()
+    {
+        m_ClearUIObj?.SendMessage("SetInitClearScreen", null, requireReceiver: false);
+        var congrats = m_ClearUIObj?.Find("ClearUICanvas/CongratsImage");
+        if (congrats?.Rect is not { } r) return;
+        _congratsTemplate ??= (r.AnchoredPosition, r.SizeDelta);
+        var (pos, size) = _congratsTemplate.Value;
+        if (ApplicationController.onAspect34 || ApplicationController.onAspect4159) (pos, size) = (new(0, 41), new(800, 800));
+        else if (ApplicationController.onAspect919) (pos, size) = (new(0, 95), new(680, 680));
+        UiPlace.SetPos(congrats, pos.X, pos.Y);
+        UiPlace.SetSize(congrats, size.X, size.Y);
     }
 
     IEnumerator FlashOffAndFly()
@@ -394,6 +398,7 @@ public sealed class UIController : Component
             if (m_TitleUIObj is { ActiveSelf: true }) cam.FieldOfView = SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(Const.CameraPos.TITLE));
             else if (m_ClearUIObj is { ActiveSelf: true }) cam.FieldOfView = SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(m_ClearCameraNo));
         }
+        if (m_ClearUIObj is { ActiveSelf: true }) LayOutClearScreen();
         // As the game controller sets it at the start of play.
         if (World.FindWithTag(Tags.RoomController)?.Find("ItemCameraGrp/ItemCamera")?.GetComponent<Camera>() is { } itemCamera)
             itemCamera.FieldOfView = ApplicationController.onAspect919 ? 36f : 30f;

@@ -36,7 +36,6 @@ public sealed class DataFolder
     }
 
     public bool Exists(string name) => File.Exists(FileOf(name));
-    public long SizeOf(string name) => new FileInfo(FileOf(name)).Length;
     public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FileOf(name));
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace SkyGarden.Platform.Files;
 /// PNG encode of a picture and a defensive decode: the decoder checks every chunk's CRC, refuses sizes above
 /// a pixel budget before allocating, and reports bad input as an error instead of throwing.
 /// </summary>
-public static class Png
+public static partial class Png
 {
     static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -76,7 +76,7 @@ public static class Png
     }
 
     /// <summary>
-    /// Decodes 1/2/4/8/16-bit grey, RGB, palette, grey+alpha and RGBA, non-interlaced, into 8-bit RGBA.
+    /// Decodes 1/2/4/8/16-bit grey, RGB, palette, grey+alpha and RGBA, plain or Adam7-interlaced, into 8-bit RGBA.
     /// Returns null with a reason for anything else, damaged or larger than <paramref name="maxPixels"/>.
     /// </summary>
     public static Picture? Decode(ReadOnlySpan<byte> data, int maxPixels, out string? error)
@@ -165,7 +165,7 @@ public static class Png
         if (idat.Length == 0) return Fail("no image data", out error);
 
         // Size is bounded by the header, already checked against the pixel budget.
-        var raw = new byte[(hd.Stride + 1) * (long)hd.Height];
+        var raw = new byte[RawLength(hd)];
         idat.Position = 0;
         using (var z = new ZLibStream(idat, CompressionMode.Decompress))
         {
@@ -178,14 +178,19 @@ public static class Png
             }
         }
 
-        if (!Unfilter(raw, hd, out error)) return null;
+        if (hd.Interlaced)
+        {
+            raw = Deinterlace(raw, hd, out error);
+            if (raw is null) return null;
+        }
+        else if (!Unfilter(raw, hd, out error)) return null;
         var picture = new Picture(hd.Width, hd.Height);
         if (!Expand(raw, hd, palette, paletteCount, keyColour, picture.Rgba, out error)) return null;
         error = null;
         return picture;
     }
 
-    readonly record struct Header(int Width, int Height, int Depth, byte Colour, int Channels)
+    readonly record struct Header(int Width, int Height, int Depth, byte Colour, int Channels, bool Interlaced)
     {
         public int BitsPerPixel => Depth * Channels;
         public int Stride => (int)(((long)Width * BitsPerPixel + 7) / 8);
@@ -201,7 +206,7 @@ public static class Png
         if (w == 0 || h == 0 || w > int.MaxValue || h > int.MaxValue) return NoHeader($"bad size {w} x {h}", out error);
         if ((ulong)w * h > (ulong)Math.Max(0, maxPixels)) return NoHeader($"image of {w} x {h} exceeds the limit of {maxPixels} pixels", out error);
         if (body[10] != 0 || body[11] != 0) return NoHeader("unknown compression or filter method", out error);
-        if (body[12] != 0) return NoHeader("interlaced images are not supported", out error);
+        if (body[12] > 1) return NoHeader($"unknown interlace method {body[12]}", out error);
         int channels = colour switch { ColorGrey => 1, ColorRgb => 3, ColorPalette => 1, ColorGreyAlpha => 2, ColorRgba => 4, _ => 0 };
         if (channels == 0) return NoHeader($"unknown colour type {colour}", out error);
         bool depthOk = colour switch
@@ -211,22 +216,23 @@ public static class Png
             _ => depth is 8 or 16,
         };
         if (!depthOk) return NoHeader($"bit depth {depth} is not valid for colour type {colour}", out error);
-        long stride = ((long)w * depth * channels + 7) / 8;
-        if ((stride + 1) * h > Array.MaxLength || (long)w * h * 4 > Array.MaxLength)
+        var header = new Header((int)w, (int)h, depth, colour, channels, body[12] == 1);
+        // An interlaced picture also needs its plain scanlines.
+        if (Math.Max(RawLength(header), RawLength(header with { Interlaced = false })) > Array.MaxLength || (long)w * h * 4 > Array.MaxLength)
             return NoHeader($"image of {w} x {h} is too large to hold", out error);
         error = null;
-        return new Header((int)w, (int)h, depth, colour, channels);
+        return header;
     }
 
-    static bool Unfilter(byte[] raw, Header h, out string? error)
+    static bool Unfilter(Span<byte> raw, Header h, out string? error)
     {
         int stride = h.Stride, step = h.Step;
         for (int y = 0; y < h.Height; y++)
         {
             int start = y * (stride + 1);
             byte filter = raw[start];
-            var row = raw.AsSpan(start + 1, stride);
-            var above = y == 0 ? Span<byte>.Empty : raw.AsSpan(start - stride, stride);
+            var row = raw.Slice(start + 1, stride);
+            var above = y == 0 ? Span<byte>.Empty : raw.Slice(start - stride, stride);
             switch (filter)
             {
                 case 0: break;

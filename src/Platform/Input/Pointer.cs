@@ -50,5 +50,5 @@ public sealed class Pointer
     }
 }
 
-/// <summary>Keys the game reads: arrows, back (Escape, Backspace, the right button), enter, and the shortcuts.</summary>
-public enum Key { Left, Right, Up, Down, Back, Enter, Hint, Photo, Menu }
+/// <summary>Keys the game reads: arrows, back (Escape, Backspace, the right button), enter, the shortcuts, and Escape itself (which also means back).</summary>
+public enum Key { Left, Right, Up, Down, Back, Enter, Hint, Photo, Menu, Escape }

@@ -245,6 +245,10 @@ public sealed class HowToPlayTests
         Inside("Panel/LeftButton");
         Inside("Panel/RightButton");
         Inside("Panel/Page1/PageMark");
+        // Below the page's pictures, as on every other shape.
+        var bar = UiLayout.NodeOf(s.World, board.Find("Panel/Page1/ItemBar")!)!.Value.Rect;
+        var left = UiLayout.NodeOf(s.World, board.Find("Panel/LeftButton")!)!.Value.Rect;
+        Assert.True(left.Y >= bar.Y + bar.Height, $"the arrow {left} stands on the page's picture {bar}");
         Right(s, board);
         Inside("Panel/Page2/PageMark");
     }

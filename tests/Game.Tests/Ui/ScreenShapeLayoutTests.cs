@@ -121,6 +121,26 @@ public sealed class ScreenShapeLayoutTests
     }
 
     [Fact]
+    public void A_resize_on_the_clear_screen_gives_what_a_start_at_that_size_gives()
+    {
+        RealGame Clear(int w, int h)
+        {
+            var g = new RealGame(w, h).Play();
+            g.World.SendToTag("UIController", "DispGameClear");
+            g.Host.Step(5);
+            return g;
+        }
+        var fresh = Clear(540, 1170);
+        fresh.Host.Step(1);
+        var expected = Picture(fresh);
+        var resized = Clear(768, 1024);
+        resized.Screen.Width = 540;
+        resized.Screen.Height = 1170;
+        resized.Host.Step(1);
+        SameLines(expected, Picture(resized));
+    }
+
+    [Fact]
     public void A_resize_on_the_title_lays_out_the_play_screen_too_when_it_is_shown()
     {
         var fresh = new RealGame(540, 1170).Play();

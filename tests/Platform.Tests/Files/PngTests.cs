@@ -74,7 +74,8 @@ public class PngTests
         var o = new byte[row.Length];
         for (int i = 0; i < row.Length; i++)
         {
-            int a = i >= bpp ? row[i - bpp] : 0, b = above[i], c = i >= bpp ? above[i - bpp] : 0;
+            // Interlaced passes have rows of other lengths; they are built with filter 0, which reads no neighbour.
+            int a = i >= bpp ? row[i - bpp] : 0, b = i < above.Length ? above[i] : 0, c = i >= bpp && i - bpp < above.Length ? above[i - bpp] : 0;
             int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
             int predictor = filter switch
             {
@@ -96,6 +97,9 @@ public class PngTests
         s.Write(word);
     }
 
+    // The 3 x 2 grey picture 10 30 20 / 40 50 60 as its Adam7 passes.
+    static readonly byte[][] InterlacedRows = [[10], [20], [30], [40, 50, 60]];
+
     public static TheoryData<string, byte[], byte[]> Formats => new()
     {
         // name, PNG, expected RGBA of the 3 x 2 picture
@@ -115,6 +119,11 @@ public class PngTests
             [255, 0, 0, 128, 0, 255, 0, 255, 0, 0, 255, 255, 0, 0, 255, 255, 0, 255, 0, 255, 255, 0, 0, 128] },
         { "palette 8", Build(3, 2, 8, 3, [[2, 1, 0], [0, 0, 2]], plte: [9, 8, 7, 6, 5, 4, 3, 2, 1]),
             [3, 2, 1, 255, 6, 5, 4, 255, 9, 8, 7, 255, 9, 8, 7, 255, 9, 8, 7, 255, 3, 2, 1, 255] },
+        // Passes 1, 4, 6 and 7 are the only ones with pixels at 3 x 2; the others carry no rows at all.
+        { "grey 8, interlaced", Build(3, 2, 8, 0, InterlacedRows, interlace: 1),
+            [10, 10, 10, 255, 30, 30, 30, 255, 20, 20, 20, 255, 40, 40, 40, 255, 50, 50, 50, 255, 60, 60, 60, 255] },
+        { "grey 2, interlaced", Build(3, 2, 2, 0, [[0b1100_0000], [0b0100_0000], [0b1000_0000], [0b0001_1000]], interlace: 1),
+            [255, 255, 255, 255, 170, 170, 170, 255, 85, 85, 85, 255, 0, 0, 0, 255, 85, 85, 85, 255, 170, 170, 170, 255] },
     };
 
     [Theory]
@@ -158,6 +167,7 @@ public class PngTests
     public static TheoryData<string, byte[], string> BadInputs()
     {
         var good = Png.Encode(Varied(20, 10, 3));
+        var twin = Fixture("rgba8-33x17-adam7.png");
         var badCrc = (byte[])good.Clone();
         badCrc[good.Length - 20] ^= 0x40; // inside the image data
         var data = new TheoryData<string, byte[], string>
@@ -168,7 +178,10 @@ public class PngTests
             { "huge", WithHeader(good, h => { BinaryPrimitives.WriteInt32BigEndian(h, 100_000); BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(4), 100_000); }), "limit" },
             { "most of 4 G pixels", WithHeader(good, h => { BinaryPrimitives.WriteInt32BigEndian(h, int.MaxValue); BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(4), int.MaxValue); }), "limit" },
             { "zero width", WithHeader(good, h => BinaryPrimitives.WriteInt32BigEndian(h, 0)), "size" },
-            { "interlaced", WithHeader(good, h => h[12] = 1), "interlaced" },
+            { "unknown interlace method", WithHeader(good, h => h[12] = 2), "interlace method" },
+            { "interlaced, unknown filter", Build(3, 2, 8, 0, InterlacedRows, filter: 7, interlace: 1), "unknown filter 7 on row 0 of pass 1" },
+            { "interlaced, last pass missing", Build(3, 2, 8, 0, InterlacedRows[..3], interlace: 1), "too short" },
+            { "interlaced, huge", WithHeader(twin, h => { BinaryPrimitives.WriteInt32BigEndian(h, 100_000); BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(4), 100_000); }), "limit" },
             { "bad depth", WithHeader(good, h => h[8] = 4), "bit depth" },
             { "taller than its data", WithHeader(good, h => BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(4), 11)), "too short" },
             { "palette index past the palette", Build(3, 2, 8, 3, [[0, 1, 2], [0, 0, 0]], plte: [1, 2, 3, 4, 5, 6]), "palette index" },
@@ -177,6 +190,11 @@ public class PngTests
         };
         foreach (var cut in new[] { 8, 20, 33, good.Length / 2, good.Length - 12, good.Length - 1 })
             data.Add($"truncated to {cut}", good[..cut], "truncated");
+        foreach (var cut in new[] { 33, twin.Length / 2, twin.Length - 13 })
+            data.Add($"interlaced, truncated to {cut}", twin[..cut], "truncated");
+        var twinCrc = (byte[])twin.Clone();
+        twinCrc[twin.Length - 40] ^= 0x01;
+        data.Add("interlaced, bad crc", twinCrc, "CRC");
         return data;
     }
 
@@ -188,6 +206,36 @@ public class PngTests
         Assert.True(error is not null && error.Contains(reason, StringComparison.OrdinalIgnoreCase), $"{name}: {error}");
     }
 
+    static string FixtureFolder => Path.Combine(AppContext.BaseDirectory, "Files", "png");
+
+    static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(FixtureFolder, name));
+
+    public static TheoryData<string> Twins()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(FixtureFolder, "*-adam7.png").Order())
+            data.Add(Path.GetFileName(file)[..^"-adam7.png".Length]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Twins))]
+    public void Interlaced_file_decodes_to_the_pixels_of_its_plain_twin(string name)
+    {
+        byte[] plainPng = Fixture(name + ".png"), twinPng = Fixture(name + "-adam7.png");
+        // The pair really differs only in interlacing: same size, depth and colour type.
+        Assert.Equal((0, 1), (plainPng[28], twinPng[28]));
+        Assert.Equal(plainPng[16..27], twinPng[16..27]);
+
+        var plain = Png.Decode(plainPng, Budget, out var error);
+        Assert.True(plain is not null, error);
+        var twin = Png.Decode(twinPng, Budget, out error);
+        Assert.True(twin is not null, error);
+        Assert.Equal((plain.Width, plain.Height), (twin.Width, twin.Height));
+        Assert.Equal(plain.Rgba, twin.Rgba);
+        if (plain.Width > 1) Assert.True(plain.Rgba.Chunk(4).Select(c => Convert.ToHexString(c)).Distinct().Count() > 1, "a flat picture shows no misplaced pixel");
+    }
+
     [Fact]
     public void Pixel_budget_is_checked_exactly()
     {
@@ -197,10 +245,14 @@ public class PngTests
         Assert.Contains("limit", error);
     }
 
-    [Fact]
-    public void Random_damage_with_valid_checksums_never_throws()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("palette-alpha-3x5-adam7.png")]
+    [InlineData("grey2-3x5-adam7.png")]
+    [InlineData("rgba16-33x17-adam7.png")]
+    public void Random_damage_with_valid_checksums_never_throws(string? fixture)
     {
-        var good = Build(9, 7, 8, 3, [.. Enumerable.Range(0, 7).Select(y => Enumerable.Range(0, 9).Select(x => (byte)((x + y) % 3)).ToArray())],
+        var good = fixture is not null ? Fixture(fixture) : Build(9, 7, 8, 3, [.. Enumerable.Range(0, 7).Select(y => Enumerable.Range(0, 9).Select(x => (byte)((x + y) % 3)).ToArray())],
             filter: 4, plte: [1, 2, 3, 4, 5, 6, 7, 8, 9], trns: [0, 128]);
         var rng = new Random(7);
         int decoded = 0;

@@ -123,6 +123,35 @@ public class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_keeps_the_writes_pending_and_they_are_saved_once_there_is_room()
+    {
+        SaveSome();
+        int connections = 0;
+        // The first connection sees a disk with no room left; the next finds space again.
+        using (var p = new SqlitePreferences(_dir.Folder, _log, SqlitePreferences.DefaultFileName, db =>
+        {
+            if (connections++ > 0) return;
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "PRAGMA max_page_count = 1";
+            cmd.ExecuteNonQuery();
+        }))
+        {
+            p.SetString("Big", new string('b', 50_000));
+            var e = Assert.Throws<SqliteException>(p.Flush);
+            Assert.Equal(13, e.SqliteErrorCode & 0xFF); // SQLITE_FULL
+            Assert.True(p.HasPendingChanges);
+            Assert.Equal(50_000, p.GetString("Big").Length);
+
+            p.Flush();
+            Assert.False(p.HasPendingChanges);
+            Assert.Equal(2, connections);
+        }
+        using var q = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Equal(50_000, q.GetString("Big").Length);
+        Assert.Equal(42, q.GetInt("Number"));
+    }
+
+    [Fact]
     public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
     {
         SaveSome();

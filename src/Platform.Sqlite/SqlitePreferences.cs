@@ -17,14 +17,19 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)";
 
     readonly Log _log;
+    readonly Action<SqliteConnection>? _onConnect;
     readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     // Key -> new value, or null for a delete; applied after the clear when _clearAll is set.
     readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
     bool _clearAll;
     SqliteConnection? _db;
 
-    public SqlitePreferences(DataFolder folder, Log log, string fileName = DefaultFileName)
+    public SqlitePreferences(DataFolder folder, Log log, string fileName = DefaultFileName) : this(folder, log, fileName, null) { }
+
+    /// <summary>With a step run on every connection the store opens (tests: a disk that fills up).</summary>
+    internal SqlitePreferences(DataFolder folder, Log log, string fileName, Action<SqliteConnection>? onConnect)
     {
+        _onConnect = onConnect;
         _log = log;
         FilePath = folder.FileOf(fileName);
         try
@@ -113,7 +118,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     SqliteConnection Reconnected()
     {
         if (!_reconnect || _inMemory) return _db!;
-        var fresh = Connect(FilePath);
+        var fresh = ConnectFile();
         try
         {
             Execute(fresh, null, "PRAGMA synchronous=FULL");
@@ -182,7 +187,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     SqliteConnection OpenAndLoad()
     {
-        var db = Connect(FilePath);
+        var db = ConnectFile();
         try
         {
             // Check before writing anything: a file that is not a database fails on this first read.
@@ -339,6 +344,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // SQLITE_ERROR (a foreign schema, an unknown format), CORRUPT, SCHEMA, MISMATCH, FORMAT, NOTADB:
     // the file itself is not a store of ours. Busy, I/O, permission and full-disk errors are not.
     static bool IsNotOurs(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 1 or 11 or 17 or 20 or 24 or 26;
+
+    SqliteConnection ConnectFile()
+    {
+        var db = Connect(FilePath);
+        _onConnect?.Invoke(db);
+        return db;
+    }
 
     static SqliteConnection Connect(string path)
     {
