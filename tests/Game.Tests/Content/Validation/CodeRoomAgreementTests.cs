@@ -17,9 +17,10 @@ namespace SkyGarden.Game.Tests.Content.Validation;
 /// Poses the code hard-wires against the room model that draws the same places: effects spawn where
 /// their object stands, bubbles rise from the frog's mouth, the cage falls onto the floor, bins and dice
 /// sit on their marks, the books' answer mends the numeral. The room comes from a generator and the
-/// numbers from the code, so nothing else keeps the two together. Where they differ today the entry in
-/// <see cref="KnownDifferences"/> holds the exact offset: mending either side fails the test until the
-/// entry goes.
+/// numbers from the code, so nothing else keeps the two together. The doors, lids and slides the room
+/// code moves travel through free space, and the room's solved lock poses are the locks' own. Where they
+/// differ today an entry in <see cref="KnownDifferences"/> or <see cref="KnownTravelHits"/> holds the
+/// exact finding: mending either side fails the test until the entry goes.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room) : IClassFixture<CodeRoomAgreementTests.RoomModel>
@@ -326,7 +327,7 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     public void A_moving_piece_travels_through_free_space(string piece, int movedEvent)
     {
         var o = room.At(piece);
-        var (rest, moved) = PosesByCode(o, movedEvent);
+        var (rest, moved) = PosesByCode(piece, movedEvent);
         bool restSplits = Matrix4x4.Decompose(rest, out _, out var restTurn, out var restAt);
         bool movedSplits = Matrix4x4.Decompose(moved, out _, out var movedTurn, out var movedAt);
         Assert.True(restSplits && movedSplits, $"room '{piece}' has a pose that is no turn and move");
@@ -373,10 +374,14 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
                 $"{both}; on the way it passes through fixed pieces:\n" + string.Join("\n", problems.Values));
     }
 
-    // The rest and moved local poses as the room code sets them from the saved flag, read back from the piece.
-    (Matrix4x4 AtRest, Matrix4x4 Moved) PosesByCode(SceneObject piece, int movedEvent)
+    // The rest and moved local poses as the room code sets them from the saved flag, read back from the
+    // piece. In a room of its own: the set-up poses every contraption, and the shared room must keep the
+    // poses the model gives.
+    static (Matrix4x4 AtRest, Matrix4x4 Moved) PosesByCode(string path, int movedEvent)
     {
-        var controller = room.Root.GetComponent<RoomController>() ?? throw new Xunit.Sdk.XunitException("the room root carries no RoomController");
+        var own = new RoomModel();
+        var piece = own.At(path);
+        var controller = own.Root.GetComponent<RoomController>() ?? throw new Xunit.Sdk.XunitException("the room root carries no RoomController");
         bool was = AC.eventInfo[movedEvent];
         try
         {
@@ -390,7 +395,6 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
         finally
         {
             AC.eventInfo[movedEvent] = was;
-            controller.SetRoom();
         }
     }
 
@@ -457,30 +461,25 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     [MemberData(nameof(RoomLocks))]
     public void A_solved_lock_pose_in_the_room_is_the_lock_at_its_answer(int eventNo, int screen)
     {
-        var pose = Walk(room.Root).SelectMany(o => o.GetComponents<SolvedDialPose>()).Single(p => p.m_EventNo == eventNo);
+        // A screen's unit poses the dials it turns, so it gets a room of its own.
+        var own = new RoomModel();
+        var pose = Walk(own.Root).SelectMany(o => o.GetComponents<SolvedDialPose>()).Single(p => p.m_EventNo == eventNo);
         var template = "Screen/Screen" + screen.ToString(CultureInfo.InvariantCulture);
-        var screenRoot = room.Content.Instantiate(room.World, template, null);
-        try
+        var screenRoot = own.Content.Instantiate(own.World, template, null);
+        var unit = Walk(screenRoot).Select(o => o.GetComponent<DialLockUnit>()).Single(u => u != null)!;
+        Assert.Equal(eventNo, unit.m_EventNo);
+        var answer = (IReadOnlyList<int>)typeof(DialLockUnit).GetProperty("Answer", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(unit)!;
+        Assert.Equal(unit.m_DialObj.Length, pose.m_Parts.Length);
+        for (int i = 0; i < pose.m_Parts.Length; i++)
         {
-            var unit = Walk(screenRoot).Select(o => o.GetComponent<DialLockUnit>()).Single(u => u != null)!;
-            Assert.Equal(eventNo, unit.m_EventNo);
-            var answer = (IReadOnlyList<int>)typeof(DialLockUnit).GetProperty("Answer", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(unit)!;
-            Assert.Equal(unit.m_DialObj.Length, pose.m_Parts.Length);
-            for (int i = 0; i < pose.m_Parts.Length; i++)
-            {
-                Assert.True(ReferenceEquals(unit.m_DialObj[i], pose.m_Parts[i]),
-                    $"dial {i}: code unit of content/{template}.yaml turns '{(unit.m_DialObj[i] is { } d ? PathOf(d) : "nothing")}', room SolvedDialPose {eventNo} poses '{(pose.m_Parts[i] is { } q ? PathOf(q) : "nothing")}'");
-                var byLock = Vector3.Zero;
-                byLock[(int)unit.Type] = unit.m_KaitenKakudo[answer[i]];
-                var byRoom = pose.m_LocalEuler[i];
-                for (int axis = 0; axis < 3; axis++)
-                    Assert.True(MathF.Abs(EulerMath.DeltaAngle(byLock[axis], byRoom[axis])) < 0.01f,
-                        $"dial {i}: lock of content/{template}.yaml at its answer {answer[i]} turns {Show(byLock)}, room SolvedDialPose {eventNo} {Show(byRoom)}");
-            }
-        }
-        finally
-        {
-            room.World.Destroy(screenRoot);
+            Assert.True(ReferenceEquals(unit.m_DialObj[i], pose.m_Parts[i]),
+                $"dial {i}: code unit of content/{template}.yaml turns '{(unit.m_DialObj[i] is { } d ? PathOf(d) : "nothing")}', room SolvedDialPose {eventNo} poses '{(pose.m_Parts[i] is { } q ? PathOf(q) : "nothing")}'");
+            var byLock = Vector3.Zero;
+            byLock[(int)unit.Type] = unit.m_KaitenKakudo[answer[i]];
+            var byRoom = pose.m_LocalEuler[i];
+            for (int axis = 0; axis < 3; axis++)
+                Assert.True(MathF.Abs(EulerMath.DeltaAngle(byLock[axis], byRoom[axis])) < 0.01f,
+                    $"dial {i}: lock of content/{template}.yaml at its answer {answer[i]} turns {Show(byLock)}, room SolvedDialPose {eventNo} {Show(byRoom)}");
         }
     }
 }
