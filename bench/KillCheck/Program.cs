@@ -11,6 +11,7 @@ using SkyGarden.Platform.Storage;
 using SkyGarden.Platform.Ui;
 using SkyGarden.Playthrough.Tests;
 using AC = SkyGarden.Game.Core.ApplicationController;
+using System.Globalization;
 
 // The checking half of bench/kill-real.sh.
 //   KillCheck coords <milestone>   game pixels (540 x 960) of the buttons the script taps
@@ -18,7 +19,7 @@ using AC = SkyGarden.Game.Core.ApplicationController;
 const string Title = "ManagerScene/CanvasUI/TitleUIObj/TitleUIDynamicCanvas/TitleButtonObj/";
 const string Row = "ManagerScene/CanvasUI/GameUIObj/GameUIItemCanvas/ItemObj/ScrollView/Content";
 
-if (args.Length == 2 && args[0] == "coords") return Coords(int.Parse(args[1]));
+if (args.Length == 2 && args[0] == "coords") return Coords(int.Parse(args[1], CultureInfo.InvariantCulture));
 if (args.Length == 2 && args[0] == "check") return Check(args[1]);
 Console.Error.WriteLine("usage: KillCheck coords <milestone> | check <data folder>");
 return 2;
@@ -84,7 +85,7 @@ static int Check(string folder)
             db.Open();
             using var cmd = db.CreateCommand();
             cmd.CommandText = "PRAGMA integrity_check";
-            var result = Convert.ToString(cmd.ExecuteScalar());
+            var result = Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
             if (result != "ok") { Console.WriteLine("corrupt " + result); return 0; }
         }
         var log = new Log { Sink = null };

@@ -6,6 +6,7 @@ using SkyGarden.Platform;
 using SkyGarden.Platform.Hosting;
 using AC = SkyGarden.Game.Core.ApplicationController;
 using State = SkyGarden.Game.Core.Const.ItemInfo;
+using System.Globalization;
 
 namespace SkyGarden.Playthrough.Tests;
 
@@ -242,7 +243,7 @@ public sealed class AreaAnnexLibraryTests
     }
 
     static string Bridge(SliceStory story) =>
-        "bridge " + EulerMath.ToEuler(Room(story).Find("ShikakeObj/ShikakeWine/HaneBashi")!.Transform.LocalRotation).X.ToString("0.0");
+        "bridge " + EulerMath.ToEuler(Room(story).Find("ShikakeObj/ShikakeWine/HaneBashi")!.Transform.LocalRotation).X.ToString("0.0", CultureInfo.InvariantCulture);
 
     [Fact]
     public void The_letter_box_the_book_rows_and_the_picture_books()

@@ -15,7 +15,7 @@ public sealed class DocExampleTests : IDisposable
     /// <summary>The first YAML block after the marker text.</summary>
     static string Block(string doc, string marker)
     {
-        int i = doc.IndexOf(marker); int s = doc.IndexOf("```yaml\n", i) + 8; int e = doc.IndexOf("```", s);
+        int i = doc.IndexOf(marker, StringComparison.Ordinal); int s = doc.IndexOf("```yaml\n", i, StringComparison.Ordinal) + 8; int e = doc.IndexOf("```", s, StringComparison.Ordinal);
         return doc[s..e];
     }
     [Fact]
@@ -27,7 +27,7 @@ public sealed class DocExampleTests : IDisposable
             .Screen(261, Block(doc, "And the open drawer"))
             .Screen(250, Yaml.Screen("m_BackScreenNo: 260"));
         _s.Build();
-        var roomYaml = "name: DeskRoom\nchildren:\n" + string.Join("\n", room.Split('\n').Where(l => !l.StartsWith("#")));
+        var roomYaml = "name: DeskRoom\nchildren:\n" + string.Join("\n", room.Split('\n').Where(l => !l.StartsWith('#')));
         _s.Room.Content.InstantiateFromYaml(_s.World, roomYaml, "room.yaml", null);
         ApplicationController.eventInfo[9] = true;
         _s.Go(260);
