@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Microsoft.Data.Sqlite;
 using SkyGarden.Game.Core;
@@ -11,7 +12,6 @@ using SkyGarden.Platform.Storage;
 using SkyGarden.Platform.Ui;
 using SkyGarden.Playthrough.Tests;
 using AC = SkyGarden.Game.Core.ApplicationController;
-using System.Globalization;
 
 // The checking half of bench/kill-real.sh.
 //   KillCheck coords <milestone>   game pixels (540 x 960) of the buttons the script taps

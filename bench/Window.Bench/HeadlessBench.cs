@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using SkyGarden.Playthrough.Tests;
 using Xunit.Abstractions;
-using System.Globalization;
 
 namespace SkyGarden.WindowBench;
 

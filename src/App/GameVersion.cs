@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using SkyGarden.Game.Ui;
-using System.Globalization;
 
 namespace SkyGarden.App;
 

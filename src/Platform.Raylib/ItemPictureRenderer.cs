@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Rendering;
-using RL = Raylib_cs.Raylib;
 using Camera = SkyGarden.Platform.Rendering.Camera;
+using RL = Raylib_cs.Raylib;
 
 namespace SkyGarden.Platform.Raylib;
 

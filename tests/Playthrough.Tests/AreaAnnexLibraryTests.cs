@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Debug;
@@ -6,7 +7,6 @@ using SkyGarden.Platform;
 using SkyGarden.Platform.Hosting;
 using AC = SkyGarden.Game.Core.ApplicationController;
 using State = SkyGarden.Game.Core.Const.ItemInfo;
-using System.Globalization;
 
 namespace SkyGarden.Playthrough.Tests;
 

@@ -1,9 +1,9 @@
+using System.Globalization;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Debug;
 using SkyGarden.Platform.Storage;
 using AC = SkyGarden.Game.Core.ApplicationController;
 using Key = SkyGarden.Game.Core.Const.PlayerPrefsKey;
-using System.Globalization;
 
 namespace SkyGarden.Playthrough.Tests;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Gimmicks;
 using SkyGarden.Game.Items;
@@ -9,9 +10,8 @@ using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Hosting;
 using SkyGarden.Platform.Storage;
 using AC = SkyGarden.Game.Core.ApplicationController;
-using State = SkyGarden.Game.Core.Const.ItemInfo;
 using Keys = SkyGarden.Game.Core.Const.PlayerPrefsKey;
-using System.Globalization;
+using State = SkyGarden.Game.Core.Const.ItemInfo;
 
 namespace SkyGarden.Game.Tests.Gimmicks;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -8,7 +9,6 @@ using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Rendering;
 using AC = SkyGarden.Game.Core.ApplicationController;
-using System.Globalization;
 
 namespace SkyGarden.Game.Tests.Gimmicks;
 

@@ -1,7 +1,7 @@
+using System.Globalization;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Hints;
 using SkyGarden.Game.Tests.TestSupport;
-using System.Globalization;
 
 namespace SkyGarden.Game.Tests.Hints;
 

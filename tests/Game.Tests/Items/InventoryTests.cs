@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Items;
@@ -7,7 +8,6 @@ using SkyGarden.Platform.Ui;
 using AC = SkyGarden.Game.Core.ApplicationController;
 using Key = SkyGarden.Game.Core.Const.PlayerPrefsKey;
 using State = SkyGarden.Game.Core.Const.ItemInfo;
-using System.Globalization;
 
 namespace SkyGarden.Game.Tests.Items;
 

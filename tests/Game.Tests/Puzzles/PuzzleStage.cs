@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -5,7 +6,6 @@ using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Tests.Rooms;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
-using System.Globalization;
 
 namespace SkyGarden.Game.Tests.Puzzles;
 

@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Text;
 using SkyGarden.Platform.Content;
-using System.Globalization;
 
 namespace SkyGarden.Platform.Tests.Content;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using SkyGarden.Game.Core;
@@ -8,7 +9,6 @@ using SkyGarden.Game.Tests.TestSupport;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Ui;
-using System.Globalization;
 
 namespace SkyGarden.Game.Tests.Content.Validation;
 

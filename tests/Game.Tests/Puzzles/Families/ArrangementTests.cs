@@ -1,9 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Tests.TestSupport;
-using System.Globalization;
 
 namespace SkyGarden.Game.Tests.Puzzles.Families;
 
