@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Gimmicks;
 using SkyGarden.Game.Items;
@@ -9,8 +10,8 @@ using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Hosting;
 using SkyGarden.Platform.Storage;
 using AC = SkyGarden.Game.Core.ApplicationController;
-using State = SkyGarden.Game.Core.Const.ItemInfo;
 using Keys = SkyGarden.Game.Core.Const.PlayerPrefsKey;
+using State = SkyGarden.Game.Core.Const.ItemInfo;
 
 namespace SkyGarden.Game.Tests.Gimmicks;
 
@@ -280,8 +281,8 @@ public sealed class PedestalStage : IDisposable
     {
         var sb = new System.Text.StringBuilder($"name: Screen\ncomponents: [ {{ type: {type} }} ]\nchildren:\n");
         for (int i = 0; i < methods.Length; i++)
-            sb.Append($"  - name: {methods[i]}\n    rect: {{ position: [{-250 + 100 * i}, 0], size: [90, 90] }}\n")
-              .Append($"    components:\n      - {{ type: Image, Color: \"#FFFFFF00\" }}\n      - {{ type: Button, Target: ./.., Method: {methods[i]} }}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  - name: {methods[i]}\n    rect: {{ position: [{-250 + 100 * i}, 0], size: [90, 90] }}\n")
+              .Append(CultureInfo.InvariantCulture, $"    components:\n      - {{ type: Image, Color: \"#FFFFFF00\" }}\n      - {{ type: Button, Target: ./.., Method: {methods[i]} }}\n");
         return sb.ToString();
     }
 

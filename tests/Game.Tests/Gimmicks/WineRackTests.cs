@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -66,10 +67,10 @@ public sealed class GimmickStage : IDisposable
         for (int i = 0; i < buttons.Count; i++)
         {
             int x = -300 + 110 * (i % 6), y = 380 - 110 * (i / 6);
-            sb.Append($"          - name: {buttons[i]}\n")
-              .Append($"            rect: {{ position: [{x}, {y}], size: [100, 100] }}\n")
+            sb.Append(CultureInfo.InvariantCulture, $"          - name: {buttons[i]}\n")
+              .Append(CultureInfo.InvariantCulture, $"            rect: {{ position: [{x}, {y}], size: [100, 100] }}\n")
               .Append("            components:\n              - type: Image\n")
-              .Append($"              - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
+              .Append(CultureInfo.InvariantCulture, $"              - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
         }
         Room.Screen(n, Yaml.Screen(screenSettings, sb.ToString()));
         return this;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -56,14 +57,14 @@ public sealed class RoomPageStage : IDisposable
         var source = GameBoot.FindContentRoot();
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
-            if (file.EndsWith(".ogg") || file.Contains("fonts")) continue;
+            if (file.EndsWith(".ogg", StringComparison.Ordinal) || file.Contains("fonts")) continue;
             var to = Path.Combine(root, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
         var table = new StringBuilder("screen,posx,posy,posz,rotatex,rotatey,rotatez,fov,fov919,fov12,NearClipPlane\n");
         table.Append("100,0,4,-18,5,180,0,60,60,60,0.1\n");
-        for (int k = 0; k < 12; k++) table.Append($"{200 + k},{k},1,0,0,{k * 10},0,50,55,58,0.3\n");
+        for (int k = 0; k < 12; k++) table.Append(CultureInfo.InvariantCulture, $"{200 + k},{k},1,0,0,{k * 10},0,50,55,58,0.3\n");
         File.WriteAllText(Path.Combine(root, "Data/RoomCameraPos.csv"), table.ToString());
         foreach (var (path, type, pages, settings) in Sequences)
             File.WriteAllText(Path.Combine(root, path + ".yaml"), PageFixture(type, pages, settings));
@@ -84,7 +85,7 @@ public sealed class RoomPageStage : IDisposable
 
             """);
         for (int i = 1; i <= pages; i++)
-            body.Append($"  - {{ name: Page{i}, components: [ {{ type: HintPage }} ] }}\n");
+            body.Append(CultureInfo.InvariantCulture, $"  - {{ name: Page{i}, components: [ {{ type: HintPage }} ] }}\n");
         body.Append("""
               - template: Hint/Parts/HintRightButton
               - template: Hint/Parts/HintLeftButton

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Items;
@@ -167,7 +168,7 @@ public sealed class InventoryTests
         s.TapCell(9);
 
         Assert.Equal(State.ZOOM_ITEM, AC.itemInfo[9]);
-        Assert.Equal("UIController.DispZoomItemBoard(9,1)", s.Calls.Single(c => c.StartsWith("UIController.DispZoomItemBoard")));
+        Assert.Equal("UIController.DispZoomItemBoard(9,1)", s.Calls.Single(c => c.StartsWith("UIController.DispZoomItemBoard", StringComparison.Ordinal)));
         Assert.True(s.Cell(9).m_OnKaiten);
 
         s.Calls.Clear();
@@ -333,7 +334,7 @@ public sealed class InventoryTests
         for (int n = 0; n < s.Items.m_ItemObjPrefab.Length; n++)
         {
             if (string.IsNullOrEmpty(s.Items.m_ItemObjPrefab[n])) continue;
-            Assert.NotNull(places.FindRow("itemno", n.ToString()));
+            Assert.NotNull(places.FindRow("itemno", n.ToString(CultureInfo.InvariantCulture)));
             s.Items.DispZoomItem(n);
             s.Items.DeleteZoomItem();
         }

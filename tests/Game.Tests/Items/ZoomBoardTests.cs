@@ -263,6 +263,6 @@ public sealed class ZoomBoardTests
         Assert.True(board.IsDestroyed);
         Assert.Contains("UIController.DispMenuButtonForZoomBoard", s.Calls);
         Assert.Equal(State.SELECT_ITEM, AC.itemInfo[8]);
-        Assert.Equal(template.EndsWith("MemoBoard"), AC.eventInfo[1]);
+        Assert.Equal(template.EndsWith("MemoBoard", StringComparison.Ordinal), AC.eventInfo[1]);
     }
 }

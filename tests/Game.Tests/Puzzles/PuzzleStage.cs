@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -68,16 +69,16 @@ public sealed class PuzzleStage : IDisposable
         for (int i = 0; i < buttons.Length; i++)
         {
             int x = -300 + 150 * (i % 5), y = -250 - 150 * (i / 5);
-            sb.Append($"        - name: {buttons[i]}\n")
-              .Append($"          rect: {{ position: [{x}, {y}], size: [120, 120] }}\n")
+            sb.Append(CultureInfo.InvariantCulture, $"        - name: {buttons[i]}\n")
+              .Append(CultureInfo.InvariantCulture, $"          rect: {{ position: [{x}, {y}], size: [120, 120] }}\n")
               .Append("          components:\n            - type: Image\n")
-              .Append($"            - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
+              .Append(CultureInfo.InvariantCulture, $"            - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
         }
         if (guides > 0)
         {
             sb.Append("    - name: GuideObj\n      children:\n");
             for (int k = 1; k <= guides; k++)
-                sb.Append($"        - name: checkImage{k}\n          rect: {{ position: [{-200 + 60 * k}, 300], size: [40, 40] }}\n          components: [ {{ type: Image }} ]\n");
+                sb.Append(CultureInfo.InvariantCulture, $"        - name: checkImage{k}\n          rect: {{ position: [{-200 + 60 * k}, 300], size: [40, 40] }}\n          components: [ {{ type: Image }} ]\n");
         }
         var indented = string.Join("\n", sb.ToString().Split('\n').Select(l => l.Length == 0 ? l : "  " + l));
         Room.Screen(n, Yaml.Screen(screenSettings, indented + "\n"));

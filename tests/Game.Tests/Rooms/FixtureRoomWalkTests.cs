@@ -60,7 +60,7 @@ public sealed class FixtureRoomWalkTests : IDisposable
         var source = GameBoot.FindContentRoot();
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
-            if (file.EndsWith(".ogg") || file.Contains("fonts")) continue;
+            if (file.EndsWith(".ogg", StringComparison.Ordinal) || file.Contains("fonts")) continue;
             var to = Path.Combine(root, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);

@@ -68,10 +68,10 @@ public sealed class FamilyStage : IDisposable
         foreach (var b in buttons)
         {
             int x = -300 + 100 * (i % 7), y = -200 - 100 * (i / 7);
-            sb.Append($"        - name: {b}\n")
-              .Append($"          rect: {{ position: [{x}, {y}], size: [80, 80] }}\n")
+            sb.Append(CultureInfo.InvariantCulture, $"        - name: {b}\n")
+              .Append(CultureInfo.InvariantCulture, $"          rect: {{ position: [{x}, {y}], size: [80, 80] }}\n")
               .Append("          components:\n            - type: Image\n")
-              .Append($"            - {{ type: Button, Target: Unit, Method: {b} }}\n");
+              .Append(CultureInfo.InvariantCulture, $"            - {{ type: Button, Target: Unit, Method: {b} }}\n");
             i++;
         }
         foreach (var line in children.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -86,7 +86,7 @@ public sealed class FamilyStage : IDisposable
     {
         var sb = new StringBuilder($"- name: {group}\n  children:\n");
         for (int k = 1; k <= count; k++)
-            sb.Append($"    - name: {prefix}{k}\n      rect: {{ position: [{-300 + 100 * k}, 300], size: [80, 80] }}\n      components: [ {{ type: {component} }} ]\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    - name: {prefix}{k}\n      rect: {{ position: [{-300 + 100 * k}, 300], size: [80, 80] }}\n      components: [ {{ type: {component} }} ]\n");
         return sb.ToString();
     }
 
@@ -97,7 +97,7 @@ public sealed class FamilyStage : IDisposable
         for (int i = 0; i < names.Length; i++)
         {
             var pos = (0.2f * i).ToString(CultureInfo.InvariantCulture);
-            sb.Append($"  - name: {names[i]}\n    transform: {{ position: [{pos}, 0, 0] }}\n    components: [ {{ type: MeshRenderer }} ]\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  - name: {names[i]}\n    transform: {{ position: [{pos}, 0, 0] }}\n    components: [ {{ type: MeshRenderer }} ]\n");
         }
         return sb.ToString();
     }
