@@ -40,9 +40,8 @@ public sealed class Calls
         Lines.Clear();
     }
 
-    /// <summary>"Tag.Message"; a stand-in with no tag is told by its object's name, ".Name.Message".</summary>
-    public static string ByTag(RecordingStub stub, string message) =>
-        stub.Object.Tag.Length > 0 ? $"{stub.Object.Tag}.{message}" : $".{stub.Name}.{message}";
+    /// <summary>"Tag.Message" (".Message" from a stand-in with no tag).</summary>
+    public static string ByTag(RecordingStub stub, string message) => $"{stub.Object.Tag}.{message}";
 
     /// <summary>"Name.Message", for receivers that content names.</summary>
     public static string ByName(RecordingStub stub, string message) => $"{stub.Name}.{message}";

@@ -147,7 +147,7 @@ public static class StagePieces
     /// <summary>The interface root with the real item bar and the zoom board canvas; <paramref name="before"/> are canvases ahead of them.</summary>
     public static string ItemBarCanvas(string before = "") =>
         "- name: CanvasUI\n  tag: CanvasUI\n  children:\n"
-        + (before.Length == 0 ? "" : Indent(before.TrimEnd('\n'), 4) + "\n")
+        + (before.Length == 0 ? "" : Indent(before.TrimEnd('\n'), 2) + "\n")
         + """
               - name: GameUIObj
                 children:
@@ -158,4 +158,17 @@ public static class StagePieces
               - name: ItemCanvas
                 components: [ { type: Canvas, SortOrder: 40 } ]
             """;
+}
+
+/// <summary>What the interface does with a zoom request, for stages that stand in for it.</summary>
+public static class ZoomBoards
+{
+    /// <summary>Closes the board on show and opens <paramref name="template"/> with the item, hiding the item camera.</summary>
+    public static void Open(World world, SkyGarden.Game.Items.ZoomItemInfo info, string template)
+    {
+        world.FindWithTag("RoomController")?.Find("ItemCameraGrp")?.SetActive(false);
+        world.Destroy(world.FindWithTag("ZoomItemBoard"));
+        var parent = world.FindWithTag("CanvasUI")!.Find("ItemCanvas")!;
+        world.Services.Content!.Instantiate(world, template, parent, System.Numerics.Vector3.Zero).SendMessage("DispItem", info);
+    }
 }
