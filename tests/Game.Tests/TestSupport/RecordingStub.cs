@@ -78,7 +78,7 @@ public sealed class RecordingStub : Component
     public Calls Calls
     {
         get => _calls ?? Current;
-        init => _calls = value;
+        set => _calls = value;
     }
 
     void Note(string message, object? arg = null) => Calls.Receive(this, message, arg);
