@@ -14,27 +14,6 @@ using Keys = SkyGarden.Game.Core.Const.PlayerPrefsKey;
 
 namespace SkyGarden.Game.Tests.Gimmicks;
 
-/// <summary>Stands in for the sound controller, the interface and the panel wall: notes each message as "Tag.Name(arg)".</summary>
-public sealed class PedestalStub : Component
-{
-    internal static readonly List<(string Call, double Time)> Log = new();
-    void Note(string what) => Log.Add((Object.Tag + "." + what, World.Time.Time));
-
-    public void PlaySetItemSound() => Note(nameof(PlaySetItemSound));
-    public void PlayTakeBookSound() => Note(nameof(PlayTakeBookSound));
-    public void PlayDaizaDialSound() => Note(nameof(PlayDaizaDialSound));
-    public void PlayHimawariSound() => Note(nameof(PlayHimawariSound));
-    public void PlayLockKeySound() => Note(nameof(PlayLockKeySound));
-    public void PlayButtonTapSound() => Note(nameof(PlayButtonTapSound));
-    public void PlayGetItemSound() => Note(nameof(PlayGetItemSound));
-    public void DispLockImage(bool on) => Note($"DispLockImage({on})");
-    public void UnlockLockImage() => Note(nameof(UnlockLockImage));
-    public void StartCinema() => Note(nameof(StartCinema));
-    public void UnDispMoveButton() => Note(nameof(UnDispMoveButton));
-    public void OnScreenButton(int n) => Note($"OnScreenButton({n})");
-    public void DispZoomItemBoard(ZoomItemInfo info) => Note($"DispZoomItemBoard({info.itemNo})");
-}
-
 /// <summary>
 /// The room's gimmicks of the pedestals, shelves and balloon on one small stage: the real room
 /// controller with its containers and the cage, each gimmick with a model of plain objects, the
@@ -43,22 +22,12 @@ public sealed class PedestalStub : Component
 /// </summary>
 public sealed class PedestalStage : IDisposable
 {
-    static readonly string ContentRoot = GameBoot.FindContentRoot();
-
-    const string Scene = """
-        name: PedestalStage
-        children:
-          - name: Main Camera
-            components: [ { type: Camera, IsMain: true } ]
-          - name: Sound
-            tag: AudioMixerController
-            components: [ { type: PedestalStub } ]
-          - name: UIController
-            tag: UIController
-            components: [ { type: PedestalStub } ]
-          - name: PanelWall
-            tag: PanelWall
-            components: [ { type: PedestalStub } ]
+    static readonly string Scene = StagePieces.Root("PedestalStage",
+        StagePieces.MainCamera,
+        StagePieces.Stub("Sound", "AudioMixerController"),
+        StagePieces.Stub("UIController", "UIController"),
+        StagePieces.Stub("PanelWall", "PanelWall"),
+          """
           - name: RoomRoot
             tag: RoomController
             components: [ { type: RoomController, m_TetsuGoshiObj: ./TetsuGoshi } ]
@@ -151,34 +120,22 @@ public sealed class PedestalStage : IDisposable
                   - name: ItemCamera
                     components: [ { type: Camera, Layer: 1 } ]
                   - name: itemObj
-          - name: CanvasUI
-            tag: CanvasUI
-            children:
-              - name: ScreenCanvas
-                components: [ { type: Canvas, SortOrder: 0 } ]
-              - name: GameUIObj
-                children:
-                  - name: GameUIItemCanvas
-                    components: [ { type: Canvas, SortOrder: 22 } ]
-                    children:
-                      - template: Ui/ItemBar
-              - name: ItemCanvas
-                components: [ { type: Canvas, SortOrder: 40 } ]
-          - template: Items/ItemController
-        """;
+          """,
+        StagePieces.ItemBarCanvas(before: "- name: ScreenCanvas\n  components: [ { type: Canvas, SortOrder: 0 } ]"),
+        StagePieces.ItemController);
 
     /// <summary>A new game.</summary>
     public PedestalStage() : this(null) { }
 
     PedestalStage(MemoryPreferences? store)
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(PedestalStub));
-        PedestalStub.Log.Clear();
-        Content = new ContentLibrary(ContentRoot, new Log { Sink = null });
-        Fixture = new GameFixture(540, 960, content: Content, store: store);
+        Stage = new StageBuilder(StageBuilder.GameContent);
+        Stage.Calls.ZoomText = z => z.itemNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The bar's own tap sound is not what these tests follow.
+        Stage.Calls.Ignored.Add("PlaySystemButtonTapSound");
+        Stage.Start(540, 960, store: store);
         if (store != null) AC.LoadData(1, 1, Fixture.Services.Random, "en");
-        Root = Content.InstantiateFromYaml(World, Scene, "PedestalStage.yaml", null);
+        Root = Stage.Scene(Scene, "PedestalStage.yaml");
         Host.Frame();
     }
 
@@ -202,15 +159,16 @@ public sealed class PedestalStage : IDisposable
         Host.Frame();
     }
 
-    public GameFixture Fixture { get; }
-    public ContentLibrary Content { get; }
+    public StageBuilder Stage { get; }
+    public GameFixture Fixture => Stage.Fixture;
+    public ContentLibrary Content => Stage.Content;
     public SceneObject Root { get; }
     public World World => Fixture.World;
     public HeadlessHost Host => Fixture.Host;
-    public IEnumerable<string> Calls => PedestalStub.Log.Select(c => c.Call);
-    public double TimeOf(string call) => PedestalStub.Log.Last(c => c.Call == call).Time;
+    public IEnumerable<string> Calls => Stage.Calls.Lines;
+    public double TimeOf(string call) => Stage.Calls.TimeOfLine(call);
     public int Count(string call) => Calls.Count(c => c == call);
-    public void ClearCalls() => PedestalStub.Log.Clear();
+    public void ClearCalls() => Stage.Calls.Clear();
 
     public ItemController Items => World.FindWithTag("ItemController")!.GetComponent<ItemController>()!;
     public SceneObject Room => World.FindWithTag("RoomController")!;
@@ -285,7 +243,7 @@ public sealed class PedestalStage : IDisposable
         return sb.ToString();
     }
 
-    public void Dispose() => Fixture.Dispose();
+    public void Dispose() => Stage.Dispose();
 }
 
 [Collection(GameCollection.Name)]

@@ -25,14 +25,21 @@ public sealed class Calls
     /// <summary>What a stand-in does beyond recording, by message (open a board, move a screen).</summary>
     public Dictionary<string, Action<RecordingStub, object?>> Reactions { get; } = new();
 
+    /// <summary>How a zoom request reads in <see cref="Lines"/>: by default "item,zoom type".</summary>
+    public Func<ZoomItemInfo, string> ZoomText = z => $"{z.itemNo},{z.zoomType}";
+
     public void Add(string name, object? arg = null)
     {
         _list.Add((name, arg, World?.Time.Time ?? 0));
-        Lines.Add(arg is null ? name : $"{name}({Text(arg)})");
+        Lines.Add(Line(name, arg));
     }
 
     public int Count(string name) => _list.Count(c => c.Name == name);
     public double TimeOf(string name) => _list.Last(c => c.Name == name).Time;
+    /// <summary>When the last call that reads <paramref name="line"/> arrived.</summary>
+    public double TimeOfLine(string line) => _list.Last(c => Line(c.Name, c.Arg) == line).Time;
+
+    string Line(string name, object? arg) => arg is null ? name : $"{name}({Text(arg)})";
 
     public void Clear()
     {
@@ -46,17 +53,21 @@ public sealed class Calls
     /// <summary>"Name.Message", for receivers that content names.</summary>
     public static string ByName(RecordingStub stub, string message) => $"{stub.Name}.{message}";
 
+    /// <summary>Messages a stage leaves out of its record (they still reach the stand-in).</summary>
+    public HashSet<string> Ignored { get; } = new();
+
     internal void Receive(RecordingStub stub, string message, object? arg)
     {
+        if (Ignored.Contains(message)) return;
         var name = Label(stub, message);
         if (Snapshot is not null) name = $"{name} [{Snapshot()}]";
         Add(name, arg);
         if (Reactions.TryGetValue(message, out var react)) react(stub, arg);
     }
 
-    static string Text(object arg) => arg switch
+    string Text(object arg) => arg switch
     {
-        ZoomItemInfo z => $"{z.itemNo},{z.zoomType}",
+        ZoomItemInfo z => ZoomText(z),
         _ => Convert.ToString(arg, CultureInfo.InvariantCulture) ?? "",
     };
 }
@@ -117,6 +128,8 @@ public sealed class RecordingStub : Component
     void PlayHanebashiSound() => Note(nameof(PlayHanebashiSound));
     void PlayGetItemSound() => Note(nameof(PlayGetItemSound));
     void PlaySetItemSound() => Note(nameof(PlaySetItemSound));
+    void PlayTakeBookSound() => Note(nameof(PlayTakeBookSound));
+    void PlayDaizaDialSound() => Note(nameof(PlayDaizaDialSound));
     void PlayOpenCorkSound() => Note(nameof(PlayOpenCorkSound));
     void PlayOpenMemoSound() => Note(nameof(PlayOpenMemoSound));
     void PlayBookTurnPageSound() => Note(nameof(PlayBookTurnPageSound));
