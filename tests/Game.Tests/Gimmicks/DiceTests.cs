@@ -24,9 +24,7 @@ public sealed class PedestalStage : IDisposable
 {
     static readonly string Scene = StagePieces.Root("PedestalStage",
         StagePieces.MainCamera,
-        StagePieces.Stub("Sound", "AudioMixerController"),
-        StagePieces.Stub("UIController", "UIController"),
-        StagePieces.Stub("PanelWall", "PanelWall"),
+        StagePieces.SoundInterfaceAndWall,
           """
           - name: RoomRoot
             tag: RoomController
@@ -150,14 +148,7 @@ public sealed class PedestalStage : IDisposable
     }
 
     /// <summary>What entering play does: the room and the bar rebuilt, nothing selected or zoomed.</summary>
-    public void Continue()
-    {
-        Room.SendMessage("SetRoom");
-        Items.InitItemProc();
-        for (int i = 0; i < AC.itemInfo.Length; i++)
-            if (AC.itemInfo[i] is State.SELECT_ITEM or State.ZOOM_ITEM) AC.itemInfo[i] = State.GET_ITEM;
-        Host.Frame();
-    }
+    public void Continue() => Bar.Continue();
 
     public StageBuilder Stage { get; }
     public GameFixture Fixture => Stage.Fixture;
@@ -170,31 +161,18 @@ public sealed class PedestalStage : IDisposable
     public int Count(string call) => Calls.Count(c => c == call);
     public void ClearCalls() => Stage.Calls.Clear();
 
-    public ItemController Items => World.FindWithTag("ItemController")!.GetComponent<ItemController>()!;
+    public ItemBarDriver Bar => new(World, Host);
+    public ItemController Items => Bar.Items;
     public SceneObject Room => World.FindWithTag("RoomController")!;
     public SceneObject Shikake(string name) => Room.Find("ShikakeObj/" + name)!;
     public T Gimmick<T>(string name) where T : Component => Shikake(name).GetComponent<T>()!;
     public bool Shown(string path) => Room.Find("ShikakeObj/" + path)!.ActiveSelf;
     public bool Caged => Room.Find("TetsuGoshi")!.ActiveSelf;
-    SceneObject Row => World.FindWithTag("CanvasUI")!.Find("GameUIObj/GameUIItemCanvas/ItemObj/ScrollView/Content")!;
-    public int[] CellItems() => Row.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<ItemCell>()!.m_ItemNo).ToArray();
-
+    public int[] CellItems() => Bar.CellItems();
     /// <summary>Items in the bar as if taken earlier.</summary>
-    public void Hold(params int[] itemNos)
-    {
-        foreach (var n in itemNos) Items.GetAgainItem(n);
-        Host.Frame();
-    }
-
+    public void Hold(params int[] itemNos) => Bar.Hold(itemNos);
     /// <summary>Holds the item (when it is not in the bar) and selects it with a tap on its cell.</summary>
-    public void Select(int itemNo)
-    {
-        if (!CellItems().Contains(itemNo)) Hold(itemNo);
-        var cell = Row.Children.Select(c => c.GetComponent<ItemCell>()!).Single(c => c.m_ItemNo == itemNo);
-        Host.Tap(cell.Object);
-        Host.Frame();
-        Assert.Equal(State.SELECT_ITEM, AC.itemInfo[itemNo]);
-    }
+    public void Select(int itemNo) => Bar.Select(itemNo);
 
     // ---- screens ----
 

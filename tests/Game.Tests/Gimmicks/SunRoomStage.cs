@@ -21,9 +21,7 @@ public sealed class SunRoomStage : IDisposable
 {
     static readonly string Scene = StagePieces.Root("SunRoomStage",
         StagePieces.MainCamera,
-        StagePieces.Stub("Sound", "AudioMixerController"),
-        StagePieces.Stub("UIController", "UIController"),
-        StagePieces.Stub("PanelWall", "PanelWall"),
+        StagePieces.SoundInterfaceAndWall,
         """
         - name: RoomRoot
           tag: RoomController
@@ -159,15 +157,7 @@ public sealed class SunRoomStage : IDisposable
     }
 
     /// <summary>What entering play does to the room and the bar; play begins with nothing selected or zoomed.</summary>
-    public void Continue()
-    {
-        World.FindWithTag("RoomController")!.SendMessage("SetRoom");
-        Items.InitItemProc();
-        for (int i = 0; i < AC.itemInfo.Length; i++)
-            if (AC.itemInfo[i] is SkyGarden.Game.Core.Const.ItemInfo.SELECT_ITEM or SkyGarden.Game.Core.Const.ItemInfo.ZOOM_ITEM)
-                AC.itemInfo[i] = SkyGarden.Game.Core.Const.ItemInfo.GET_ITEM;
-        Host.Frame();
-    }
+    public void Continue() => Bar.Continue();
 
     public StageBuilder Stage { get; }
     public GameFixture Fixture => Stage.Fixture;
@@ -176,42 +166,26 @@ public sealed class SunRoomStage : IDisposable
     public World World => Fixture.World;
     public HeadlessHost Host => Fixture.Host;
     public List<string> Calls => Stage.Calls.Lines;
-    public ItemController Items => World.FindWithTag("ItemController")!.GetComponent<ItemController>()!;
+    public ItemBarDriver Bar => new(World, Host);
+    public ItemController Items => Bar.Items;
     public SceneObject Room => World.FindWithTag("RoomController")!;
     public SceneObject HimawariObj => Room.Find("ShikakeObj/ShikakeHimawari")!;
     public R25ShikakeHimawari Himawari => HimawariObj.GetComponent<R25ShikakeHimawari>()!;
     public SceneObject Part(string name) => HimawariObj.Find(name)!;
     public SceneObject PotButton => Root.Find("CanvasUI/ScreenCanvas/Screen140/UekibachiButton")!;
     public SceneObject KeyholeButton => Root.Find("CanvasUI/ScreenCanvas/Screen555/KeyholeButton")!;
-    public SceneObject Row => World.FindWithTag("CanvasUI")!.Find("GameUIObj/GameUIItemCanvas/ItemObj/ScrollView/Content")!;
+    public SceneObject Row => Bar.Row;
     public SceneObject ItemObj => Room.Find("ItemCameraGrp/itemObj")!;
     public SceneObject? Board => World.FindWithTag("ZoomItemBoard");
     public EffectPool Pool => EffectPool.Of(World);
 
-    public int[] CellItems() => Row.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<ItemCell>()!.m_ItemNo).ToArray();
-
-    public ItemCell Cell(int itemNo) => Row.Children.Select(c => c.GetComponent<ItemCell>()!).Single(c => c.m_ItemNo == itemNo);
-
+    public int[] CellItems() => Bar.CellItems();
+    public ItemCell Cell(int itemNo) => Bar.Cell(itemNo);
     /// <summary>Items in the bar as if taken earlier, without their zoom boards.</summary>
-    public void Hold(params int[] itemNos)
-    {
-        foreach (var n in itemNos) Items.GetAgainItem(n);
-        Host.Frame();
-    }
-
-    public void TapCell(int itemNo)
-    {
-        Host.Tap(Cell(itemNo).Object);
-        Host.Frame();
-    }
-
+    public void Hold(params int[] itemNos) => Bar.Hold(itemNos);
+    public void TapCell(int itemNo) => Bar.TapCell(itemNo);
     /// <summary>Holds the item and selects it with a tap on its cell.</summary>
-    public void Select(int itemNo)
-    {
-        if (!Row.Children.Any(c => !c.IsDestroyed && c.GetComponent<ItemCell>()!.m_ItemNo == itemNo)) Hold(itemNo);
-        TapCell(itemNo);
-        Assert.Equal(SkyGarden.Game.Core.Const.ItemInfo.SELECT_ITEM, AC.itemInfo[itemNo]);
-    }
+    public void Select(int itemNo) => Bar.Select(itemNo);
 
     public void Tap(SceneObject o)
     {

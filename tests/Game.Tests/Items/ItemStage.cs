@@ -14,9 +14,7 @@ public sealed class ItemStage : IDisposable
 {
     static readonly string Scene = StagePieces.Root("ItemStage",
         StagePieces.MainCamera,
-        StagePieces.Stub("Sound", "AudioMixerController"),
-        StagePieces.Stub("UIController", "UIController"),
-        StagePieces.Stub("PanelWall", "PanelWall"),
+        StagePieces.SoundInterfaceAndWall,
         """
         - name: RoomController
           tag: RoomController
@@ -62,7 +60,8 @@ public sealed class ItemStage : IDisposable
     public World World => Fixture.World;
     public HeadlessHost Host => Fixture.Host;
     public List<string> Calls => Stage.Calls.Lines;
-    public ItemController Items => World.FindWithTag("ItemController")!.GetComponent<ItemController>()!;
+    public ItemBarDriver ItemBar => new(World, Host);
+    public ItemController Items => ItemBar.Items;
     public SceneObject Bar => World.FindWithTag("CanvasUI")!.Find("GameUIObj/GameUIItemCanvas/ItemObj")!;
     public SceneObject Row => Bar.Find("ScrollView/Content")!;
     public SceneObject ItemObj => World.FindWithTag("RoomController")!.Find("ItemCameraGrp/itemObj")!;
@@ -70,22 +69,11 @@ public sealed class ItemStage : IDisposable
     public SceneObject? Board => World.FindWithTag("ZoomItemBoard");
 
     /// <summary>The items shown in the bar, in row order.</summary>
-    public int[] CellItems() => Row.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<ItemCell>()!.m_ItemNo).ToArray();
-
-    public ItemCell Cell(int itemNo) => Row.Children.Select(c => c.GetComponent<ItemCell>()!).Single(c => c.m_ItemNo == itemNo);
-
+    public int[] CellItems() => ItemBar.CellItems();
+    public ItemCell Cell(int itemNo) => ItemBar.Cell(itemNo);
     /// <summary>Takes items without the zoom board, as a continued game would hold them.</summary>
-    public void Hold(params int[] itemNos)
-    {
-        foreach (var n in itemNos) Items.GetAgainItem(n);
-        Host.Frame();
-    }
-
-    public void TapCell(int itemNo)
-    {
-        Host.Tap(Cell(itemNo).Object);
-        Host.Frame();
-    }
+    public void Hold(params int[] itemNos) => ItemBar.Hold(itemNos);
+    public void TapCell(int itemNo) => ItemBar.TapCell(itemNo);
 
     /// <summary>Taps a part of the open board, then waits out any punch or turn.</summary>
     public void TapBoard(string path, double wait = 0.35)

@@ -144,6 +144,10 @@ public static class StagePieces
     /// <summary>The panel wall's stand-in with the canvas the interface looks for below it.</summary>
     public static readonly string PanelWall = Stub("PanelWall", "PanelWall", "- name: PanelWallCanvas");
 
+    /// <summary>Stand-ins for the sound controller, the interface and the panel wall.</summary>
+    public static readonly string SoundInterfaceAndWall = string.Join("\n",
+        Stub("Sound", "AudioMixerController"), Stub("UIController", "UIController"), Stub("PanelWall", "PanelWall"));
+
     /// <summary>The interface root with the real item bar and the zoom board canvas; <paramref name="before"/> are canvases ahead of them.</summary>
     public static string ItemBarCanvas(string before = "") =>
         "- name: CanvasUI\n  tag: CanvasUI\n  children:\n"
