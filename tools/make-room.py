@@ -974,8 +974,9 @@ def annex():
     cyl(r, "StovePipe", (3.0, 2.2, -9.6), (0.16, 2.4, 0.16), IRON)
     basket = r.group("FirewoodBasket", (-0.7, 0, -12.05))
     cyl(basket, "Basket", (0, 0.2, 0), (0.5, 0.4, 0.5), "#B08850", "wood")
-    for i, (x, z, yaw) in enumerate(((-0.1, 0.08, 20), (0.08, -0.06, 70), (0.0, 0.1, 120))):
-        cyl(basket, "Log%d" % (i + 1), (x, 0.42, z), (0.08, 0.45, 0.08), "#7A5230", rot=(80, yaw, 0))
+    # the logs lie side by side in the west half, the third on top of the two; the bottle stands clear of them
+    for i, (x, y, yaw) in enumerate(((-0.15, 0.4, 0), (-0.06, 0.4, 0), (-0.105, 0.475, 8))):
+        cyl(basket, "Log%d" % (i + 1), (x, y, 0.0), (0.08, 0.45, 0.08), "#7A5230", rot=(80, yaw, 0))
     gable_roof(r, "Roof", -4.7, 3.7, -16.7, -8.8, 3.5, along="x", tex="tiles_terracotta")
     return r
 
@@ -1036,15 +1037,17 @@ def library():
     for i, (x, z) in enumerate(((-0.55, -0.35), (0.55, -0.35), (-0.55, 0.35), (0.55, 0.35))):
         box(table, "Leg%d" % (i + 1), (x, 9.6, z), (0.06, 0.7, 0.06), WHITE, "wood_dark")
     # the window seat on the west wall, a low shelf under it for the picture books
-    span(r, "WindowSeat", -21.4, -20.1, 9.7, 9.82, -1.7, -0.1, WHITE, "fabric_chair")
+    # the seat stands high enough that from the nook the books on the shelf show whole under it
+    span(r, "WindowSeat", -21.4, -20.1, 10.02, 10.14, -1.7, -0.1, WHITE, "fabric_chair")
     span(r, "SeatShelf", -21.4, -20.1, 9.46, 9.5, -1.7, -0.1, WHITE, "wood")
     for side, z in (("S", -1.68), ("N", -0.12)):
-        span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 9.7, z - 0.02, z + 0.02, WHITE, "wood")
+        span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 10.02, z - 0.02, z + 0.02, WHITE, "wood")
     # the passage between the library and the observatory
     span(r, "PassageFloor", -18.7, -17.5, 9.05, 9.25, -7.0, -4.45, WHITE, "wood_floor", tile=1)
-    span(r, "PassageCeiling", -18.8, -17.4, 11.4, 11.5, -7.0, -4.45, WHITE, "wood_dark")
-    for side, x0 in (("W", -18.8), ("E", -17.5)):
-        span(r, "PassageWall" + side, x0, x0 + 0.1, 9.25, 11.4, -7.0, -4.45, WHITE, "plaster")
+    # a centimetre inside the library wall's opening and short of its face, so no two faces share a plane
+    span(r, "PassageCeiling", -18.8, -17.4, 11.39, 11.5, -7.0, -4.47, WHITE, "wood_dark")
+    for side, x0, x1 in (("W", -18.8, -18.69), ("E", -17.51, -17.4)):
+        span(r, "PassageWall" + side, x0, x1, 9.25, 11.39, -7.0, -4.47, WHITE, "plaster")
     box(r, "Window", (-21.28, 11.0, -0.9), (0.04, 1.2, 1.0), "#BFE0F4C0", lit=False)
     return r
 
@@ -1076,7 +1079,8 @@ def garden():
     # the flat top of the main island and the rock beneath it
     cyl(r, "Lawn", (-1.0, -0.26, -5.5), (44.0, 0.5, 30.0), WHITE, "grass", tiling=(16, 12))
     cyl(r, "LawnEast", (12.0, -0.3, -1.0), (16.0, 0.5, 17.0), WHITE, "grass", tiling=(6, 6))
-    cyl(r, "Crag", (-18.25, 4.55, -7.5), (8.6, 9.4, 25.0), WHITE, "rock", tiling=(6, 4))
+    # its top stays 5 cm under the library and observatory floors (9.25), which would fight with it
+    cyl(r, "Crag", (-18.25, 4.525, -7.5), (8.6, 9.35, 25.0), WHITE, "rock", tiling=(6, 4))
     cyl(r, "CragTop", (-18.25, 9.0, -7.5), (8.8, 0.2, 25.2), WHITE, "grass", tiling=(4, 8))
     prim(r, "Rock", "Cone", (-1.5, -12.0, -6.0), (46.0, 23.0, 32.0), WHITE, "rock", rot=(180, 0, 0), tiling=(10, 4))
     prim(r, "RockEast", "Cone", (12.0, -7.0, -1.0), (17.0, 13.0, 17.0), WHITE, "rock", rot=(180, 0, 0), tiling=(5, 3))

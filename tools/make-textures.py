@@ -1089,14 +1089,26 @@ def hint_books():
         name, col, mark = SHELLS[idx]
         x, y = 40 + (k % 2) * 80, 30 + (k // 2) * 50
         c = hexc(col)
+        # drawn as the door's shells look: a ribbed fan, a tall cone, an upright oval with a slit, a slim tilted oval
         if name == "scallop":
-            cv.poly([(x, y + 14), (x - 16, y - 6), (x - 6, y - 14), (x + 6, y - 14), (x + 16, y - 6)], c)
+            pts = [(x, y + 14)] + [(x + math.sin(a) * 17, y + 14 - math.cos(a) * 28) for a in [math.radians(d) for d in range(-60, 61, 10)]]
+            cv.poly(pts, c)
+            for d in range(-45, 46, 15):
+                a = math.radians(d)
+                cv.line(x, y + 14, x + math.sin(a) * 15, y + 14 - math.cos(a) * 25, 1.5, hexc("#FFFFFF", 170))
         elif name == "conch":
-            cv.poly([(x - 14, y + 12), (x + 4, y - 16), (x + 14, y + 4)], c); cv.disc(x - 2, y + 4, 8, c)
+            cv.poly([(x - 11, y + 16), (x, y - 18), (x + 11, y + 16)], c)
+            for k in range(3):
+                cv.line(x - 8 + k * 2.5, y + 8 - k * 9, x + 8 - k * 2.5, y + 8 - k * 9, 1.5, hexc("#FFFFFF", 170))
         elif name == "cowrie":
-            cv.disc(x, y, 13, c); cv.line(x, y - 10, x, y + 10, 2, INK)
+            for k in range(-5, 6):
+                cv.disc(x, y + k * 2.4, 9 * math.sqrt(1 - (k / 6.2) ** 2), c)
+            cv.line(x, y - 11, x, y + 11, 2, INK)
         else:
-            cv.poly([(x - 18, y + 4), (x + 4, y - 12), (x + 18, y - 4), (x - 4, y + 12)], c)
+            for k in range(-6, 7):
+                cv.disc(x + k * 1.1, y + k * 2.2, 5.5 * math.sqrt(1 - (k / 7.2) ** 2), c)
+            for k in (-3, 0, 3):
+                cv.line(x + k * 1.1 - 4, y + k * 2.2, x + k * 1.1 + 4, y + k * 2.2, 1.2, hexc("#FFFFFF", 170))
         mx, my = x + 22, y - 10
         if mark == "moon":
             cv.disc(mx, my, 6, hexc("#6E4A8E")); cv.disc(mx + 3, my - 2, 5, PAPER)
