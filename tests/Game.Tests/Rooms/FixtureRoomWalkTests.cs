@@ -39,11 +39,12 @@ public sealed class FixtureRoomWalkTests : IDisposable
                 Yaml.Screen($"m_LeftScreenNo: {left}\nm_RightScreenNo: {right}\nm_OnMoveCamera: true"));
     });
     readonly StageBuilder _stage;
-    GameFixture _game => _stage.Fixture;
+    readonly GameFixture _game;
 
     public FixtureRoomWalkTests()
     {
         _stage = new StageBuilder(ContentWithFixtureScreens).Start(540, 960, locales: true);
+        _game = _stage.Fixture;
         _stage.Scene(Scene, "FixtureRoomWalk.yaml");
         _stage.Frames(2);
         // The three fixture screens look three ways from the middle of the Sun Room.
