@@ -154,7 +154,7 @@ public sealed class InventoryTests
         Assert.False(s.Cell(8).m_OnKaiten);
         Assert.Equal(ItemCell.CONST_OFF_COLOR, s.Cell(8).m_FrameWakuImage!.Color);
         Assert.Equal(s.Cell(9).m_FrameWakuImageOnColor, s.Cell(9).m_FrameWakuImage!.Color);
-        Assert.Empty(ItemStub.Zooms);
+        Assert.Empty(s.Zooms);
         Assert.Equal(2, s.Count("AudioMixerController.PlaySystemButtonTapSound"));
         Assert.Equal('2', s.Fixture.Prefs.GetString(Key.ItemInfo)[9]);
     }
