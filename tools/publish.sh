@@ -27,6 +27,8 @@ for rid in "${rids[@]}"; do
   dotnet publish "$root/src/App/App.csproj" -c Release -r "$rid" --self-contained true \
     -p:PublishReadyToRun=$r2r -p:DebugType=none -p:GenerateDocumentationFile=false \
     -p:Version="$version" -o "$dir" -v quiet -nologo
+  # Native libraries' debug symbols (about 100 MB on Windows) are no use to a player.
+  find "$dir" -name '*.pdb' -delete
   cp "$root/packaging/README-player.txt" "$dir/README.txt"
   cp "$root/content/fonts/OFL.txt" "$dir/FONTS-LICENSE.txt"
   case "$rid" in

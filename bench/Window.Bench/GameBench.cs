@@ -25,6 +25,7 @@ static class GameBench
     {
         int idleFrames = 120;
         string? only = null;
+        bool changes = args.Contains("--changes");
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--idle" && i + 1 < args.Length) idleFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -86,6 +87,7 @@ static class GameBench
             var m = move.ToArray();
             Array.Sort(m);
             Add(Idle(name, host, world, idleFrames, m));
+            if (changes) PrintChanges(host, world);
             if (k % 10 == 9) Empty();
         }
         Empty();
@@ -105,6 +107,21 @@ static class GameBench
             Console.WriteLine($"rooms: idle p50 <= 4x the empty frame on {rooms.Count(r => P(r.Idle, 0.5) <= 4 * e50)} of {rooms.Count}; allocating screens {rows.Count(r => r.BytesPerFrame > 0)} of {rows.Count} (title included)");
         }
         return 0;
+    }
+
+    /// <summary>What keeps a still screen from keeping its picture: the objects changed in one idle frame.</summary>
+    static void PrintChanges(RaylibHost host, World world)
+    {
+        long seen = world.SceneVersion;
+        host.Step(world);
+        var changed = new List<string>();
+        void Walk(SceneObject o)
+        {
+            if (o.LastChange > seen) changed.Add(o.Path);
+            foreach (var c in o.Children) Walk(c);
+        }
+        foreach (var r in world.Roots) Walk(r);
+        Console.WriteLine($"    changed in one idle frame: {(changed.Count == 0 ? "nothing" : string.Join(", ", changed.Take(12)))}{(changed.Count > 12 ? $" and {changed.Count - 12} more" : "")}");
     }
 
     static void EmptyFrame()

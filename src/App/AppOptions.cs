@@ -33,6 +33,8 @@ public sealed record AppOptions
     public IReadOnlyList<int> GalleryScreens { get; init; } = Array.Empty<int>();
     public bool GalleryNoScreens { get; init; }
     public bool GalleryNoBoards { get; init; }
+    /// <summary>The hint and answer pages too: null for none, empty for every hint, else these hint numbers.</summary>
+    public IReadOnlyList<int>? GalleryHints { get; init; }
 
     public const string Usage = """
         Usage: SkyGarden [options]
@@ -54,6 +56,7 @@ public sealed record AppOptions
           --gallery-languages L,L  boards in these languages (default en; "all" for twelve)
           --gallery-screens N,N    only these screens ("none": boards only)
           --gallery-no-boards      screens only
+          --gallery-hints all|N,N  the hint and answer pages as well (every hint, or these)
           --help              this text
 
         Keys: F11 or Alt+Enter fullscreen; H hint; P photo notes; M menu; Escape, Backspace or the right
@@ -187,11 +190,28 @@ public sealed record AppOptions
                     break;
                 }
                 case "--gallery-no-boards": o = o with { GalleryNoBoards = true }; break;
+                case "--gallery-hints":
+                {
+                    var v = Value();
+                    var list = new List<int>();
+                    if (v != "all")
+                        foreach (var part in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                        {
+                            // Hint 0 is the one after the clear.
+                            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                                throw new OptionException($"--gallery-hints wants 'all' or hint numbers, not '{part}'");
+                            list.Add(n);
+                        }
+                    if (v != "all" && list.Count == 0) throw new OptionException("--gallery-hints wants 'all' or hint numbers");
+                    o = o with { GalleryHints = list };
+                    break;
+                }
                 default:
                     throw new OptionException($"unknown option '{a}' (try --help)");
             }
         }
         if (o.Gallery != null && o.Screenshot != null) throw new OptionException("--gallery and --screenshot do not go together");
+        if (o.GalleryHints != null && o.Gallery is null) throw new OptionException("--gallery-hints works only with --gallery");
         if (taps.Count > 0 && o.Screenshot is null) throw new OptionException("--tap works only with --screenshot");
         if (resizes.Count > 0 && o.Screenshot is null) throw new OptionException("--resize works only with --screenshot");
         if (framesGiven && o.Screenshot is null) throw new OptionException("--frames works only with --screenshot");

@@ -65,12 +65,23 @@ public static class Program
         log.Info($"item pictures: {pictures.Count} drawn, {busy:F0} ms of drawing over {clock.ElapsedMilliseconds} ms");
     }
 
+    /// <summary>The screens and boards, then the hint pages when asked for.</summary>
+    static System.Collections.IEnumerator Gallery(World world, Game.Debug.ScreenGallery.Options gallery, IReadOnlyList<int>? hints, Action<int> done)
+    {
+        int screens = 0;
+        if (gallery.Screens || gallery.Boards) yield return Game.Debug.ScreenGallery.Run(world, gallery, n => screens = n);
+        if (screens < 0 || hints is null) { done(screens); yield break; }
+        int pages = 0;
+        yield return Game.Debug.HintGallery.Run(world, gallery.OutputDir, hints, n => pages = n);
+        done(pages < 0 ? pages : screens + pages);
+    }
+
     static int RunGallery(RaylibHost host, World world, AppOptions options, string dir, Log log, string? dataToRemove)
     {
         int result = int.MinValue;
         var gallery = new Game.Debug.ScreenGallery.Options(Path.GetFullPath(dir), options.GalleryLanguages,
             Screens: !options.GalleryNoScreens, Boards: !options.GalleryNoBoards, Only: options.GalleryScreens);
-        world.Routines.StartDetached(Game.Debug.ScreenGallery.Run(world, gallery, n => result = n));
+        world.Routines.StartDetached(Gallery(world, gallery, options.GalleryHints, n => result = n));
         while (result == int.MinValue && host.Step(world)) { }
         if (dataToRemove != null)
         {

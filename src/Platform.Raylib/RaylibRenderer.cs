@@ -2,11 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Ui;
+using Camera = SkyGarden.Platform.Rendering.Camera;
+using Image = SkyGarden.Platform.Ui.Image;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
-using Camera = SkyGarden.Platform.Rendering.Camera;
-using Image = SkyGarden.Platform.Ui.Image;
 
 namespace SkyGarden.Platform.Raylib;
 
@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     RoomState _keptState, _lastState;
     /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
+    long _restFrame = long.MaxValue;
 
     /// <summary>What the main camera's picture depends on.</summary>
     readonly record struct RoomState(World? World, Camera? Camera, long SceneVersion, int NamedVersion);
@@ -372,7 +373,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _lastState = now;
         _changedLastFrame = changed;
         if (main is null) { _keptValid = false; return Room.None; }
-        if (_keptValid && now == _keptState) return Room.Reuse;
+        // A part that has now stood still long enough is merged in a frame of its own, not in the next move.
+        if (_keptValid && now == _keptState) return world.Time.FrameCount >= _restFrame ? Room.Keep : Room.Reuse;
         _keptValid = false;
         return changed && changedBefore ? Room.Draw : Room.Keep;
     }
@@ -391,6 +393,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void NoteSceneDraws()
     {
+        _restFrame = _scene.NextRestFrame;
         SceneDrawCalls = _scene.DrawCalls;
         SceneDrawKinds = (_scene.MovingDraws, _scene.TransparentDraws);
         SceneRedraws++;

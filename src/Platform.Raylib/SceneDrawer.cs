@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
-using Material = SkyGarden.Platform.Rendering.Material;
 using SkyGarden.Platform.Rendering;
 using SkyGarden.Platform.Ui;
 using Camera = SkyGarden.Platform.Rendering.Camera;
+using Material = SkyGarden.Platform.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
 
 namespace SkyGarden.Platform.Raylib;
 
@@ -63,7 +63,10 @@ sealed unsafe class SceneDrawer : IDisposable
     // Moving parts that did not move since they were last drawn, merged like the static ones: during
     // a camera move the whole still room is a few draws. One that moves leaves its batch at once.
     readonly Dictionary<int, StaticBatch> _resting = new();
-    readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Version)> _lastSeen = new();
+    readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Version, long Since)> _lastSeen = new();
+    /// <summary>World frames (two seconds) a moving part must stand still before it is merged: a twinkle that pauses between its loops never is.</summary>
+    public const int RestFrames = 120;
+    long _frameNow;
     readonly List<MeshRenderer> _forget = new();
     readonly Dictionary<(PrimitiveShape, float), IndexedGeometry> _geometry = new();
     int _draws;
@@ -100,6 +103,8 @@ sealed unsafe class SceneDrawer : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>The world frame at which a part that stands still now will have stood long enough to be merged.</summary>
+    public long NextRestFrame { get; private set; } = long.MaxValue;
     /// <summary>Of those: separately drawn moving parts, and see-through ones (drawn sorted).</summary>
     public int MovingDraws { get; private set; }
     public int TransparentDraws { get; private set; }
@@ -181,6 +186,8 @@ sealed unsafe class SceneDrawer : IDisposable
     public void Draw(World world, Camera cam, int width, int height)
     {
         DrawCalls = 0;
+        _frameNow = world.Time.FrameCount;
+        NextRestFrame = long.MaxValue;
         RL.ClearBackground(ColorConv.ToRay(cam.Background));
         if (width <= 0 || height <= 0) return;
 
@@ -274,9 +281,15 @@ sealed unsafe class SceneDrawer : IDisposable
     bool AtRest(MeshRenderer r, in Matrix4x4 world)
     {
         int version = r.Material.Version;
-        bool still = _lastSeen.TryGetValue(r, out var last) && last.Version == version && last.World.Equals(world);
-        if (!still) _lastSeen[r] = (world, version);
-        return still;
+        if (_lastSeen.TryGetValue(r, out var last) && last.Version == version && last.World.Equals(world))
+        {
+            if (_frameNow - last.Since >= RestFrames) return true;
+            NextRestFrame = Math.Min(NextRestFrame, last.Since + RestFrames);
+            return false;
+        }
+        _lastSeen[r] = (world, version, _frameNow);
+        NextRestFrame = Math.Min(NextRestFrame, _frameNow + RestFrames);
+        return false;
     }
 
     void ForgetDestroyed()

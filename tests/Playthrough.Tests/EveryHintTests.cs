@@ -95,23 +95,11 @@ public sealed class EveryHintTests
         s.Host.Frame();
         board.GetComponent<TestSkipBoard>()!.OnButtonProc(c.Milestone);
         s.Host.Frame();
-        foreach (var e in c.Done) AC.SaveEventInfoProc(e);
-        foreach (var item in c.Take ?? [])
-        {
-            AC.itemInfo[item] = Const.ItemInfo.GET_ITEM;
-            int slot = Array.IndexOf(AC.itemTBL, AC.EmptySlot);
-            AC.itemTBL[slot] = item;
-            AC.SaveItemInfoProc();
-            AC.SaveItemTBLProc(slot);
-        }
-        AC.hanareKeyPattern = c.Pattern;
-        AC.Prefs.SetInt(Const.PlayerPrefsKey.HanareKeyPattern, c.Pattern);
-        AC.Prefs.Flush();
+        c.AddToSavedGame();
         // The store commits at the end of the frame.
         s.Host.Frame();
 
-        // The game continues at the cage while it is down, else in the Sun Room.
-        story.RestartAndContinue(c.Done.Contains(48) ? 700 : 100);
+        story.RestartAndContinue(c.ContinueScreen);
         s = story.Session;
         if (c.Screen != 0 && AC.nowScreenNo != c.Screen)
         {

@@ -66,6 +66,11 @@ public static class HintPageChecks
         foreach (var line in pageObj.Children.Where(c => c.Name == "HintLine" && c.ActiveInHierarchy))
             if (RectOf(line) is { } r) own.Add(("HintLine", r));
         Assert.True(own.Any(o => o.Name == "HintLine"), $"{where}: has its line of text");
+        // The page's own boxes (codes, shapes, tap counts) read beside the line, not under or over it.
+        foreach (var box in pageObj.Children.Where(c => c.ActiveInHierarchy && c.Name != "HintLine" && c.GetComponent<Image>() != null))
+            if (RectOf(box) is { } r)
+                foreach (var (name, line) in own.Where(o => o.Name == "HintLine"))
+                    Assert.True(Overlap(r, line) <= 0f, $"{where}: '{box.Name}' {r} overlaps the line {line}");
 
         foreach (var follow in pageObj.GetComponentsInChildren<ScreenButtonFollow>())
         {
@@ -89,7 +94,7 @@ public static class HintPageChecks
                 $"{what} is inside the frame ({drawn})");
             foreach (var (name, r) in own)
                 Assert.True(Overlap(drawn, r) <= 0f, $"{what} covers the board's {name}");
-            if (finger.m_Side != HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } subject && subject.Width > 12)
+            if (finger.m_Placed != HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } subject && subject.Width > 12)
                 Assert.True(Overlap(drawn, subject) <= 0f, $"{what} lies on what it points at ({drawn} over {subject})");
         }
     }

@@ -15,6 +15,9 @@ public class AppOptionsTests
         { "--start-screen 100", "--debug" },
         { "--frames 10", "--screenshot" },
         { "--tap 5:1,1", "--screenshot" },
+        { "--gallery-hints all", "--gallery" },
+        { "--gallery g --gallery-hints 4x", "4x" },
+        { "--gallery g --gallery-hints ,", "hint numbers" },
     };
 
     [Theory]
@@ -36,5 +39,13 @@ public class AppOptionsTests
         o.CheckAgainstContent(path => path == "Screen/Screen100");
         var e = Assert.Throws<OptionException>(() => (o with { StartScreen = 12345 }).CheckAgainstContent(path => path == "Screen/Screen100"));
         Assert.Contains("no screen 12345", e.Message);
+    }
+
+    [Fact]
+    public void The_gallery_takes_every_hint_or_the_numbers_given_hint_0_among_them()
+    {
+        Assert.Null(AppOptions.Parse("--gallery g".Split(' ')).GalleryHints);
+        Assert.Empty(AppOptions.Parse("--gallery g --gallery-hints all".Split(' ')).GalleryHints!);
+        Assert.Equal([0, 46], AppOptions.Parse("--gallery g --gallery-hints 0,46".Split(' ')).GalleryHints!);
     }
 }

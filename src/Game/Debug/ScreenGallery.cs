@@ -236,7 +236,7 @@ public static class ScreenGallery
         yield return Wait.Seconds(SettleSeconds);
     }
 
-    static bool Save(World world, string file)
+    public static bool Save(World world, string file)
     {
         var pic = world.Services.Renderer?.CaptureFrame();
         if (pic is null) { world.Log.Error("gallery: no frame to save (is there a renderer?)"); return false; }
@@ -262,7 +262,7 @@ public static class ScreenGallery
     const int SheetColumns = 8, SheetRows = 4;
 
     /// <summary>Contact sheets of 32 pictures each: name-1.png, name-2.png ...</summary>
-    static bool SaveSheet(List<(string File, string Label)> shots, string dir, string name)
+    public static bool SaveSheet(List<(string File, string Label)> shots, string dir, string name)
     {
         int per = SheetColumns * SheetRows;
         for (int page = 0; page * per < shots.Count; page++)

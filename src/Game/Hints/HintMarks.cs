@@ -10,8 +10,9 @@ namespace SkyGarden.Game.Hints;
 /// The finger of a tap mark: it points at the piece of the room the mark follows (the rectangle a
 /// <c>ScreenButtonFollow</c> spreads over it), or at the mark's own fixed rectangle, from beside it,
 /// never lying on it. It takes the
-/// first side with room inside the page's picture area: below pointing up, above pointing down, right,
-/// then left; with no room anywhere (a piece filling the picture) it points from inside its lower half.
+/// first side with room inside the page's picture area: the side the page prefers (<see cref="m_Side"/>),
+/// then below pointing up, above pointing down, right, then left; with no room anywhere (a piece filling
+/// the picture) it points from inside its lower half.
 /// </summary>
 public sealed class HintTapBeside : Component
 {
@@ -24,9 +25,15 @@ public sealed class HintTapBeside : Component
     // The picture's fingertip, as fractions of the finger from its top-left corner.
     const float TipX = 0.35f, TipY = 0.1875f;
 
-    public enum Side { Below, Above, Right, Left, Inside }
+    public enum Side { Below, Above, Right, Left, Inside, Auto }
 
-    internal Side m_Side;
+    /// <summary>
+    /// The side the page prefers, where the first side with room would lie on a neighbouring subject;
+    /// Auto for the first with room. A <see cref="HintTapSide"/> on the mark, where a page sets it, comes first.
+    /// </summary>
+    public Side m_Side = Side.Auto;
+    /// <summary>The side the finger stands on now.</summary>
+    internal Side m_Placed;
     (Vector2, Vector2, Vector2, Vector2, int, int)? _placedFor;
 
     protected override void OnEnable() => _placedFor = null;
@@ -56,8 +63,8 @@ public sealed class HintTapBeside : Component
         var finger = rect.SizeDelta * s;
         var frame = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_BottomKeep) * s));
         var seen = piece.Value.Rect.Intersect(frame);
-        var (side, centre) = Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece.Value.Rect, frame, finger, m_Gap * s);
-        m_Side = side;
+        var (side, centre) = Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece.Value.Rect, frame, finger, m_Gap * s, Object.Parent?.GetComponent<HintTapSide>()?.m_Side ?? m_Side);
+        m_Placed = side;
 
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -68,17 +75,22 @@ public sealed class HintTapBeside : Component
 
     /// <summary>
     /// What the finger points at: the nearest enclosing rectangle that follows a piece of the room
-    /// (a mark may sit inside one), else the mark's own rectangle.
+    /// (a mark may sit inside one), else the mark's own rectangle; the mark's own too where the page
+    /// marks one spot of a wide piece.
     /// </summary>
     internal SceneObject PieceObj()
     {
+        if (Object.Parent?.GetComponent<HintTapSide>() is { m_AtMark: true }) return Object.Parent;
         for (var o = Object.Parent; o != null && o.GetComponent<HintPage>() is null; o = o.Parent)
             if (o.Rect != null && o.GetComponent<Rooms.ScreenButtonFollow>() != null) return o;
         return Object.Parent!;
     }
 
-    /// <summary>The side and the finger's centre in pixels (y down) for a piece, the picture area and the finger's size.</summary>
-    internal static (Side, Vector2) Choose(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap)
+    /// <summary>
+    /// The side and the finger's centre in pixels (y down) for a piece, the picture area, the finger's
+    /// size and the preferred side (tried first; Auto or Inside for none).
+    /// </summary>
+    internal static (Side, Vector2) Choose(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap, Side prefer = Side.Auto)
     {
         float w = finger.X, h = finger.Y;
         // The picture has room above the fingertip; the gap keeps that clear of the piece too.
@@ -94,7 +106,7 @@ public sealed class HintTapBeside : Component
             (Side.Right, new(piece.X + piece.Width + gap, cy), new(up.Y, -up.X), new(h, w)),
             (Side.Left, new(piece.X - gap, cy), new(-up.Y, up.X), new(h, w)),
         };
-        foreach (var (side, tip, offset, drawn) in tries)
+        foreach (var (side, tip, offset, drawn) in tries.OrderBy(t => t.Item1 == prefer ? 0 : 1))
         {
             var centre = tip - offset;
             if (Fits(centre, drawn, frame)) return (side, centre);
@@ -119,6 +131,17 @@ public sealed class HintTapBeside : Component
         var c = r.Center;
         return new ScreenRect(c.X - r.Height / 2, c.Y - r.Width / 2, r.Height, r.Width);
     }
+}
+
+/// <summary>
+/// The side a page wants its tap finger on, set on the mark's entry (the finger is a child of the
+/// mark's template, whose settings a page cannot reach).
+/// </summary>
+public sealed class HintTapSide : Component
+{
+    public HintTapBeside.Side m_Side = HintTapBeside.Side.Auto;
+    /// <summary>Point at the mark's own rectangle, a spot of the followed piece it sits in (a ring's window), not the whole piece.</summary>
+    public bool m_AtMark;
 }
 
 /// <summary>An item's picture in a hint page's item cell, as the item bar shows it.</summary>

@@ -40,4 +40,31 @@ public sealed class HintTapBesideTests
         }
         else Assert.True(piece.Contains(centre), $"{what}: a piece too big to stand beside is pointed at from inside");
     }
+
+    public static TheoryData<string, ScreenRect, HintTapBeside.Side, HintTapBeside.Side> Preferred => new()
+    {
+        { "the preferred side has room", new(250, 300, 40, 40), HintTapBeside.Side.Right, HintTapBeside.Side.Right },
+        { "left, ahead of the room below", new(250, 300, 40, 40), HintTapBeside.Side.Left, HintTapBeside.Side.Left },
+        { "above, ahead of the room below", new(250, 300, 40, 40), HintTapBeside.Side.Above, HintTapBeside.Side.Above },
+        // No room right of a piece at the right edge: the first side with room, as without a preference.
+        { "no room on the preferred side", new(420, 110, 120, 680), HintTapBeside.Side.Right, HintTapBeside.Side.Left },
+        { "no room below at the bottom", new(250, 700, 40, 60), HintTapBeside.Side.Below, HintTapBeside.Side.Above },
+        { "no room anywhere", new(-50, 50, 640, 800), HintTapBeside.Side.Left, HintTapBeside.Side.Inside },
+    };
+
+    [Theory]
+    [MemberData(nameof(Preferred))]
+    public void A_preferred_side_is_taken_when_it_has_room(string what, ScreenRect piece, HintTapBeside.Side prefer, HintTapBeside.Side expected)
+    {
+        var (side, centre) = HintTapBeside.Choose(piece, Frame, Finger, Gap, prefer);
+        Assert.Equal(expected, side);
+        if (side == HintTapBeside.Side.Inside) return;
+        var (auto, _) = HintTapBeside.Choose(piece, Frame, Finger, Gap);
+        // Where the preference holds, the finger is where that side puts it, beside the piece's middle.
+        var middle = new Vector2(piece.X + piece.Width / 2, piece.Y + piece.Height / 2);
+        bool across = side is HintTapBeside.Side.Right or HintTapBeside.Side.Left;
+        Assert.True(across ? centre.X > middle.X == (side == HintTapBeside.Side.Right) : centre.Y > middle.Y == (side == HintTapBeside.Side.Below),
+            $"{what}: the finger at {centre} is on the {side} of {piece}");
+        if (side != prefer) Assert.Equal(auto, side);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -31,7 +32,7 @@ public sealed class EntryAndFeedbackTests : IDisposable
         var room = new StringBuilder("children:\n  - name: Abacus\n    children:\n");
         for (int r = 1; r <= 3; r++)
             for (int k = 1; k <= 5; k++)
-                room.Append($"      - name: R{r}K{k}\n");
+                room.Append(CultureInfo.InvariantCulture, $"      - name: R{r}K{k}\n");
         string Rod(int r) => "[" + string.Join(", ", Enumerable.Range(1, 5).Select(k => $"R{r}K{k}")) + "]";
         _s.RoomModelYaml(room.ToString())
           .Unit("UnitShikakeSoroban5x3", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Abacus/\nm_Obj1Pass: {Rod(1)}\nm_Obj2Pass: {Rod(2)}\nm_Obj3Pass: {Rod(3)}\n"

@@ -1,4 +1,7 @@
-namespace SkyGarden.Playthrough.Tests;
+using SkyGarden.Game.Core;
+using AC = SkyGarden.Game.Core.ApplicationController;
+
+namespace SkyGarden.Game.Debug;
 
 /// <summary>
 /// A game state in which the hint choice gives <see cref="Hint"/>: the saved game the stage-skip
@@ -9,6 +12,26 @@ namespace SkyGarden.Playthrough.Tests;
 /// </summary>
 public sealed record HintCase(int Hint, int Milestone, int[] Done, int Screen = 0, int Pattern = 0, int[]? Take = null)
 {
+    /// <summary>Adds the steps, the items and the key pattern to the saved game the skip board has just written.</summary>
+    public void AddToSavedGame()
+    {
+        foreach (var e in Done) AC.SaveEventInfoProc(e);
+        foreach (var item in Take ?? [])
+        {
+            AC.itemInfo[item] = Const.ItemInfo.GET_ITEM;
+            int slot = Array.IndexOf(AC.itemTBL, AC.EmptySlot);
+            AC.itemTBL[slot] = item;
+            AC.SaveItemInfoProc();
+            AC.SaveItemTBLProc(slot);
+        }
+        AC.hanareKeyPattern = Pattern;
+        AC.Prefs.SetInt(Const.PlayerPrefsKey.HanareKeyPattern, Pattern);
+        AC.Prefs.Flush();
+    }
+
+    /// <summary>Where a continued game starts in this state: at the cage while it is down, else in the Sun Room.</summary>
+    public int ContinueScreen => Done.Contains(48) ? 700 : 100;
+
     public override string ToString() =>
         $"hint {Hint}: milestone {Milestone}{(Done.Length > 0 ? " + " + string.Join(' ', Done) : "")}" +
         $"{(Screen != 0 ? $" on {Screen}" : "")}{(Pattern != 0 ? $", key pattern {Pattern}" : "")}";
