@@ -20,15 +20,7 @@ public sealed class FramingTests
         return data;
     }
 
-    const string KnownTapFaults = """
-        1536x2048 | 555 KeyholeButton: outside the frame
-        1080x1920 | 555 KeyholeButton: outside the frame
-        1080x2160 | 555 KeyholeButton: outside the frame
-        1080x2340 | 555 KeyholeButton: outside the frame
-        540x960 | 555 KeyholeButton: outside the frame
-        768x1024 | 555 KeyholeButton: outside the frame
-        540x1170 | 555 KeyholeButton: outside the frame
-        """;
+    const string KnownTapFaults = "";
 
     const string KnownClueFaults = """
         1536x2048 | P13 640 Library/Spines: cut by the frame's left+right edge
