@@ -156,6 +156,7 @@ public sealed class EffectParticle : Component
     MeshRenderer? _renderer;
     Color _restColor;
     bool _alive;
+    Sequence? _run;
 
     /// <summary>True from its wake until its last run has ended (always, while looping).</summary>
     public bool IsAlive => _alive && Object.ActiveInHierarchy;
@@ -179,14 +180,9 @@ public sealed class EffectParticle : Component
 
     void Play()
     {
-        var t = Transform;
-        t.LocalPosition = _restPosition;
-        t.LocalRotation = _restRotation;
-        t.LocalScale = _restScale * m_StartScale;
-        if (_renderer != null) _renderer.Color = _restColor;
-        _alive = true;
-
+        Rest();
         float d = Math.Max(m_Duration, 0.01f);
+        var t = Transform;
         var seq = World.Tweens.Sequence(Object);
         if (m_Delay > 0f) seq.AppendInterval(m_Delay);
         seq.Append(t.LocalMoveTo(_restPosition + m_Move, d).SetEase(m_Ease));
@@ -195,10 +191,26 @@ public sealed class EffectParticle : Component
         if (m_Spin != Vector3.Zero) seq.Join(t.RotateBy(m_Spin, d).SetEase(Ease.Linear));
         if (m_FadeOut && _renderer is { } r)
             seq.Join(World.Tweens.To(() => r.Color, c => r.Color = c, _restColor.WithAlpha(0f), d, Object).SetEase(Ease.InQuad));
-        seq.OnComplete(() =>
-        {
-            if (m_Loop && Object.ActiveInHierarchy) Play();
-            else _alive = false;
-        });
+        _run = seq;
+        seq.OnComplete(RunEnded);
+    }
+
+    /// <summary>Back to the rest pose, where every run starts (its tweens read their start values there).</summary>
+    void Rest()
+    {
+        var t = Transform;
+        t.LocalPosition = _restPosition;
+        t.LocalRotation = _restRotation;
+        t.LocalScale = _restScale * m_StartScale;
+        if (_renderer != null) _renderer.Color = _restColor;
+        _alive = true;
+    }
+
+    void RunEnded()
+    {
+        if (!m_Loop || !Object.ActiveInHierarchy) { _alive = false; return; }
+        // The same run again: a twinkle that loops for a whole room visit makes nothing new per round.
+        Rest();
+        _run!.Restart();
     }
 }
