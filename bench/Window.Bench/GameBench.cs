@@ -26,10 +26,12 @@ static class GameBench
         int idleFrames = 120;
         string? only = null;
         bool changes = args.Contains("--changes");
+        int sampleFrames = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--idle" && i + 1 < args.Length) idleFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--screens" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--alloc-types" && i + 1 < args.Length) sampleFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
         log.Sink = null;
         string content = GameBoot.FindContentRoot();
@@ -60,10 +62,16 @@ static class GameBench
         Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8}");
         Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture)");
         var rows = new List<Row>();
+        using var sampler = sampleFrames > 0 ? new AllocationSampler() : null;
         void Add(Row r)
         {
             rows.Add(r);
             Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8}");
+            if (sampler is null) return;
+            sampler.Start();
+            for (int i = 0; i < sampleFrames; i++) host.Step(world);
+            var types = sampler.Stop();
+            Console.WriteLine($"    allocation samples over {sampleFrames} idle frames: {(types.Count == 0 ? "none" : string.Join(", ", types.Take(8).Select(t => $"{t.Type} x{t.Samples}")))}");
         }
         Add(Idle("title", host, world, idleFrames, Array.Empty<double>()));
 

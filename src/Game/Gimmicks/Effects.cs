@@ -98,6 +98,7 @@ public sealed class EffectPool : Component
 public sealed class EffectAutoReturn : Component
 {
     public const float CheckInterval = 0.5f;
+    static readonly WaitSeconds CheckWait = Wait.Seconds(CheckInterval);
 
     /// <summary>Seconds before the effect goes back regardless; 0 waits for the particles alone.</summary>
     public float m_Time;
@@ -110,7 +111,7 @@ public sealed class EffectAutoReturn : Component
         while (true)
         {
             float step = m_Time > 0f ? Math.Min(CheckInterval, m_Time - elapsed) : CheckInterval;
-            if (step > 0f) yield return Wait.Seconds(step);
+            if (step > 0f) yield return step == CheckInterval ? CheckWait : Wait.Seconds(step);
             elapsed += Math.Max(step, 0f);
             bool timeUp = m_Time > 0f && elapsed >= m_Time - 1e-4f;
             if (timeUp || !AnyParticleAlive())
@@ -121,10 +122,16 @@ public sealed class EffectAutoReturn : Component
         }
     }
 
-    bool AnyParticleAlive()
+    bool AnyParticleAlive() => AnyAlive(Object);
+
+    // A walk of its own: the effect looks twice a second for as long as it plays, and should make nothing.
+    static bool AnyAlive(SceneObject o)
     {
-        foreach (var p in Object.GetComponentsInChildren<EffectParticle>())
-            if (p.IsAlive) return true;
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return false;
+        foreach (var c in o.Components)
+            if (c is EffectParticle { IsDestroyed: false, IsAlive: true }) return true;
+        foreach (var child in o.Children)
+            if (AnyAlive(child)) return true;
         return false;
     }
 }
