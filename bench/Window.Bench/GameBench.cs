@@ -19,17 +19,19 @@ static class GameBench
 {
     const int W = 720, H = 1280;
 
-    sealed record Row(string Name, double[] Idle, double[] Move, string Draws, double BytesPerFrame, int Redraws);
+    sealed record Row(string Name, double[] Idle, double[] Move, string Draws, double BytesPerFrame, int Redraws, int Overlays);
 
     public static int Run(Log log, string[] args)
     {
         int idleFrames = 120;
         string? only = null;
         bool changes = args.Contains("--changes");
+        int sampleFrames = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--idle" && i + 1 < args.Length) idleFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--screens" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--alloc-types" && i + 1 < args.Length) sampleFrames = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
         log.Sink = null;
         string content = GameBoot.FindContentRoot();
@@ -57,13 +59,19 @@ static class GameBench
             Random = new GameRandom(1),
         });
         for (int i = 0; i < 600 && world.FindWithTag("UIController") is null; i++) host.Step(world);
-        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8}");
-        Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture)");
+        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8} {"overlaid",9}");
+        Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture; overlaid: idle frames that drew only the moving and see-through parts again, over the kept still part)");
         var rows = new List<Row>();
+        using var sampler = sampleFrames > 0 ? new AllocationSampler() : null;
         void Add(Row r)
         {
             rows.Add(r);
-            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8}");
+            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8} {r.Overlays,9}");
+            if (sampler is null) return;
+            sampler.Start();
+            for (int i = 0; i < sampleFrames; i++) host.Step(world);
+            var types = sampler.Stop();
+            Console.WriteLine($"    allocation samples over {sampleFrames} idle frames: {(types.Count == 0 ? "none" : string.Join(", ", types.Take(8).Select(t => $"{t.Type} x{t.Samples}")))}");
         }
         Add(Idle("title", host, world, idleFrames, Array.Empty<double>()));
 
@@ -134,16 +142,17 @@ static class GameBench
     static Row Idle(string name, RaylibHost host, World world, int frames, double[] move)
     {
         for (int i = 0; i < 30; i++) host.Step(world);
-        int redraws = host.Renderer.SceneRedraws;
+        int redraws = host.Renderer.SceneRedraws, overlays = host.Renderer.SceneOverlays;
         var idle = Program.Time(frames, () => host.Step(world), warmup: 0);
         redraws = host.Renderer.SceneRedraws - redraws;
+        overlays = host.Renderer.SceneOverlays - overlays;
         // Bytes counted over frames of their own, so the timing's array is not among them.
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) host.Step(world);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var r = host.Renderer;
         string draws = $"{r.SceneDrawCalls}={r.SceneDrawCalls - r.SceneDrawKinds.Moving - r.SceneDrawKinds.Transparent}+{r.SceneDrawKinds.Moving}+{r.SceneDrawKinds.Transparent}";
-        return new Row(name, idle, move, draws, bytes / (double)frames, redraws);
+        return new Row(name, idle, move, draws, bytes / (double)frames, redraws, overlays);
     }
 
     /// <summary>The game's screens: every screen template but the test fixtures (990 and up).</summary>

@@ -40,16 +40,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     int _frame;
     bool _drawn, _drawnToWindow;
 
-    // The last picture of the main camera, kept while nothing it shows changes.
-    RenderTexture2D _kept;
-    bool _keptValid, _changedLastFrame;
+    // The last picture of the main camera, kept while nothing it shows changes; and its still part
+    // (the merged opaque groups, with their depth), over which moving parts are drawn again while
+    // only they change (a twinkle in a still room).
+    RenderTexture2D _kept, _still;
+    bool _keptValid, _changedLastFrame, _stillValid;
     RoomState _keptState, _lastState;
+    StillState? _stillState, _lastStill;
     /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
     long _restFrame = long.MaxValue;
 
     /// <summary>What the main camera's picture depends on.</summary>
     readonly record struct RoomState(World? World, Camera? Camera, long SceneVersion, int NamedVersion);
+
+    /// <summary>What the still part of the main camera's picture depends on.</summary>
+    readonly record struct StillState(World World, Camera Camera, int NamedVersion, SceneDrawer.StillKey Key);
+
+    const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+    const int GlColorBufferBit = 0x4000, GlDepthBufferBit = 0x100;
+
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     sealed class CachedText
     {
@@ -73,6 +85,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _kept = RL.LoadRenderTexture(width, height);
         // Copied pixel for pixel: no filtering.
         RL.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+        _still = RL.LoadRenderTexture(width, height);
     }
 
     public int Width { get; private set; }
@@ -91,7 +104,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadRenderTexture(_kept);
         _kept = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(_kept.Texture, TextureFilter.Point);
-        _keptValid = false;
+        RL.UnloadRenderTexture(_still);
+        _still = RL.LoadRenderTexture(width, height);
+        _keptValid = _stillValid = false;
         foreach (var layer in _layers) RL.UnloadRenderTexture(layer.Texture);
         _layers.Clear();
         _keys.Clear();
@@ -106,6 +121,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public (int Moving, int Transparent) SceneDrawKinds { get; private set; }
     /// <summary>Frames in which the main camera's meshes were drawn again (not a kept picture).</summary>
     public int SceneRedraws { get; private set; }
+    /// <summary>Frames in which only the moving and see-through parts were drawn again, over the kept still part.</summary>
+    public int SceneOverlays { get; private set; }
     /// <summary>
     /// Draw the frame into the window's framebuffer (bound by the host's BeginDrawing) instead of the
     /// frame texture: when the window is the game's size, this saves copying the whole frame.
@@ -158,6 +175,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var main = Camera.MainOf(world);
         var room = RoomPicture(world, main);
         if (room == Room.Keep) KeepPicture(world, main!);
+        else if (room == Room.Overlay) OverlayPicture(world, main!);
         PlanLayers();
 
         _drawnToWindow = DrawToWindow;
@@ -166,7 +184,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (room)
         {
             case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
-            case Room.Draw: _scene.Draw(world, main!, Width, Height); NoteSceneDraws(); break;
+            case Room.Draw: _scene.DrawPass(SceneDrawer.Pass.All); NoteSceneDraws(); break;
             default: CopyKept(); break;
         }
 
@@ -359,7 +377,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
-    enum Room { None, Draw, Keep, Reuse }
+    enum Room { None, Draw, Keep, Reuse, Overlay }
 
     /// <summary>
     /// How this frame gets the main camera's picture: reused while nothing it shows changed; kept
@@ -372,23 +390,58 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool changed = now != _lastState, changedBefore = _changedLastFrame;
         _lastState = now;
         _changedLastFrame = changed;
-        if (main is null) { _keptValid = false; return Room.None; }
+        if (main is null) { _keptValid = _stillValid = false; _lastStill = null; return Room.None; }
+        bool rest = world.Time.FrameCount >= _restFrame;
+        if (_keptValid && now == _keptState && !rest) return Room.Reuse;
+        var key = _scene.Prepare(world, main, Width, Height);
+        StillState? still = key is { } k ? new StillState(world, main, _namedVersion, k) : null;
+        bool stillAsBefore = still is not null && still == _lastStill;
+        _lastStill = still;
         // A part that has now stood still long enough is merged in a frame of its own, not in the next move.
-        if (_keptValid && now == _keptState) return world.Time.FrameCount >= _restFrame ? Room.Keep : Room.Reuse;
+        if (_keptValid && now == _keptState) return Room.Keep;
         _keptValid = false;
+        if (stillAsBefore && _stillValid && still == _stillState) return Room.Overlay;
+        // The still part has come to rest (only small parts move): keep it, and draw them over it.
+        if (stillAsBefore) return Room.Keep;
         return changed && changedBefore ? Room.Draw : Room.Keep;
     }
 
     void KeepPicture(World world, Camera main)
     {
-        RL.BeginTextureMode(_kept);
+        RL.BeginTextureMode(_still);
         BeginBlend();
-        _scene.Draw(world, main, Width, Height);
+        _scene.DrawPass(SceneDrawer.Pass.Still);
         RL.EndBlendMode();
         RL.EndTextureMode();
+        _stillState = _lastStill;
+        _stillValid = _lastStill is not null;
+        DrawMovingOverStill();
         NoteSceneDraws();
         _keptValid = true;
         _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
+    }
+
+    void OverlayPicture(World world, Camera main)
+    {
+        DrawMovingOverStill();
+        SceneOverlays++;
+        _keptValid = true;
+        _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
+    }
+
+    /// <summary>The kept picture: the still part, colour and depth, then what moves drawn over it.</summary>
+    void DrawMovingOverStill()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _still.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _kept.Id);
+        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlColorBufferBit | GlDepthBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        RL.BeginTextureMode(_kept);
+        BeginBlend();
+        _scene.DrawPass(SceneDrawer.Pass.Moving);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
     }
 
     void NoteSceneDraws()
@@ -641,5 +694,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Dispose();
         RL.UnloadRenderTexture(_target);
         RL.UnloadRenderTexture(_kept);
+        RL.UnloadRenderTexture(_still);
     }
 }

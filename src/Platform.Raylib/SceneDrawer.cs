@@ -183,20 +183,49 @@ sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>Clears to the camera's background and draws its layer into the current target.</summary>
+    /// <summary>What the still part of a prepared picture (the merged opaque groups) looks like.</summary>
+    public readonly record struct StillKey(int Layer, long Version, Matrix4x4 View, Matrix4x4 Projection, Color Background, Vector3 LightDir, Vector3 LightColor, Vector3 Ambient);
+
+    /// <summary>
+    /// Which part of the prepared picture to draw: all of it; only the merged opaque groups; or only
+    /// what is drawn after them (moving parts one by one, then everything see-through far to near),
+    /// which over a copy of the still part with its depth gives the same picture as all of it.
+    /// </summary>
+    public enum Pass { All, Still, Moving }
+
+    // The picture last prepared.
+    StaticBatch? _batch, _restingNow, _clearNow;
+    Matrix4x4 _view, _proj;
+    Frustum _frustum;
+    Color _background;
+    Vector3 _lightDir, _lightColor, _ambient;
+    long _stillVersion;
+
     public void Draw(World world, Camera cam, int width, int height)
     {
+        bool drawable = Prepare(world, cam, width, height) is not null;
+        if (drawable) DrawPass(Pass.All);
+        else RL.ClearBackground(ColorConv.ToRay(_background));
+    }
+
+    /// <summary>Finds what the camera shows and merges what stands still; null when there is nothing to draw into.</summary>
+    public StillKey? Prepare(World world, Camera cam, int width, int height)
+    {
         DrawCalls = 0;
+        MovingDraws = TransparentDraws = 0;
         _frameNow = world.Time.FrameCount;
         NextRestFrame = long.MaxValue;
-        RL.ClearBackground(ColorConv.ToRay(cam.Background));
-        if (width <= 0 || height <= 0) return;
+        _background = cam.Background;
+        _batch = null;
+        if (width <= 0 || height <= 0) return null;
 
         var camWorld = WorldMatrixOf(cam.Object);
         Matrix4x4.Decompose(camWorld, out _, out var camRot, out var camPos);
         var view = Projection.View(camPos, camRot);
         var proj = Projection.Perspective(cam.FieldOfView, width / (float)height, MathF.Max(cam.NearClip, 1e-4f), MathF.Max(cam.FarClip, cam.NearClip + 1e-3f));
-        var viewProj = view * proj;
-        var frustum = new Frustum(viewProj);
+        _view = view;
+        _proj = proj;
+        _frustum = new Frustum(view * proj);
 
         _items.Clear(); _transparent.Clear(); _light = null;
         var batch = _batches.TryGetValue(cam.Layer, out var b) ? b : _batches[cam.Layer] = new StaticBatch();
@@ -207,8 +236,8 @@ sealed unsafe class SceneDrawer : IDisposable
         clear.Now.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, cam.Layer, batch, resting, clear, view);
-        if (!SameSet(batch.Seen, batch.Now)) Rebuild(batch, view);
-        if (!SameSet(resting.Seen, resting.Now)) Rebuild(resting, view);
+        if (!SameSet(batch.Seen, batch.Now)) { Rebuild(batch, view); _stillVersion++; }
+        if (!SameSet(resting.Seen, resting.Now)) { Rebuild(resting, view); _stillVersion++; }
         // The far-to-near order inside a piece is made again once the camera stands still at a new pose.
         (Matrix4x4 Last, Matrix4x4 Sorted) views = _clearViews.GetValueOrDefault(cam.Layer, (Matrix4x4.Identity, Matrix4x4.Identity));
         bool newPose = views.Last.Equals(view) && !views.Sorted.Equals(view);
@@ -216,19 +245,42 @@ sealed unsafe class SceneDrawer : IDisposable
         views.Last = view;
         _clearViews[cam.Layer] = views;
         if (++_draws % 600 == 0) ForgetDestroyed();
+        _batch = batch; _restingNow = resting; _clearNow = clear;
+        LightValues();
+        return new StillKey(cam.Layer, _stillVersion, view, proj, _background, _lightDir, _lightColor, _ambient);
+    }
 
+    /// <summary>Draws part of the picture last prepared; every pass but the moving one clears first.</summary>
+    public void DrawPass(Pass pass)
+    {
+        if (_batch is not { } batch || _restingNow is not { } resting || _clearNow is not { } clear) return;
+        if (pass != Pass.Moving) RL.ClearBackground(ColorConv.ToRay(_background));
+        var frustum = _frustum;
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         // raylib's matrices are the transposes of the row-vector ones built here.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         SetLight();
 
-        DrawGroups(batch, frustum);
-        DrawGroups(resting, frustum);
+        if (pass != Pass.Moving)
+        {
+            DrawGroups(batch, frustum);
+            DrawGroups(resting, frustum);
+        }
+        if (pass != Pass.Still) DrawMoving(clear, frustum);
+
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    void DrawMoving(StaticBatch clear, Frustum frustum)
+    {
+        var view = _view;
         int before = DrawCalls;
         foreach (var it in _items)
         {
@@ -262,10 +314,6 @@ sealed unsafe class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
         TransparentDraws = DrawCalls - before;
-
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProj);
-        Rlgl.SetMatrixModelView(savedView);
     }
 
     void DrawGroups(StaticBatch batch, Frustum frustum)
@@ -305,7 +353,7 @@ sealed unsafe class SceneDrawer : IDisposable
         return PrimitiveGeometry.BoundingRadius(r.Shape, r.Thickness) * MathF.Max(sx, MathF.Max(sy, sz));
     }
 
-    void SetLight()
+    void LightValues()
     {
         Vector3 dir = new(0.3f, -1f, 0.5f), color = Vector3.One, ambient = new(0.45f, 0.47f, 0.52f);
         if (_light is { } l)
@@ -314,10 +362,16 @@ sealed unsafe class SceneDrawer : IDisposable
             color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             ambient = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
         }
-        dir = dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : -Vector3.UnitY;
-        RL.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locLightColor, color, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locAmbient, ambient, ShaderUniformDataType.Vec3);
+        _lightDir = dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        _lightColor = color;
+        _ambient = ambient;
+    }
+
+    void SetLight()
+    {
+        RL.SetShaderValue(_shader, _locLightDir, _lightDir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locAmbient, _ambient, ShaderUniformDataType.Vec3);
     }
 
     void DrawOne(Mesh mesh, Matrix4x4 world, Color color, string? texture, bool lit, Vector2 tiling)

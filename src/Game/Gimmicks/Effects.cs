@@ -98,6 +98,7 @@ public sealed class EffectPool : Component
 public sealed class EffectAutoReturn : Component
 {
     public const float CheckInterval = 0.5f;
+    static readonly WaitSeconds CheckWait = Wait.Seconds(CheckInterval);
 
     /// <summary>Seconds before the effect goes back regardless; 0 waits for the particles alone.</summary>
     public float m_Time;
@@ -110,7 +111,7 @@ public sealed class EffectAutoReturn : Component
         while (true)
         {
             float step = m_Time > 0f ? Math.Min(CheckInterval, m_Time - elapsed) : CheckInterval;
-            if (step > 0f) yield return Wait.Seconds(step);
+            if (step > 0f) yield return step == CheckInterval ? CheckWait : Wait.Seconds(step);
             elapsed += Math.Max(step, 0f);
             bool timeUp = m_Time > 0f && elapsed >= m_Time - 1e-4f;
             if (timeUp || !AnyParticleAlive())
@@ -121,10 +122,16 @@ public sealed class EffectAutoReturn : Component
         }
     }
 
-    bool AnyParticleAlive()
+    bool AnyParticleAlive() => AnyAlive(Object);
+
+    // A walk of its own: the effect looks twice a second for as long as it plays, and should make nothing.
+    static bool AnyAlive(SceneObject o)
     {
-        foreach (var p in Object.GetComponentsInChildren<EffectParticle>())
-            if (p.IsAlive) return true;
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return false;
+        foreach (var c in o.Components)
+            if (c is EffectParticle { IsDestroyed: false, IsAlive: true }) return true;
+        foreach (var child in o.Children)
+            if (AnyAlive(child)) return true;
         return false;
     }
 }
@@ -156,6 +163,7 @@ public sealed class EffectParticle : Component
     MeshRenderer? _renderer;
     Color _restColor;
     bool _alive;
+    Sequence? _run;
 
     /// <summary>True from its wake until its last run has ended (always, while looping).</summary>
     public bool IsAlive => _alive && Object.ActiveInHierarchy;
@@ -179,14 +187,9 @@ public sealed class EffectParticle : Component
 
     void Play()
     {
-        var t = Transform;
-        t.LocalPosition = _restPosition;
-        t.LocalRotation = _restRotation;
-        t.LocalScale = _restScale * m_StartScale;
-        if (_renderer != null) _renderer.Color = _restColor;
-        _alive = true;
-
+        Rest();
         float d = Math.Max(m_Duration, 0.01f);
+        var t = Transform;
         var seq = World.Tweens.Sequence(Object);
         if (m_Delay > 0f) seq.AppendInterval(m_Delay);
         seq.Append(t.LocalMoveTo(_restPosition + m_Move, d).SetEase(m_Ease));
@@ -195,10 +198,26 @@ public sealed class EffectParticle : Component
         if (m_Spin != Vector3.Zero) seq.Join(t.RotateBy(m_Spin, d).SetEase(Ease.Linear));
         if (m_FadeOut && _renderer is { } r)
             seq.Join(World.Tweens.To(() => r.Color, c => r.Color = c, _restColor.WithAlpha(0f), d, Object).SetEase(Ease.InQuad));
-        seq.OnComplete(() =>
-        {
-            if (m_Loop && Object.ActiveInHierarchy) Play();
-            else _alive = false;
-        });
+        _run = seq;
+        seq.OnComplete(RunEnded);
+    }
+
+    /// <summary>Back to the rest pose, where every run starts (its tweens read their start values there).</summary>
+    void Rest()
+    {
+        var t = Transform;
+        t.LocalPosition = _restPosition;
+        t.LocalRotation = _restRotation;
+        t.LocalScale = _restScale * m_StartScale;
+        if (_renderer != null) _renderer.Color = _restColor;
+        _alive = true;
+    }
+
+    void RunEnded()
+    {
+        if (!m_Loop || !Object.ActiveInHierarchy) { _alive = false; return; }
+        // The same run again: a twinkle that loops for a whole room visit makes nothing new per round.
+        Rest();
+        _run!.Restart();
     }
 }

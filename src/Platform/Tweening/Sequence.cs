@@ -23,6 +23,7 @@ public sealed class Sequence : Tween
     float[] _marks = [];
     int _nextMark;
     float _time = float.NegativeInfinity;
+    bool _laidOut;
 
     internal Sequence(TweenRunner runner, SceneObject? owner) : base(runner, owner, Ease.Linear) { }
 
@@ -89,6 +90,8 @@ public sealed class Sequence : Tween
 
     private protected override void Begin()
     {
+        if (_laidOut) return; // a replay keeps its layout: the items cannot change once started
+        _laidOut = true;
         // Stable by start time, so items that start together run in the order they were added.
         for (int i = 1; i < _items.Count; i++)
         {
@@ -143,6 +146,17 @@ public sealed class Sequence : Tween
             }
             if (!IsActive) return;
         }
+    }
+
+    private protected override void OnRewind()
+    {
+        foreach (var item in _items)
+        {
+            item.Fired = false;
+            item.Tween?.Rewind();
+        }
+        _time = float.NegativeInfinity;
+        _nextMark = 0;
     }
 
     private protected override void OnStopped()

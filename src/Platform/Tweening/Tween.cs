@@ -37,6 +37,9 @@ public abstract class Tween
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive { get; private set; } = true;
 
+    /// <summary>In the runner's list (it leaves once it is over and the runner has tidied up).</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>Seconds of change, not counting the delay.</summary>
     public abstract float Duration { get; }
 
@@ -72,6 +75,27 @@ public abstract class Tween
         if (complete) Goto(float.PositiveInfinity);
         else Stop();
     }
+
+    /// <summary>
+    /// Plays a tween again from the runner's next update, as if it had just been built: it reads its
+    /// start values anew and fires its callbacks again. A loop can replay one tween instead of making
+    /// a new one each round. Works on a finished, killed or running tween, but not one inside a sequence.
+    /// </summary>
+    public void Restart()
+    {
+        if (Parent != null) throw new InvalidOperationException("Restart the sequence that drives this tween.");
+        Rewind();
+        Runner.Replay(this);
+    }
+
+    internal void Rewind()
+    {
+        IsActive = true;
+        Started = false;
+        OnRewind();
+    }
+
+    private protected virtual void OnRewind() { }
 
     /// <summary>Moves the tween to <paramref name="time"/> seconds after its placement (delay included).</summary>
     internal void Goto(float time)

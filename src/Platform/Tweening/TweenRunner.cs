@@ -46,8 +46,18 @@ public sealed class TweenRunner
     internal T Add<T>(T tween) where T : Tween
     {
         tween.BornAt = _world.Time.Time;
+        tween.Listed = true;
         _tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>A restarted tween runs from now; one still in the list (restarted by its own callback) stays where it is.</summary>
+    internal void Replay(Tween tween)
+    {
+        tween.BornAt = _world.Time.Time;
+        if (tween.Listed) return;
+        tween.Listed = true;
+        _tweens.Add(tween);
     }
 
     internal void Update(float dt)
@@ -77,6 +87,7 @@ public sealed class TweenRunner
         {
             var t = _tweens[i];
             if (t.IsActive && t.Parent is null) _tweens[kept++] = t;
+            else t.Listed = false;
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }

@@ -45,12 +45,12 @@ internal static class PointerDispatcher
             st.LastX = p.Position.X;
             st.Dragging = FindUp<Slider>(st.Pressed);
             st.Scrolling = st.Dragging is null ? FindUp<ScrollView>(st.Pressed) : null;
-            if (st.Dragging is { } slider) world.Lifecycle.Guard(slider, "drag", () => DragSlider(st, world, p.Position));
+            if (st.Dragging is { } slider) GuardDrag(st, world, slider, p.Position);
         }
         else if (p.IsDown && st.Pressed != null)
         {
             if (Vector2.Distance(p.Position, p.PressPosition) > DragThreshold) st.Dragged = true;
-            if (st.Dragging is { } slider) world.Lifecycle.Guard(slider, "drag", () => DragSlider(st, world, p.Position));
+            if (st.Dragging is { } slider) GuardDrag(st, world, slider, p.Position);
             else if (st.Scrolling != null && st.Dragged)
             {
                 var node = NodeOfIn(st.Nodes, st.Scrolling.Object);
@@ -73,6 +73,10 @@ internal static class PointerDispatcher
             if (FindUp<Button>(pressed) is { } button) world.Lifecycle.Guard(button, "tap", button.Click);
         }
     }
+
+    // The closure lives here, not in Dispatch: there it would be made on every frame, dragging or not.
+    static void GuardDrag(State st, World world, Slider slider, Vector2 pos) =>
+        world.Lifecycle.Guard(slider, "drag", () => DragSlider(st, world, pos));
 
     static void DragSlider(State st, World world, Vector2 pos)
     {

@@ -121,6 +121,11 @@ public sealed class EffectsTests : IDisposable
 
         _game.Host.Step(10);
         Assert.True(loop.ActiveSelf);
+        // Still twinkling many rounds on: each round replays the pulse from the rest scale.
+        var star = loop.Find("P")!.Transform;
+        var scales = new HashSet<Vector3>();
+        for (int i = 0; i < 20; i++) { _game.Host.Step(1 / 60.0); scales.Add(star.LocalScale); }
+        Assert.True(scales.Count > 5, $"the looping particle stood still: {string.Join(" ", scales)}");
         EffectPool.Return(loop);
         Assert.False(loop.ActiveSelf);
         EffectPool.Return(loop);

@@ -202,9 +202,61 @@ public class SequenceTests
                 f.Tweens.Sequence().Append(other.Slot(0, 1, 1));
             } },
         { "negative interval", f => f.Tweens.Sequence().AppendInterval(-1) },
+        { "restart of a tween inside a sequence", f =>
+            {
+                var inner = f.Slot(0, 1, 1);
+                f.Tweens.Sequence().Append(inner);
+                inner.Restart();
+            } },
     };
 
     const float Step = TweenFixture.Step;
+
+    [Theory]
+    [InlineData(false)] // restarted by its own completion, as a loop does
+    [InlineData(true)]  // killed half way, then restarted from outside
+    public void A_restarted_sequence_replays_its_timeline_from_its_start_values(bool killFirst)
+    {
+        var f = new TweenFixture();
+        var s = Build(f);
+        int fired = 0, completed = 0;
+        s.InsertCallback(2f, () => fired++);
+        var firstRound = new List<float[]>();
+        s.OnComplete(() =>
+        {
+            completed++;
+            if (completed == 1 && !killFirst) { Array.Clear(f.V); s.Restart(); }
+        });
+        for (float t = 0f; t < 4f - 1e-4f; t += Step)
+        {
+            f.Frame(Step);
+            firstRound.Add((float[])f.V.Clone());
+            if (killFirst && t >= 2.5f - 1e-4f) break;
+        }
+        double restartedAt = f.World.Time.Time;
+        if (killFirst)
+        {
+            s.Kill();
+            Assert.False(s.IsActive);
+            Array.Clear(f.V);
+            s.Restart();
+        }
+        Assert.True(s.IsActive);
+        // The second round sees the same values at the same times after its start (the first round's
+        // last frame is left out: its values were cleared for the replay).
+        for (int i = 0; i < firstRound.Count - 1; i++)
+        {
+            f.Frame(Step);
+            for (int slot = 0; slot < 6; slot++)
+                Near.Equal(firstRound[i][slot], f.V[slot], what: $"slot {slot} at {f.World.Time.Time - restartedAt:F3} into the replay");
+        }
+        Assert.Equal(2, fired);
+        if (killFirst) return;
+        f.Frame(Step);
+        Assert.Equal(2, completed);
+        Assert.False(s.IsActive);
+        for (int slot = 0; slot < 6; slot++) Near.Equal(1f, f.V[slot], what: $"slot {slot} at the replay's end");
+    }
 
     [Theory, MemberData(nameof(Misuse))]
     public void Misuse_is_refused(string what, Action<TweenFixture> act)
