@@ -113,7 +113,7 @@ for n, y in ((345, 2.0), (346, 4.6), (347, 7.2)):
     p = tower_point(a, TOWER_R - 0.05, y)
     portraits[n] = (p, a)
     eye = tower_point(a, TOWER_R - 1.0, y)
-    at(n, eye, p, 40)
+    at(n, eye, p, 52)   # the whole frame across a tall window; the teeth stay large
 at(340, (-6.6, 1.55, -2.2), portraits[345][0], 55)
 # beside the column, never across it: the chord to the portrait stays clear of the newel
 at(341, tower_point(290, 1.0, 4.3), portraits[346][0], 55)

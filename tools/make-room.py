@@ -1069,6 +1069,8 @@ def observatory():
     cyl(tel, "Tube", (0, 1.35, 0), (0.18, 1.2, 0.18), BRASS, "brass", rot=(-50, 30, 0))
     box(r, "LanternRoof", (-18.1, 14.0, -17.6), (2.0, 0.05, 2.2), GLASS)
     cyl(r, "FrogPlinth", (-18.13, 9.5, -17.2), (0.6, 0.5, 0.6), WHITE, "stone")
+    # a night-blue panel on the wall behind the frog: its pale bubbles would vanish against grey stone
+    span(r, "NightPanel", -19.6, -16.6, 9.6, 13.5, -19.0, -18.98, "#1C2848")
     return r
 
 
@@ -1904,7 +1906,9 @@ def jewel(g, name, pos, active=False):
 
 def moon_stone(g, name, pos, active=False):
     st = g.group(name, pos, active=active)
-    sph(st, "Stone", (0, 0, 0), (0.06, 0.035, 0.06), "#C8CCD4", static=False)
+    sph(st, "Stone", (0, 0, 0), (0.06, 0.035, 0.06), "#D8DCE8", static=False)
+    # the purple crescent on top, as the notebook draws it, so the stone reads as the moon in the drawing
+    quad(st, "Crescent", (0, 0.0178, 0), (0.042, 0.042, 1), "#FFFFFFFE", "moon_stone_mark", rot=(90, 0, 0), static=False)
     return st
 
 

@@ -794,11 +794,14 @@ def kitchen_and_hall():
 
 
 def ladybird(cv, cx, cy, spots):
-    cv.disc(cx, cy, 11.5, hexc("#D8282C"))
-    cv.disc(cx, cy - 12.5, 5.5, hexc("#1E1E24"))
-    cv.line(cx, cy - 8, cx, cy + 12, 1.5, hexc("#1E1E24"))
+    red, ink = hexc("#D8282C"), hexc("#1E1E24")
+    cv.disc(cx, cy, 11.5, red)
+    cv.disc(cx, cy - 12.5, 5.5, ink)
+    cv.line(cx, cy - 8, cx, cy + 12, 1.5, ink)
     for x, y in spots:
-        cv.disc(cx + x, cy + y, 2, hexc("#1E1E24"))
+        if abs(x) < 3:   # a spot on the wing line: part the line round it so it counts as a spot of its own
+            cv.disc(cx + x, cy + y, 3.6, red)
+        cv.disc(cx + x, cy + y, 2, ink)
 
 
 def ring_shape(cv, kind, cx, cy, r, col):
@@ -873,6 +876,13 @@ def pantry_light():
 CARD_RED, CARD_BLACK = hexc("#D72837"), hexc("#232332")
 
 
+def moon_stone_mark():
+    """The crescent cut into the moon stone, in the notebook drawing's purple."""
+    cv = Canvas(64, 64, (0, 0, 0, 0))
+    ring_shape(cv, "crescent", 32, 32, 28, hexc("#8A5AC8"))
+    cv.save("moon_stone_mark")
+
+
 def suit_icon(cv, kind, cx, cy, r, col):
     """Spade, heart, clover or diamond centred on (cx, cy)."""
     if kind == "heart":
@@ -897,7 +907,8 @@ SUIT_CLUES = {  # suit: colour, the two card-table buttons it marks (numbered 1-
 
 def card_clues():
     """The card panel's pictures: the card table's 3 x 6 buttons as dots, two of them replaced by the
-    suit in the colour to set; a small heart or spade badge names the colour without relying on it."""
+    suit in the colour to set; a small badge of the same suit repeats it in the corner, as a card does, so
+    the suit reads even where the big one is hard to make out."""
     for suit, (col, marked) in SUIT_CLUES.items():
         w, h = 192, 136
         cv = Canvas(w, h, hexc("#F6EEDC"))
@@ -907,9 +918,8 @@ def card_clues():
             x, y = 26 + c * 28, 34 + r * 34
             if k in marked:
                 suit_icon(cv, suit, x, y, 12, col)
-                badge = "heart" if col == CARD_RED else "spade"
                 cv.disc(x + 12, y - 12, 6, hexc("#F6EEDC"))
-                suit_icon(cv, badge, x + 12, y - 12, 4, col)
+                suit_icon(cv, suit, x + 12, y - 12, 4.5, col)
             else:
                 cv.disc(x, y, 8, hexc("#FAF8F0"))
         cv.save("card_clue_" + suit)
@@ -1091,11 +1101,14 @@ def hint_books():
         c = hexc(col)
         # drawn as the door's shells look: a ribbed fan, a tall cone, an upright oval with a slit, a slim tilted oval
         if name == "scallop":
-            pts = [(x, y + 14)] + [(x + math.sin(a) * 17, y + 14 - math.cos(a) * 28) for a in [math.radians(d) for d in range(-60, 61, 10)]]
-            cv.poly(pts, c)
-            for d in range(-45, 46, 15):
-                a = math.radians(d)
-                cv.line(x, y + 14, x + math.sin(a) * 15, y + 14 - math.cos(a) * 25, 1.5, hexc("#FFFFFF", 170))
+            # round and a little wider than tall, with curved grooves, as the door's first shell: never
+            # to be taken for the cowrie's tall slit oval
+            for k in range(-7, 8):
+                cv.disc(x + 1, y + k * 1.5, 19 * math.sqrt(1 - (k / 8.0) ** 2), c)   # the book squeezes it a little across
+            for r0 in (7, 12):
+                pts = [(x - 12 + r0 * 0.3 + r0 * math.cos(math.radians(a)), y + 10 - r0 * math.sin(math.radians(a))) for a in range(10, 91, 10)]
+                for (x0, y0), (x1, y1) in zip(pts, pts[1:]):
+                    cv.line(x0, y0, x1, y1, 1.5, hexc("#FFFFFF", 170))
         elif name == "conch":
             cv.poly([(x - 11, y + 16), (x, y - 18), (x + 11, y + 16)], c)
             for k in range(3):
@@ -1383,6 +1396,26 @@ def notebook_spread_d():
     foot_trail(cv, MUSIC_STEPS[4:], 5, 100, 32)
     cv.save("notebook_scrap")
 
+    # its dusty blank side: the prints show faintly through, mirrored, and one corner curls up to show
+    # the clean paper behind, so the player sees there is something on the other side
+    dust, w = hexc("#B4B0A8"), PAGE_W
+    back = Canvas(w, TEAR + 8, (0, 0, 0, 0))
+    fold = 34
+    for y in range(TEAR + 8):
+        for x in range(w):
+            p = cv.get(w - 1 - x, y)
+            if p[3] == 0:
+                continue
+            back.px[y * w + x] = list(dust[:3]) + [255]
+            back.put(x, y, p[:3], 0.22)
+    for y in range(fold):
+        for x in range(w - fold + y, w):
+            back.px[y * w + x] = [0, 0, 0, 0]
+    # the curled corner lies over the fold line: clean paper, shaded along its crease
+    back.poly([(w - fold, 0), (w, fold), (w - fold + 4, fold - 4)], paper.get(20, 20)[:3])
+    back.line(w - fold, 0, w, fold, 1.5, hexc("#6E665A"))
+    back.save("notebook_scrap_front")
+
 
 # ---------------------------------------------------------------- the two bottle memos
 
@@ -1492,6 +1525,7 @@ def main():
     roman_numerals()
     shrine_pictures()
     card_clues()
+    moon_stone_mark()
     round_window()
     broom_sketch()
     spine_letters()

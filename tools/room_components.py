@@ -219,6 +219,14 @@ SOLVED_DIALS = (
 )
 
 
+# Locks whose coloured parts are parts of the room: (event, [(path from the root, colour)]); the colour
+# is the one the lock's answer paints (door R's shells, screen 280).
+SOLVED_PAINTS = (
+    (80, [("ShikakeHiraki/r25_kitchen_hirakiR/r25_shell_button%d" % k, c)
+          for k, c in zip(range(1, 5), ("#C485E5", "#E5B040", "#FF94AD", "#8EE8FD"))]),
+)
+
+
 def solved_dials(root):
     """The solved locks' dials, posed at room set-up. A child of ShikakeObj so the container's set-up
     reaches it, and its last one so it comes after the balloon, whose set-up puts the rings at rest."""
@@ -232,4 +240,10 @@ def solved_dials(root):
             "type": "SolvedDialPose", "m_EventNo": event,
             "m_Parts": "[" + ", ".join(p for p, _ in dials) + "]",
             "m_LocalEuler": "[" + ", ".join("[" + ", ".join(str(x) for x in e) + "]" for e in eulers) + "]",
+        })
+    for event, parts in SOLVED_PAINTS:
+        holder.components.append({
+            "type": "SolvedPaint", "m_EventNo": event,
+            "m_Parts": "[" + ", ".join(p for p, _ in parts) + "]",
+            "m_Colours": "[" + ", ".join('"%s"' % c for _, c in parts) + "]",
         })

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Microsoft.Data.Sqlite;
 using SkyGarden.Game.Core;
@@ -18,7 +19,7 @@ using AC = SkyGarden.Game.Core.ApplicationController;
 const string Title = "ManagerScene/CanvasUI/TitleUIObj/TitleUIDynamicCanvas/TitleButtonObj/";
 const string Row = "ManagerScene/CanvasUI/GameUIObj/GameUIItemCanvas/ItemObj/ScrollView/Content";
 
-if (args.Length == 2 && args[0] == "coords") return Coords(int.Parse(args[1]));
+if (args.Length == 2 && args[0] == "coords") return Coords(int.Parse(args[1], CultureInfo.InvariantCulture));
 if (args.Length == 2 && args[0] == "check") return Check(args[1]);
 Console.Error.WriteLine("usage: KillCheck coords <milestone> | check <data folder>");
 return 2;
@@ -84,7 +85,7 @@ static int Check(string folder)
             db.Open();
             using var cmd = db.CreateCommand();
             cmd.CommandText = "PRAGMA integrity_check";
-            var result = Convert.ToString(cmd.ExecuteScalar());
+            var result = Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
             if (result != "ok") { Console.WriteLine("corrupt " + result); return 0; }
         }
         var log = new Log { Sink = null };

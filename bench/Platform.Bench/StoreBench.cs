@@ -58,7 +58,7 @@ public sealed class StoreBench : IBench
     }
 
     /// <summary>The keys a game in progress holds; returns the bytes of keys and values.</summary>
-    static long FillLikeASave(IPreferences p)
+    static long FillLikeASave(SqlitePreferences p)
     {
         long size = 0;
         void S(string k, string v) { p.SetString(k, v); size += k.Length + v.Length; }

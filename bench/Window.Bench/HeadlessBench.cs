@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using SkyGarden.Playthrough.Tests;
 using Xunit.Abstractions;
 
@@ -14,7 +15,7 @@ static class HeadlessBench
     {
         public string Last = "";
         public void WriteLine(string message) => Last = message;
-        public void WriteLine(string format, params object[] args) => Last = string.Format(format, args);
+        public void WriteLine(string format, params object[] args) => Last = string.Format(CultureInfo.InvariantCulture, format, args);
     }
 
     public static int Run(int runs)

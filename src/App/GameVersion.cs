@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using SkyGarden.Game.Ui;
 
@@ -15,6 +16,6 @@ public static partial class GameVersion
         var v = VersionNo().Match(text);
         var b = BuildNo().Match(text);
         if (!v.Success || !b.Success) return "(unknown version)";
-        return MenuBoard.VersionText(int.Parse(v.Groups[1].Value), int.Parse(b.Groups[1].Value));
+        return MenuBoard.VersionText(int.Parse(v.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(b.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Rendering;
-using RL = Raylib_cs.Raylib;
 using Camera = SkyGarden.Platform.Rendering.Camera;
+using RL = Raylib_cs.Raylib;
 
 namespace SkyGarden.Platform.Raylib;
 
@@ -34,7 +34,7 @@ public sealed unsafe class ItemPictureRenderer : IDisposable
 
     public ItemPictureRenderer(RaylibRenderer renderer, ContentLibrary content, Log log, int size = 128)
     {
-        if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
         _renderer = renderer;
         _content = content;
         _log = log;

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using SkyGarden.Platform.Audio;
 using SkyGarden.Platform.Content;
+using RL = Raylib_cs.Raylib;
 
 namespace SkyGarden.Platform.Raylib;
 

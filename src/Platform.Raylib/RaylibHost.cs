@@ -212,7 +212,7 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
     }
 
-    void SetIcon(string? file)
+    static void SetIcon(string? file)
     {
         if (file is null || !File.Exists(file)) return;
         var image = RL.LoadImage(file);

@@ -2,11 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Ui;
+using Camera = SkyGarden.Platform.Rendering.Camera;
+using Image = SkyGarden.Platform.Ui.Image;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
-using Camera = SkyGarden.Platform.Rendering.Camera;
-using Image = SkyGarden.Platform.Ui.Image;
 
 namespace SkyGarden.Platform.Raylib;
 

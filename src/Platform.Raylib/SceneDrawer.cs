@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
-using Material = SkyGarden.Platform.Rendering.Material;
 using SkyGarden.Platform.Rendering;
 using SkyGarden.Platform.Ui;
 using Camera = SkyGarden.Platform.Rendering.Camera;
+using Material = SkyGarden.Platform.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
 
 namespace SkyGarden.Platform.Raylib;
 

@@ -87,11 +87,11 @@ public sealed class TextEngine : IDisposable
     public static Script ScriptOf(string language)
     {
         var l = language.ToLowerInvariant();
-        if (l.StartsWith("ja")) return Script.Japanese;
-        if (l.StartsWith("ko")) return Script.Korean;
-        if (l is "zh-tw" or "zh-hk" or "zh-mo" || l.StartsWith("zh-hant")) return Script.TraditionalChinese;
-        if (l.StartsWith("zh")) return Script.SimplifiedChinese;
-        if (l.StartsWith("ar")) return Script.Arabic;
+        if (l.StartsWith("ja", StringComparison.Ordinal)) return Script.Japanese;
+        if (l.StartsWith("ko", StringComparison.Ordinal)) return Script.Korean;
+        if (l is "zh-tw" or "zh-hk" or "zh-mo" || l.StartsWith("zh-hant", StringComparison.Ordinal)) return Script.TraditionalChinese;
+        if (l.StartsWith("zh", StringComparison.Ordinal)) return Script.SimplifiedChinese;
+        if (l.StartsWith("ar", StringComparison.Ordinal)) return Script.Arabic;
         return Script.Latin;
     }
 
@@ -221,7 +221,7 @@ public sealed class TextEngine : IDisposable
         return (a, d);
     }
 
-    List<Line> Layout(TextStyle style, List<(Face Face, bool Embolden)> faces, float size)
+    static List<Line> Layout(TextStyle style, List<(Face Face, bool Embolden)> faces, float size)
     {
         var lines = new List<Line>();
         foreach (var paragraph in style.Text.Replace("\r\n", "\n").Split('\n'))
@@ -249,10 +249,10 @@ public sealed class TextEngine : IDisposable
         return lines;
     }
 
-    float Measure(string text, bool rtl, List<(Face Face, bool Embolden)> faces, float size, string language) =>
+    static float Measure(string text, bool rtl, List<(Face Face, bool Embolden)> faces, float size, string language) =>
         text.Length == 0 ? 0 : ShapeLine(text, rtl, faces, size, language).Width;
 
-    Line ShapeLine(string text, bool rtl, List<(Face Face, bool Embolden)> faces, float size, string language)
+    static Line ShapeLine(string text, bool rtl, List<(Face Face, bool Embolden)> faces, float size, string language)
     {
         var line = new Line { Text = text };
         var runs = TextRuns.Split(text, rtl, (cp, prev) => PickFace(faces, cp, prev));

@@ -95,7 +95,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// </summary>
     public void Flush()
     {
-        if (_db is null) throw new ObjectDisposedException(nameof(SqlitePreferences));
+        ObjectDisposedException.ThrowIf(_db is null, this);
         if (!HasPendingChanges) return;
         // Said every time, so the game keeps telling the player that progress is not being saved.
         if (_inMemory) throw new IOException($"the preferences file cannot be used this run ({_unusableReason})");

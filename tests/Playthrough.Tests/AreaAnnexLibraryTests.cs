@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Debug;
@@ -242,7 +243,7 @@ public sealed class AreaAnnexLibraryTests
     }
 
     static string Bridge(SliceStory story) =>
-        "bridge " + EulerMath.ToEuler(Room(story).Find("ShikakeObj/ShikakeWine/HaneBashi")!.Transform.LocalRotation).X.ToString("0.0");
+        "bridge " + EulerMath.ToEuler(Room(story).Find("ShikakeObj/ShikakeWine/HaneBashi")!.Transform.LocalRotation).X.ToString("0.0", CultureInfo.InvariantCulture);
 
     [Fact]
     public void The_letter_box_the_book_rows_and_the_picture_books()

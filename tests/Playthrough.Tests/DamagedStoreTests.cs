@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Debug;
 using SkyGarden.Platform.Storage;
@@ -43,11 +44,11 @@ public sealed class DamagedStoreTests
         ["slots"] = string.Join(',', AC.itemTBL),
         ["hints"] = StoredArrays.FlagString(AC.hintInfo),
         ["answers"] = StoredArrays.FlagString(AC.answerInfo),
-        ["language"] = AC.language.ToString(),
-        ["sound"] = AC.soundOn.ToString(),
-        ["music"] = AC.musicVolume.ToString("0.00"),
-        ["effect"] = AC.effectVolume.ToString("0.00"),
-        ["pattern"] = AC.hanareKeyPattern.ToString(),
+        ["language"] = AC.language.ToString(CultureInfo.InvariantCulture),
+        ["sound"] = AC.soundOn.ToString(CultureInfo.InvariantCulture),
+        ["music"] = AC.musicVolume.ToString("0.00", CultureInfo.InvariantCulture),
+        ["effect"] = AC.effectVolume.ToString("0.00", CultureInfo.InvariantCulture),
+        ["pattern"] = AC.hanareKeyPattern.ToString(CultureInfo.InvariantCulture),
         ["claws"] = string.Concat(AC.hanareKeyPass),
         ["dice"] = string.Concat(AC.saikoroPassPos),
     };

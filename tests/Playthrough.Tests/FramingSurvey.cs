@@ -70,7 +70,13 @@ public sealed class FramingSurvey
     public int ScreensVisited { get; private set; }
 
     /// <summary>The skip-board button whose state opens the screen's area.</summary>
-    public static int AreaState(int screen) => (screen / 100) switch
+    public static int AreaState(int screen) => screen switch
+    {
+        555 => 6,                // the annex door's keyhole, seen only while it is locked (then 550 skips it)
+        _ => AreaStateOf(screen / 100),
+    };
+
+    static int AreaStateOf(int hundreds) => hundreds switch
     {
         2 or 3 or 6 or 7 => 5,   // the stair door is open
         4 => 16,                 // the pantry

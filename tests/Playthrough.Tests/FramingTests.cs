@@ -20,39 +20,16 @@ public sealed class FramingTests
         return data;
     }
 
-    const string KnownTapFaults = """
-        1536x2048 | 555 KeyholeButton: outside the frame
-        1080x1920 | 555 KeyholeButton: outside the frame
-        1080x2160 | 555 KeyholeButton: outside the frame
-        1080x2340 | 555 KeyholeButton: outside the frame
-        540x960 | 555 KeyholeButton: outside the frame
-        768x1024 | 555 KeyholeButton: outside the frame
-        540x1170 | 555 KeyholeButton: outside the frame
-        """;
+    const string KnownTapFaults = "";
 
     const string KnownClueFaults = """
         1536x2048 | P13 640 Library/Spines: cut by the frame's left+right edge
         1080x1920 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x1920 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
-        1080x1920 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
-        1080x1920 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
         1080x2160 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2160 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
-        1080x2160 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
-        1080x2160 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
         1080x2340 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2340 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
-        1080x2340 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
-        1080x2340 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
         540x960 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x960 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
-        540x960 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
-        540x960 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
         768x1024 | P13 640 Library/Spines: cut by the frame's left+right edge
         540x1170 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x1170 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: cut by the frame's left+right edge
-        540x1170 | P3 346 StairHall/StairTower/PortraitSquare/Picture: cut by the frame's left+right edge
-        540x1170 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: cut by the frame's left+right edge
         """;
 
     // The room hides these from their screen's camera (the same at every shape: the camera's place

@@ -1,8 +1,8 @@
 using SkyGarden.Game.Items;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
-using State = SkyGarden.Game.Core.Const.ItemInfo;
 using Proc = SkyGarden.Game.Items.ZoomItemCameraBoard;
+using State = SkyGarden.Game.Core.Const.ItemInfo;
 
 namespace SkyGarden.Playthrough.Tests;
 

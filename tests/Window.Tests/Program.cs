@@ -34,22 +34,22 @@ static class TitleShot
 
         var colours = new HashSet<int>();
         for (int y = 0; y < pic.Height; y += 4)
-        for (int x = 0; x < pic.Width; x += 4)
-        {
-            int i = (y * pic.Width + x) * 4;
-            colours.Add(pic.Rgba[i] << 16 | pic.Rgba[i + 1] << 8 | pic.Rgba[i + 2]);
-        }
+            for (int x = 0; x < pic.Width; x += 4)
+            {
+                int i = (y * pic.Width + x) * 4;
+                colours.Add(pic.Rgba[i] << 16 | pic.Rgba[i + 1] << 8 | pic.Rgba[i + 2]);
+            }
         Assert.True(colours.Count > 50, $"the frame is nearly flat: {colours.Count} colours");
 
         // The title's menu row (Sound, How to play, Language) is drawn in the theme colour,
         // a little below the START button: rows 660-720 of the 960-pixel frame.
         int theme = 0;
         for (int y = height * 660 / 960; y < height * 720 / 960; y += 2)
-        for (int x = 20; x < width - 20; x += 2)
-        {
-            int i = (y * pic.Width + x) * 4;
-            if (Math.Abs(pic.Rgba[i] - 0x6F) <= 4 && Math.Abs(pic.Rgba[i + 1] - 0xAE) <= 4 && Math.Abs(pic.Rgba[i + 2] - 0xF3) <= 4) theme++;
-        }
+            for (int x = 20; x < width - 20; x += 2)
+            {
+                int i = (y * pic.Width + x) * 4;
+                if (Math.Abs(pic.Rgba[i] - 0x6F) <= 4 && Math.Abs(pic.Rgba[i + 1] - 0xAE) <= 4 && Math.Abs(pic.Rgba[i + 2] - 0xF3) <= 4) theme++;
+            }
         Assert.True(theme > 500, $"the theme colour 6FAEF3 is missing from the title's menu row ({theme} samples)");
     }
 }

@@ -1,8 +1,11 @@
+using System.Buffers;
+
 namespace SkyGarden.Game.Core;
 
 /// <summary>Between the stored language number, the desktop's language tag and the text tables' codes.</summary>
 public static class Languages
 {
+    static readonly SearchValues<char> TagEnds = SearchValues.Create(".@");
     static readonly string[] Codes = { "en", "ja", "zh-CN", "zh-TW", "ko", "es", "de", "fr", "ru", "it", "pt", "ar" };
 
     /// <summary>The text-table code of a <see cref="Const.Language"/> value; English for anything else.</summary>
@@ -16,7 +19,7 @@ public static class Languages
     {
         if (string.IsNullOrWhiteSpace(tag)) return Const.Language.ENGLISH;
         var t = tag.Trim();
-        int cut = t.IndexOfAny(new[] { '.', '@' });
+        int cut = t.AsSpan().IndexOfAny(TagEnds);
         if (cut >= 0) t = t[..cut];
         var parts = t.ToLowerInvariant().Split('-', '_');
         switch (parts[0])

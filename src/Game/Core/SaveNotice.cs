@@ -10,14 +10,14 @@ public sealed class SaveNotice : Component
 {
     public const string Template = "Ui/SaveNotice";
 
-    SceneObject? m_PanelObj;
+    SceneObject? _panelObj;
 
-    protected override void Awake() => m_PanelObj = Object.Find("SaveNoticeCanvas/Panel");
+    protected override void Awake() => _panelObj = Object.Find("SaveNoticeCanvas/Panel");
 
     protected override void Update(float deltaTime)
     {
         bool failing = World.Services.Saves.SaveFailing;
-        if (m_PanelObj is { } panel && panel.ActiveSelf != failing) panel.SetActive(failing);
+        if (_panelObj is { } panel && panel.ActiveSelf != failing) panel.SetActive(failing);
     }
 
     /// <summary>Puts the notice over the interface; a missing template is one log line.</summary>

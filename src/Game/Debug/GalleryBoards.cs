@@ -48,7 +48,8 @@ public static class GalleryBoards
         yield return InGame(w, "DispHowToPlayBoard");
         for (int i = 0; i < page; i++)
         {
-            w.FindWithTag(Tags.CanvasUI)?.Find("PanelCanvas")?.Children.LastOrDefault()?.SendMessage("OnRightButton", null, requireReceiver: false);
+            if (w.FindWithTag(Tags.CanvasUI)?.Find("PanelCanvas")?.Children is { Count: > 0 } panels)
+                panels[^1].SendMessage("OnRightButton", null, requireReceiver: false);
             yield return Wait.Seconds(0.3f);
         }
     }

@@ -56,7 +56,7 @@ public sealed class R25ShikakeNarabikaeBin : Component
     }
 
     /// <summary>Bottle order[j] at place j, resting at the base height.</summary>
-    void PlaceAll(IReadOnlyList<int> order)
+    void PlaceAll(int[] order)
     {
         for (int j = 0; j < BinCount; j++)
             if (Bin(order[j]) is { } bin) bin.Transform.LocalPosition = m_BinPos[j];

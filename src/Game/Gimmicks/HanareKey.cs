@@ -242,6 +242,7 @@ public sealed class R25ShikakeHanareDoorKey : Component
         if (!RoomSend.IsSelected(HanareKey.KeyItem) || !AC.eventInfo[R25ZoomItemHanareKeyBoard.SolvedEventNo])
         {
             RoomSend.Sound(World, "PlayLockKeySound");
+            Items.NothingHappens.Show(World);
             return;
         }
         if (!RoomSend.Sound(World, "PlayUnlockKeySound")) return;

@@ -57,7 +57,7 @@ public class ScreenController : Component
 
     public Sequence? m_MySequence;
     public bool m_OnMove;
-    public ScreenCameraInfo m_CameraInfo = new();
+    public ScreenCameraInfo m_CameraInfo;
     public SceneObject? m_MainCameraObj;
 
     /// <summary>The number this screen was built for.</summary>

@@ -104,7 +104,7 @@ public sealed class LanguageBoard : Component
         _ => null,
     };
 
-    IEnumerable<Image?> ButtonImages() => new[]
+    Image?[] ButtonImages() => new[]
     {
         m_EnglishButtonImage, m_JapaneseButtonImage, m_CSButtonImage, m_CTButtonImage, m_SpanishButtonImage,
         m_FrenchButtonImage, m_GermanButtonImage, m_RussianButtonImage, m_PortugueseButtonImage,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Files;
 using SkyGarden.Platform.Ui;
@@ -65,6 +66,7 @@ public sealed class HttpPictureDownloader(HttpMessageHandler? handler = null) : 
 /// with the downloaded picture at its own size, or as it was when the fetch failed. Presses wait
 /// until it is shown.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which cancels and disposes the fetch.")]
 public sealed class MakerBannerButton : Component
 {
     /// <summary>The image that shows the banner; default the child "Image".</summary>

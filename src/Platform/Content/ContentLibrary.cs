@@ -32,8 +32,6 @@ public sealed class ContentLibrary
     public string Root { get; }
 
     /// <summary>Templates parsed so far (kept until released).</summary>
-    internal int CachedTemplateCount => _templates.Count;
-
     /// <summary>Whether any file "path.*" exists (yaml, csv, png, ogg ...).</summary>
     public bool Exists(string resourcePath) => FindFile(resourcePath) != null;
 

@@ -43,7 +43,6 @@ sealed class TemplateBuilder
 
     public SceneObject Root => _root!;
     public int ObjectsBuilt { get; private set; }
-    public bool ObjectsDone => _queue.Count == 0;
     public int SettingsTotal => _pending.Count;
     public int SettingsDone => _resolved;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace SkyGarden.Platform.Files;
@@ -101,8 +102,8 @@ public sealed class DataFolder
         if (!OperatingSystem.IsLinux()) return;
         int fd = Native.open(Path, Native.O_RDONLY | Native.O_CLOEXEC);
         if (fd < 0) return;
-        Native.fsync(fd);
-        Native.close(fd);
+        _ = Native.fsync(fd);
+        _ = Native.close(fd);
     }
 
     static void TryDelete(string path)
@@ -125,6 +126,7 @@ file static class Native
     public const int O_CLOEXEC = 0x80000;
 
     [DllImport("libc", SetLastError = true)]
+    [SuppressMessage("Globalization", "CA2101", Justification = "The path is marshalled as UTF-8 on the parameter itself.")]
     public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     [DllImport("libc", SetLastError = true)]

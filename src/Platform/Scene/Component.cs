@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace SkyGarden.Platform;
 
@@ -72,6 +73,7 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    [SuppressMessage("Performance", "CA1822", Justification = "Part of every component's routine calls, beside StartRoutine.")]
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

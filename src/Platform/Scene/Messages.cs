@@ -18,14 +18,6 @@ public static class Messages
     /// <summary>Whether a component of this type has an operation of that name with 0 or 1 arguments.</summary>
     public static bool HasReceiver(Type type, string name) => Lookup(type, name).Length > 0;
 
-    /// <summary>The parameter type of the receiver, or null for none / no argument.</summary>
-    public static Type? ParameterTypeOf(Type type, string name)
-    {
-        var r = Lookup(type, name);
-        foreach (var x in r) if (x.ParameterType != null) return x.ParameterType;
-        return null;
-    }
-
     internal static void Send(SceneObject target, string name, object? arg, bool requireReceiver)
     {
         if (!target.ActiveInHierarchy) return;

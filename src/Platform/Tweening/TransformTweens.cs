@@ -52,7 +52,7 @@ public static class TransformTweens
         return t.Object.World.Tweens.Add(tween);
     }
 
-    static Tween Make(Transform t, TransformTween.Kind kind, Vector3 value, float d)
+    static TransformTween Make(Transform t, TransformTween.Kind kind, Vector3 value, float d)
     {
         ArgumentNullException.ThrowIfNull(t);
         return t.Object.World.Tweens.Add(new TransformTween(t, kind, value, d));

@@ -118,9 +118,6 @@ public sealed class Text : Graphic
     /// <summary>Always laid out left to right, even in a right-to-left language: arrows and marks that
     /// point the way their button acts must not be mirrored.</summary>
     public bool LeftToRight { get; set; }
-
-    /// <summary>Re-read the term now (language switch).</summary>
-    public void Refresh() => _seenLanguage = -1;
 }
 
 /// <summary>

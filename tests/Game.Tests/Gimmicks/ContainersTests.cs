@@ -16,7 +16,7 @@ public sealed class ContainersTests
         AC.SaveEventInfoProc(8);
         s.Continue();
 
-        var inits = s.Calls.Where(c => c.EndsWith(".InitProc")).ToList();
+        var inits = s.Calls.Where(c => c.EndsWith(".InitProc", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { ".First.InitProc", ".Last.InitProc" }, inits);
         // The sunflower between them was set up too, and the plain child cost no complaint.
         Assert.True(s.Shown("Tane"));
@@ -35,6 +35,6 @@ public sealed class ContainersTests
         Assert.DoesNotContain(s.Calls, c => c.Contains("Init"));
 
         s.Room.Find("ShikakeObj")!.SendMessage("InitShikake");
-        Assert.Equal(2, s.Calls.Count(c => c.EndsWith(".InitProc")));
+        Assert.Equal(2, s.Calls.Count(c => c.EndsWith(".InitProc", StringComparison.Ordinal)));
     }
 }

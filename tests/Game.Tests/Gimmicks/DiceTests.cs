@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Gimmicks;
 using SkyGarden.Game.Items;
@@ -9,31 +10,10 @@ using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Hosting;
 using SkyGarden.Platform.Storage;
 using AC = SkyGarden.Game.Core.ApplicationController;
-using State = SkyGarden.Game.Core.Const.ItemInfo;
 using Keys = SkyGarden.Game.Core.Const.PlayerPrefsKey;
+using State = SkyGarden.Game.Core.Const.ItemInfo;
 
 namespace SkyGarden.Game.Tests.Gimmicks;
-
-/// <summary>Stands in for the sound controller, the interface and the panel wall: notes each message as "Tag.Name(arg)".</summary>
-public sealed class PedestalStub : Component
-{
-    internal static readonly List<(string Call, double Time)> Log = new();
-    void Note(string what) => Log.Add((Object.Tag + "." + what, World.Time.Time));
-
-    public void PlaySetItemSound() => Note(nameof(PlaySetItemSound));
-    public void PlayTakeBookSound() => Note(nameof(PlayTakeBookSound));
-    public void PlayDaizaDialSound() => Note(nameof(PlayDaizaDialSound));
-    public void PlayHimawariSound() => Note(nameof(PlayHimawariSound));
-    public void PlayLockKeySound() => Note(nameof(PlayLockKeySound));
-    public void PlayButtonTapSound() => Note(nameof(PlayButtonTapSound));
-    public void PlayGetItemSound() => Note(nameof(PlayGetItemSound));
-    public void DispLockImage(bool on) => Note($"DispLockImage({on})");
-    public void UnlockLockImage() => Note(nameof(UnlockLockImage));
-    public void StartCinema() => Note(nameof(StartCinema));
-    public void UnDispMoveButton() => Note(nameof(UnDispMoveButton));
-    public void OnScreenButton(int n) => Note($"OnScreenButton({n})");
-    public void DispZoomItemBoard(ZoomItemInfo info) => Note($"DispZoomItemBoard({info.itemNo})");
-}
 
 /// <summary>
 /// The room's gimmicks of the pedestals, shelves and balloon on one small stage: the real room
@@ -43,22 +23,10 @@ public sealed class PedestalStub : Component
 /// </summary>
 public sealed class PedestalStage : IDisposable
 {
-    static readonly string ContentRoot = GameBoot.FindContentRoot();
-
-    const string Scene = """
-        name: PedestalStage
-        children:
-          - name: Main Camera
-            components: [ { type: Camera, IsMain: true } ]
-          - name: Sound
-            tag: AudioMixerController
-            components: [ { type: PedestalStub } ]
-          - name: UIController
-            tag: UIController
-            components: [ { type: PedestalStub } ]
-          - name: PanelWall
-            tag: PanelWall
-            components: [ { type: PedestalStub } ]
+    static readonly string Scene = StagePieces.Root("PedestalStage",
+        StagePieces.MainCamera,
+        StagePieces.SoundInterfaceAndWall,
+          """
           - name: RoomRoot
             tag: RoomController
             components: [ { type: RoomController, m_TetsuGoshiObj: ./TetsuGoshi } ]
@@ -151,34 +119,22 @@ public sealed class PedestalStage : IDisposable
                   - name: ItemCamera
                     components: [ { type: Camera, Layer: 1 } ]
                   - name: itemObj
-          - name: CanvasUI
-            tag: CanvasUI
-            children:
-              - name: ScreenCanvas
-                components: [ { type: Canvas, SortOrder: 0 } ]
-              - name: GameUIObj
-                children:
-                  - name: GameUIItemCanvas
-                    components: [ { type: Canvas, SortOrder: 22 } ]
-                    children:
-                      - template: Ui/ItemBar
-              - name: ItemCanvas
-                components: [ { type: Canvas, SortOrder: 40 } ]
-          - template: Items/ItemController
-        """;
+          """,
+        StagePieces.ItemBarCanvas(before: "- name: ScreenCanvas\n  components: [ { type: Canvas, SortOrder: 0 } ]"),
+        StagePieces.ItemController);
 
     /// <summary>A new game.</summary>
     public PedestalStage() : this(null) { }
 
     PedestalStage(MemoryPreferences? store)
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(PedestalStub));
-        PedestalStub.Log.Clear();
-        Content = new ContentLibrary(ContentRoot, new Log { Sink = null });
-        Fixture = new GameFixture(540, 960, content: Content, store: store);
+        Stage = new StageBuilder(StageBuilder.GameContent);
+        Stage.Calls.ZoomText = z => z.itemNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The bar's own tap sound is not what these tests follow.
+        Stage.Calls.Ignored.Add("PlaySystemButtonTapSound");
+        Stage.Start(540, 960, store: store);
         if (store != null) AC.LoadData(1, 1, Fixture.Services.Random, "en");
-        Root = Content.InstantiateFromYaml(World, Scene, "PedestalStage.yaml", null);
+        Root = Stage.Scene(Scene, "PedestalStage.yaml");
         Host.Frame();
     }
 
@@ -193,50 +149,31 @@ public sealed class PedestalStage : IDisposable
     }
 
     /// <summary>What entering play does: the room and the bar rebuilt, nothing selected or zoomed.</summary>
-    public void Continue()
-    {
-        Room.SendMessage("SetRoom");
-        Items.InitItemProc();
-        for (int i = 0; i < AC.itemInfo.Length; i++)
-            if (AC.itemInfo[i] is State.SELECT_ITEM or State.ZOOM_ITEM) AC.itemInfo[i] = State.GET_ITEM;
-        Host.Frame();
-    }
+    public void Continue() => Bar.Continue();
 
-    public GameFixture Fixture { get; }
-    public ContentLibrary Content { get; }
+    public StageBuilder Stage { get; }
+    public GameFixture Fixture => Stage.Fixture;
+    public ContentLibrary Content => Stage.Content;
     public SceneObject Root { get; }
     public World World => Fixture.World;
     public HeadlessHost Host => Fixture.Host;
-    public IEnumerable<string> Calls => PedestalStub.Log.Select(c => c.Call);
-    public double TimeOf(string call) => PedestalStub.Log.Last(c => c.Call == call).Time;
+    public IEnumerable<string> Calls => Stage.Calls.Lines;
+    public double TimeOf(string call) => Stage.Calls.TimeOfLine(call);
     public int Count(string call) => Calls.Count(c => c == call);
-    public void ClearCalls() => PedestalStub.Log.Clear();
+    public void ClearCalls() => Stage.Calls.Clear();
 
-    public ItemController Items => World.FindWithTag("ItemController")!.GetComponent<ItemController>()!;
+    public ItemBarDriver Bar => new(World, Host);
+    public ItemController Items => Bar.Items;
     public SceneObject Room => World.FindWithTag("RoomController")!;
     public SceneObject Shikake(string name) => Room.Find("ShikakeObj/" + name)!;
     public T Gimmick<T>(string name) where T : Component => Shikake(name).GetComponent<T>()!;
     public bool Shown(string path) => Room.Find("ShikakeObj/" + path)!.ActiveSelf;
     public bool Caged => Room.Find("TetsuGoshi")!.ActiveSelf;
-    SceneObject Row => World.FindWithTag("CanvasUI")!.Find("GameUIObj/GameUIItemCanvas/ItemObj/ScrollView/Content")!;
-    public int[] CellItems() => Row.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<ItemCell>()!.m_ItemNo).ToArray();
-
+    public int[] CellItems() => Bar.CellItems();
     /// <summary>Items in the bar as if taken earlier.</summary>
-    public void Hold(params int[] itemNos)
-    {
-        foreach (var n in itemNos) Items.GetAgainItem(n);
-        Host.Frame();
-    }
-
+    public void Hold(params int[] itemNos) => Bar.Hold(itemNos);
     /// <summary>Holds the item (when it is not in the bar) and selects it with a tap on its cell.</summary>
-    public void Select(int itemNo)
-    {
-        if (!CellItems().Contains(itemNo)) Hold(itemNo);
-        var cell = Row.Children.Select(c => c.GetComponent<ItemCell>()!).Single(c => c.m_ItemNo == itemNo);
-        Host.Tap(cell.Object);
-        Host.Frame();
-        Assert.Equal(State.SELECT_ITEM, AC.itemInfo[itemNo]);
-    }
+    public void Select(int itemNo) => Bar.Select(itemNo);
 
     // ---- screens ----
 
@@ -280,12 +217,12 @@ public sealed class PedestalStage : IDisposable
     {
         var sb = new System.Text.StringBuilder($"name: Screen\ncomponents: [ {{ type: {type} }} ]\nchildren:\n");
         for (int i = 0; i < methods.Length; i++)
-            sb.Append($"  - name: {methods[i]}\n    rect: {{ position: [{-250 + 100 * i}, 0], size: [90, 90] }}\n")
-              .Append($"    components:\n      - {{ type: Image, Color: \"#FFFFFF00\" }}\n      - {{ type: Button, Target: ./.., Method: {methods[i]} }}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  - name: {methods[i]}\n    rect: {{ position: [{-250 + 100 * i}, 0], size: [90, 90] }}\n")
+              .Append(CultureInfo.InvariantCulture, $"    components:\n      - {{ type: Image, Color: \"#FFFFFF00\" }}\n      - {{ type: Button, Target: ./.., Method: {methods[i]} }}\n");
         return sb.ToString();
     }
 
-    public void Dispose() => Fixture.Dispose();
+    public void Dispose() => Stage.Dispose();
 }
 
 [Collection(GameCollection.Name)]

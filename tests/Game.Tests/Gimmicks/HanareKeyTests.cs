@@ -125,11 +125,11 @@ public sealed class HanareKeyTests
         var rest = (t.LocalPosition, t.LocalRotation, t.LocalScale);
         s.Tap(board.Find("ZoomButton")!);
         s.Cell(3).m_ItemImage!.Sprite = "drawn before";
-        var before = s.Calls.Count(c => c.EndsWith("PlaySwitchSound"));
+        var before = s.Calls.Count(c => c.EndsWith("PlaySwitchSound", StringComparison.Ordinal));
 
         SetClaws(s, answer);
         int taps = answer.Count(v => v == 1);
-        Assert.Equal(taps, s.Calls.Count(c => c.EndsWith("PlaySwitchSound")) - before);
+        Assert.Equal(taps, s.Calls.Count(c => c.EndsWith("PlaySwitchSound", StringComparison.Ordinal)) - before);
         Assert.Equal(string.Concat(answer), AC.Prefs.GetString("HanareKeyPass"));
         Assert.Equal(answer.Select(v => v == 0 ? Left : Right), Enumerable.Range(0, 4).Select(i => ClawX(s, i)));
 

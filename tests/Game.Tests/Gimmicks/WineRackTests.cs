@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -11,24 +12,6 @@ using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Game.Tests.Gimmicks;
 
-/// <summary>Records what the contraptions send to the interface, the sound and the inventory, and the room's plate lift.</summary>
-public sealed class GimmickProbe : Component
-{
-    public Calls Calls = new();
-    void Note(string name, object? arg = null) => Calls.Add(name, arg);
-    void DispLockImage(bool shown) => Note(nameof(DispLockImage), shown);
-    void UnlockLockImage() => Note(nameof(UnlockLockImage));
-    void StartCinema() => Note(nameof(StartCinema));
-    void EndCinema() => Note(nameof(EndCinema));
-    void PlayButtonTapSound() => Note(nameof(PlayButtonTapSound));
-    void PlayLockKeySound() => Note(nameof(PlayLockKeySound));
-    void PlaySetItemSound() => Note(nameof(PlaySetItemSound));
-    void PlayHimawariSound() => Note(nameof(PlayHimawariSound));
-    void PlayHanebashiSound() => Note(nameof(PlayHanebashiSound));
-    void DeleteItem(int itemNo) => Note(nameof(DeleteItem), itemNo);
-    void MochiAgeruHikidashiSara() => Note(nameof(MochiAgeruHikidashiSara));
-}
-
 /// <summary>
 /// A room stage whose room model holds the contraptions under "ShikakeObj" (written as YAML) and
 /// whose screens carry a companion as the child "Unit", its buttons below "GrpButtonObj".
@@ -37,7 +20,7 @@ public sealed class GimmickStage : IDisposable
 {
     public const int PlainScreen = 991;
     static GimmickStage() => ComponentTypes.Register(typeof(R25ShikakeWine).Assembly.GetTypes()
-        .Where(t => t.Namespace == typeof(R25ShikakeWine).Namespace).Append(typeof(GimmickProbe)).ToArray());
+        .Where(t => t.Namespace == typeof(R25ShikakeWine).Namespace).ToArray());
 
     public RoomStage Room { get; } = new();
     public Calls Calls { get; } = new();
@@ -66,10 +49,10 @@ public sealed class GimmickStage : IDisposable
         for (int i = 0; i < buttons.Count; i++)
         {
             int x = -300 + 110 * (i % 6), y = 380 - 110 * (i / 6);
-            sb.Append($"          - name: {buttons[i]}\n")
-              .Append($"            rect: {{ position: [{x}, {y}], size: [100, 100] }}\n")
+            sb.Append(CultureInfo.InvariantCulture, $"          - name: {buttons[i]}\n")
+              .Append(CultureInfo.InvariantCulture, $"            rect: {{ position: [{x}, {y}], size: [100, 100] }}\n")
               .Append("            components:\n              - type: Image\n")
-              .Append($"              - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
+              .Append(CultureInfo.InvariantCulture, $"              - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
         }
         Room.Screen(n, Yaml.Screen(screenSettings, sb.ToString()));
         return this;
@@ -87,9 +70,9 @@ public sealed class GimmickStage : IDisposable
     {
         Room.Build();
         foreach (var o in new[] { Room.Ui.Object, Room.Sound.Object, Room.Items.Object })
-            o.AddComponent(new GimmickProbe { Calls = Calls });
+            Room.Stage.Stub(o, Calls);
         RoomModel = Room.Game.Add("Room", "RoomController");
-        RoomModel.AddComponent(new GimmickProbe { Calls = Calls });
+        Room.Stage.Stub(RoomModel, Calls);
         var yaml = "name: ShikakeObj\ncomponents:\n  - type: R25ShikakeObj\nchildren:\n" + shikakeChildren;
         Shikake = Room.Content.InstantiateFromYaml(World, yaml, "ShikakeObj.yaml", RoomModel);
         return this;

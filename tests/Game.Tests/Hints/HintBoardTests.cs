@@ -11,53 +11,17 @@ using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Game.Tests.Hints;
 
-/// <summary>Stands in for the room side of the game; records by tag.</summary>
-public sealed class HintStub : Component
-{
-    internal static readonly List<string> Calls = new();
-    void Note(string what) => Calls.Add(Object.Tag + "." + what);
-    public void UnDispScreen() => Note(nameof(UnDispScreen));
-    public void DispScreen() => Note(nameof(DispScreen));
-    public void UnDispMoveButton() => Note(nameof(UnDispMoveButton));
-    public void DispMoveButton() => Note(nameof(DispMoveButton));
-    public void SetActiveItemSlot(bool on) => Note(nameof(SetActiveItemSlot) + "(" + on + ")");
-    public void DispTree() => Note(nameof(DispTree));
-    public void SetDispTreeForHint() => Note(nameof(SetDispTreeForHint));
-    public void ClearScreen() => Note(nameof(ClearScreen));
-    public void SetTitleObject() => Note(nameof(SetTitleObject));
-    public void SetRoom() => Note(nameof(SetRoom));
-    public void InitItemProc() => Note(nameof(InitItemProc));
-    public void GameStart() => Note(nameof(GameStart));
-    public void StopMusic() => Note(nameof(StopMusic));
-    public void PlaySystemButtonTapSound() => Note(nameof(PlaySystemButtonTapSound));
-    public void HintStart() => Note(nameof(HintStart));
-    public void HintEnd() => Note(nameof(HintEnd));
-}
-
 /// <summary>
 /// The real interface and boards on a copy of the game's content with a few extra fixture hints,
 /// a camera table, a drawer tagged "Hikidashi1" and stand-ins for the rest of the room.
 /// </summary>
 public sealed class HintStage : IDisposable
 {
-    static readonly Lazy<string> ContentDir = new(MakeContent);
+    static string ContentDir => StageBuilder.ContentCopy("hints", WriteFixtures);
 
-    static string MakeContent()
+    static void WriteFixtures(string root)
     {
-        var root = Path.Combine(Path.GetTempPath(), "skygarden-hints-" + Guid.NewGuid().ToString("N"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-        };
-        var source = GameBoot.FindContentRoot();
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            if (file.EndsWith(".ogg") || file.Contains("fonts")) continue;
-            var to = Path.Combine(root, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        void Write(string rel, string text) => File.WriteAllText(Path.Combine(root, rel), text);
+        void Write(string rel, string text) => StageBuilder.WriteFile(root, rel, text);
         Write("Data/RoomCameraPos.csv", """
             screen,posx,posy,posz,rotatex,rotatey,rotatez,fov,fov919,fov12,NearClipPlane
             100,1,2,3,10,20,0,50,55,58,0.3
@@ -188,7 +152,6 @@ public sealed class HintStage : IDisposable
                 m_EndSendMessage: HintEnd
             """, pages: 3));
         Write("Answer/Answer2.yaml", PageFixture("AnswerBase", "[105, 100]", "m_OnChangeHikidashiState1: true", pages: 2));
-        return root;
     }
 
     static string PageFixture(string type, string screens, string settings, int pages)
@@ -219,69 +182,28 @@ public sealed class HintStage : IDisposable
         return body;
     }
 
-    const string Scene = """
-        name: Stage
-        children:
-          - name: Main Camera
-            transform: { position: [0, 4, -18], rotation: [-5, 180, 0] }
-            components:
-              - type: Camera
-                IsMain: true
-                FieldOfView: 60
-                NearClip: 0.1
-          - name: ApplicationController
-            tag: ApplicationController
-            components: [ { type: ApplicationController } ]
-          - name: GameController
-            tag: GameController
-            components: [ { type: HintController }, { type: HintStub } ]
-          - name: PanelWall
-            tag: PanelWall
-            components: [ { type: HintStub } ]
-            children: [ { name: PanelWallCanvas } ]
-          - name: RoomController
-            tag: RoomController
-            components: [ { type: HintStub } ]
-            children:
-              - name: Drawer
-                tag: Hikidashi1
-                transform: { position: [1, 0, 0] }
-                components: [ { type: HikidashiController, Type: Z, m_MovePos: 0.5 } ]
-          - name: ItemController
-            tag: ItemController
-            components: [ { type: HintStub } ]
-          - name: AudioMixerController
-            tag: AudioMixerController
-            components: [ { type: HintStub } ]
-          - template: Ui/CanvasUI
+    const string DrawerPart = """
+        - name: Drawer
+          tag: Hikidashi1
+          transform: { position: [1, 0, 0] }
+          components: [ { type: HikidashiController, Type: Z, m_MovePos: 0.5 } ]
         """;
 
     public HintStage(int width = 750, int height = 1334)
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(HintStub));
-        HintStub.Calls.Clear();
-        Content = new ContentLibrary(ContentDir.Value, new Log { Sink = null });
-        Fixture = new GameFixture(width, height, content: Content);
-        Content.LoadLocales(Fixture.Services.Localizer);
-        Content.InstantiateFromYaml(World, Scene, "HintStage.yaml", null);
-        Ui.m_HintBoard = "Hint/HintBoard";
-        Ui.m_AnswerBoard = "Answer/AnswerBoard";
-        Host.Frame();
-        Host.Frame();
-        World.SendToTag("UIController", "StartNewGame");
-        Host.Frame();
-        ApplicationController.nowScreenNo = 100;
+        Stage = new StageBuilder(ContentDir).Start(width, height, locales: true);
+        HintScene.Enter(Stage, DrawerPart, "HintStage.yaml");
         Camera = Camera.MainOf(World)!;
         Drawer = World.FindWithTag("Hikidashi1")!.GetComponent<HikidashiController>()!;
         Calls.Clear();
     }
 
-    public ContentLibrary Content { get; }
-    public GameFixture Fixture { get; }
+    public StageBuilder Stage { get; }
+    public ContentLibrary Content => Stage.Content;
+    public GameFixture Fixture => Stage.Fixture;
     public World World => Fixture.World;
     public Platform.Hosting.HeadlessHost Host => Fixture.Host;
-    public List<string> Calls => HintStub.Calls;
+    public List<string> Calls => Stage.Calls.Lines;
     public Camera Camera { get; }
     public HikidashiController Drawer { get; }
     public Game.Ui.UIController Ui => World.FindWithTag("UIController")!.GetComponent<Game.Ui.UIController>()!;
@@ -310,7 +232,7 @@ public sealed class HintStage : IDisposable
 
     public bool Shown(SceneObject board, string child) => PageRoot(board).Find(child)!.ActiveInHierarchy;
 
-    public void Dispose() => Fixture.Dispose();
+    public void Dispose() => Stage.Dispose();
 }
 
 [Collection(GameCollection.Name)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Hints;
 using SkyGarden.Game.Tests.TestSupport;
@@ -14,17 +15,17 @@ public sealed class HintSelectionTests
         foreach (var part in set.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (part == "all") foreach (var n in HintController.m_HintJunbanNo) e[n] = true;
-            else if (part.StartsWith("upTo:"))
+            else if (part.StartsWith("upTo:", StringComparison.Ordinal))
             {
-                int stop = int.Parse(part[5..]);
+                int stop = int.Parse(part[5..], CultureInfo.InvariantCulture);
                 foreach (var n in HintController.m_HintJunbanNo)
                 {
                     if (n == stop) break;
                     e[n] = true;
                 }
             }
-            else if (part.StartsWith('-')) e[int.Parse(part[1..])] = false;
-            else e[int.Parse(part)] = true;
+            else if (part.StartsWith('-')) e[int.Parse(part[1..], CultureInfo.InvariantCulture)] = false;
+            else e[int.Parse(part, CultureInfo.InvariantCulture)] = true;
         }
         return e;
     }

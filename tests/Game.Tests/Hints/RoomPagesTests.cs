@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -11,18 +12,6 @@ using SkyGarden.Platform.Rendering;
 
 namespace SkyGarden.Game.Tests.Hints;
 
-/// <summary>Stands in for a book row of the room; records what the answer asks of it.</summary>
-public sealed class BookRowRecorder : Component
-{
-    internal static readonly List<string> Calls = new();
-    void Note(string what) => Calls.Add(Object.Name + "." + what);
-    public void BackUpBookStatusForHint() => Note(nameof(BackUpBookStatusForHint));
-    public void ModosuBookStatusForHint() => Note(nameof(ModosuBookStatusForHint));
-    public void SetHintBook1ForHint() => Note(nameof(SetHintBook1ForHint));
-    public void SetHintBook2ForHint() => Note(nameof(SetHintBook2ForHint));
-    public void SetHintBook3ForHint() => Note(nameof(SetHintBook3ForHint));
-}
-
 /// <summary>
 /// The real interface and boards on a copy of the game's content with fixture pages for the room's
 /// own sequences, a camera table whose screen 200 + k stands at x = k (so the camera tells which
@@ -30,7 +19,7 @@ public sealed class BookRowRecorder : Component
 /// </summary>
 public sealed class RoomPageStage : IDisposable
 {
-    static readonly Lazy<string> ContentDir = new(MakeContent);
+    static string ContentDir => StageBuilder.ContentCopy("roompages", WriteFixtures);
 
     /// <summary>Resource -> (page root class, page count, extra settings).</summary>
     static readonly (string Path, string Type, int Pages, string Settings)[] Sequences =
@@ -46,28 +35,14 @@ public sealed class RoomPageStage : IDisposable
         ("Answer/Answer80", "R25Answer80", 2, ""),
     };
 
-    static string MakeContent()
+    static void WriteFixtures(string root)
     {
-        var root = Path.Combine(Path.GetTempPath(), "skygarden-roompages-" + Guid.NewGuid().ToString("N"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-        };
-        var source = GameBoot.FindContentRoot();
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            if (file.EndsWith(".ogg") || file.Contains("fonts")) continue;
-            var to = Path.Combine(root, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
         var table = new StringBuilder("screen,posx,posy,posz,rotatex,rotatey,rotatez,fov,fov919,fov12,NearClipPlane\n");
         table.Append("100,0,4,-18,5,180,0,60,60,60,0.1\n");
-        for (int k = 0; k < 12; k++) table.Append($"{200 + k},{k},1,0,0,{k * 10},0,50,55,58,0.3\n");
-        File.WriteAllText(Path.Combine(root, "Data/RoomCameraPos.csv"), table.ToString());
+        for (int k = 0; k < 12; k++) table.Append(CultureInfo.InvariantCulture, $"{200 + k},{k},1,0,0,{k * 10},0,50,55,58,0.3\n");
+        StageBuilder.WriteFile(root, "Data/RoomCameraPos.csv", table.ToString());
         foreach (var (path, type, pages, settings) in Sequences)
-            File.WriteAllText(Path.Combine(root, path + ".yaml"), PageFixture(type, pages, settings));
-        return root;
+            StageBuilder.WriteFile(root, path + ".yaml", PageFixture(type, pages, settings));
     }
 
     static string PageFixture(string type, int pages, string settings)
@@ -84,7 +59,7 @@ public sealed class RoomPageStage : IDisposable
 
             """);
         for (int i = 1; i <= pages; i++)
-            body.Append($"  - {{ name: Page{i}, components: [ {{ type: HintPage }} ] }}\n");
+            body.Append(CultureInfo.InvariantCulture, $"  - {{ name: Page{i}, components: [ {{ type: HintPage }} ] }}\n");
         body.Append("""
               - template: Hint/Parts/HintRightButton
               - template: Hint/Parts/HintLeftButton
@@ -98,80 +73,42 @@ public sealed class RoomPageStage : IDisposable
     static string Parts(string prefix, int count, string components = "") =>
         "[ " + string.Join(", ", Enumerable.Range(1, count).Select(k => $"{{ name: {prefix}{k}{components} }}")) + " ]";
 
-    static readonly string Scene = $$"""
-        name: Stage
-        children:
-          - name: Main Camera
-            transform: { position: [0, 4, -18], rotation: [-5, 180, 0] }
-            components:
-              - type: Camera
-                IsMain: true
-                FieldOfView: 60
-                NearClip: 0.1
-          - name: ApplicationController
-            tag: ApplicationController
-            components: [ { type: ApplicationController } ]
-          - name: GameController
-            tag: GameController
-            components: [ { type: HintController }, { type: HintStub } ]
-          - name: PanelWall
-            tag: PanelWall
-            components: [ { type: HintStub } ]
-            children: [ { name: PanelWallCanvas } ]
-          - name: RoomController
-            tag: RoomController
-            components: [ { type: HintStub } ]
-            children:
-              - name: ShikakeHiraki
-                children:
-                  - name: r25_kitchen_hirakiC
-                    children: {{Parts("r25_kitchen_hirakiC_dial", 3)}}
-                  - name: r25_kitchen_hirakiR
-                    children: {{Parts("r25_shell_button", 4, ", components: [ { type: MeshRenderer, Color: \"#FFFFFF\" } ]")}}
-              - name: ShikakeObj
-                children:
-                  - name: ShikakeKaitenSara
-                    children: {{Parts("r25_shikake_kaiten_sara", 4)}}
-                  - name: ShikakeKikyu
-                    children: {{Parts("r25_shikake_kikyu_dial", 4)}}
-                  - { name: ShikakeBook635, components: [ { type: BookRowRecorder } ] }
-                  - { name: ShikakeBook636, components: [ { type: BookRowRecorder } ] }
-                  - { name: ShikakeBook637, components: [ { type: BookRowRecorder } ] }
-                  - { name: ShikakeBook638, components: [ { type: BookRowRecorder } ] }
-              - name: r25_hokora_tobira
-                children: {{Parts("r25_kaiten_dial", 5)}}
-          - name: ItemController
-            tag: ItemController
-            components: [ { type: HintStub } ]
-          - name: AudioMixerController
-            tag: AudioMixerController
-            components: [ { type: HintStub } ]
-          - template: Ui/CanvasUI
+    static readonly string RoomParts = $$"""
+        - name: ShikakeHiraki
+          children:
+            - name: r25_kitchen_hirakiC
+              children: {{Parts("r25_kitchen_hirakiC_dial", 3)}}
+            - name: r25_kitchen_hirakiR
+              children: {{Parts("r25_shell_button", 4, ", components: [ { type: MeshRenderer, Color: \"#FFFFFF\" } ]")}}
+        - name: ShikakeObj
+          children:
+            - name: ShikakeKaitenSara
+              children: {{Parts("r25_shikake_kaiten_sara", 4)}}
+            - name: ShikakeKikyu
+              children: {{Parts("r25_shikake_kikyu_dial", 4)}}
+            - { name: ShikakeBook635, components: [ { type: RecordingStub } ] }
+            - { name: ShikakeBook636, components: [ { type: RecordingStub } ] }
+            - { name: ShikakeBook637, components: [ { type: RecordingStub } ] }
+            - { name: ShikakeBook638, components: [ { type: RecordingStub } ] }
+        - name: r25_hokora_tobira
+          children: {{Parts("r25_kaiten_dial", 5)}}
         """;
 
     public RoomPageStage()
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(HintStub), typeof(BookRowRecorder));
-        HintStub.Calls.Clear();
-        BookRowRecorder.Calls.Clear();
-        Content = new ContentLibrary(ContentDir.Value, new Log { Sink = null });
-        Fixture = new GameFixture(750, 1334, content: Content);
-        Content.LoadLocales(Fixture.Services.Localizer);
-        Content.InstantiateFromYaml(World, Scene, "RoomPageStage.yaml", null);
-        var ui = World.FindWithTag("UIController")!.GetComponent<Game.Ui.UIController>()!;
-        ui.m_HintBoard = "Hint/HintBoard";
-        ui.m_AnswerBoard = "Answer/AnswerBoard";
-        Host.Frame();
-        Host.Frame();
-        World.SendToTag("UIController", "StartNewGame");
-        Host.Frame();
-        ApplicationController.nowScreenNo = 100;
+        Stage = new StageBuilder(ContentDir).Start(750, 1334, locales: true);
+        HintScene.Enter(Stage, RoomParts, "RoomPageStage.yaml");
         Room = World.FindWithTag("RoomController")!;
+        // The book rows keep a record of their own, by name.
+        foreach (var k in new[] { 635, 636, 637, 638 })
+            Room.Find($"ShikakeObj/ShikakeBook{k}")!.GetComponent<RecordingStub>()!.Calls = BookCalls;
     }
 
-    public ContentLibrary Content { get; }
-    public GameFixture Fixture { get; }
+    public StageBuilder Stage { get; }
+    /// <summary>What the answers asked of the book rows.</summary>
+    public Calls BookCalls { get; } = new() { Label = Calls.ByName };
+    public ContentLibrary Content => Stage.Content;
+    public GameFixture Fixture => Stage.Fixture;
     public World World => Fixture.World;
     public Platform.Hosting.HeadlessHost Host => Fixture.Host;
     public SceneObject Room { get; }
@@ -222,7 +159,7 @@ public sealed class RoomPageStage : IDisposable
         Assert.True(board.IsDestroyed);
     }
 
-    public void Dispose() => Fixture.Dispose();
+    public void Dispose() => Stage.Dispose();
 }
 
 [Collection(GameCollection.Name)]
@@ -465,7 +402,7 @@ public sealed class RoomPagesTests
     {
         using var s = new RoomPageStage();
         s.OpenAnswer(77);
-        var calls = BookRowRecorder.Calls;
+        var calls = s.BookCalls.Lines;
         Assert.Equal(new[]
         {
             "ShikakeBook635.BackUpBookStatusForHint", "ShikakeBook636.BackUpBookStatusForHint",

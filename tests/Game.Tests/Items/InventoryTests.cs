@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Items;
@@ -153,7 +154,7 @@ public sealed class InventoryTests
         Assert.False(s.Cell(8).m_OnKaiten);
         Assert.Equal(ItemCell.CONST_OFF_COLOR, s.Cell(8).m_FrameWakuImage!.Color);
         Assert.Equal(s.Cell(9).m_FrameWakuImageOnColor, s.Cell(9).m_FrameWakuImage!.Color);
-        Assert.Empty(ItemStub.Zooms);
+        Assert.Empty(s.Zooms);
         Assert.Equal(2, s.Count("AudioMixerController.PlaySystemButtonTapSound"));
         Assert.Equal('2', s.Fixture.Prefs.GetString(Key.ItemInfo)[9]);
     }
@@ -167,7 +168,7 @@ public sealed class InventoryTests
         s.TapCell(9);
 
         Assert.Equal(State.ZOOM_ITEM, AC.itemInfo[9]);
-        Assert.Equal("UIController.DispZoomItemBoard(9,1)", s.Calls.Single(c => c.StartsWith("UIController.DispZoomItemBoard")));
+        Assert.Equal("UIController.DispZoomItemBoard(9,1)", s.Calls.Single(c => c.StartsWith("UIController.DispZoomItemBoard", StringComparison.Ordinal)));
         Assert.True(s.Cell(9).m_OnKaiten);
 
         s.Calls.Clear();
@@ -333,7 +334,7 @@ public sealed class InventoryTests
         for (int n = 0; n < s.Items.m_ItemObjPrefab.Length; n++)
         {
             if (string.IsNullOrEmpty(s.Items.m_ItemObjPrefab[n])) continue;
-            Assert.NotNull(places.FindRow("itemno", n.ToString()));
+            Assert.NotNull(places.FindRow("itemno", n.ToString(CultureInfo.InvariantCulture)));
             s.Items.DispZoomItem(n);
             s.Items.DeleteZoomItem();
         }

@@ -9,124 +9,59 @@ using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Game.Tests.Items;
 
-/// <summary>
-/// Stands in for the interface, the panel wall and the sound controller: notes every message by tag.
-/// As the interface it also opens the item's zoom board the way the interface does.
-/// </summary>
-public sealed class ItemStub : Component
-{
-    internal static readonly List<string> Calls = new();
-    internal static readonly List<ZoomItemInfo> Zooms = new();
-    void Note(string what) => Calls.Add(Object.Tag + "." + what);
-
-    public void PlaySystemButtonTapSound() => Note(nameof(PlaySystemButtonTapSound));
-    public void PlayLockKeySound() => Note(nameof(PlayLockKeySound));
-    public void PlayUnlockKeySound() => Note(nameof(PlayUnlockKeySound));
-    public void PlayOpenCorkSound() => Note(nameof(PlayOpenCorkSound));
-    public void PlayOpenMemoSound() => Note(nameof(PlayOpenMemoSound));
-    public void PlayBookTurnPageSound() => Note(nameof(PlayBookTurnPageSound));
-    public void PlayGetItemSound() => Note(nameof(PlayGetItemSound));
-    public void PlaySetItemSound() => Note(nameof(PlaySetItemSound));
-    public void OnScreenButton(int n) => Note($"OnScreenButton({n})");
-    public void UnDispMoveButton() => Note(nameof(UnDispMoveButton));
-    public void StartCinema() => Note(nameof(StartCinema));
-    public void UnDispMenuButtonForZoomBoard() => Note(nameof(UnDispMenuButtonForZoomBoard));
-    public void DispMenuButtonForZoomBoard() => Note(nameof(DispMenuButtonForZoomBoard));
-    public void Ping() => Note(nameof(Ping));
-
-    public void DispZoomItemBoard(ZoomItemInfo info)
-    {
-        Note($"DispZoomItemBoard({info.itemNo},{info.zoomType})");
-        Zooms.Add(info);
-        World.FindWithTag("RoomController")?.Find("ItemCameraGrp")?.SetActive(false);
-        World.Destroy(World.FindWithTag("ZoomItemBoard"));
-        var parent = World.FindWithTag("CanvasUI")!.Find("ItemCanvas")!;
-        var board = World.Services.Content!.Instantiate(World, info.itemNo == 5 ? "Items/ZoomItemBoardBook" : "Items/ZoomItemBoardCamera", parent, Vector3.Zero);
-        board.SendMessage("DispItem", info);
-    }
-}
-
 /// <summary>The real item bar, cell, boards and models over stand-ins for the rest of the game.</summary>
 public sealed class ItemStage : IDisposable
 {
-    static readonly string ContentRoot = GameBoot.FindContentRoot();
-
-    const string Scene = """
-        name: ItemStage
-        children:
-          - name: Main Camera
-            components:
-              - type: Camera
-                IsMain: true
-          - name: Sound
-            tag: AudioMixerController
-            components:
-              - type: ItemStub
-          - name: UIController
-            tag: UIController
-            components:
-              - type: ItemStub
-          - name: PanelWall
-            tag: PanelWall
-            components:
-              - type: ItemStub
-          - name: RoomController
-            tag: RoomController
-            children:
-              - name: ItemCameraGrp
-                active: false
-                children:
-                  - name: ItemCamera
-                    components:
-                      - type: Camera
-                        Layer: 1
-                  - name: itemObj
-              - name: ShikakeObj
-                children:
-                  - name: ShikakeProbe
-                    components:
-                      - type: ItemStub
-          - name: CanvasUI
-            tag: CanvasUI
-            children:
-              - name: GameUIObj
-                children:
-                  - name: GameUIItemCanvas
-                    components:
-                      - type: Canvas
-                        SortOrder: 22
-                    children:
-                      - template: Ui/ItemBar
-              - name: ItemCanvas
-                components:
-                  - type: Canvas
-                    SortOrder: 40
-          - template: Items/ItemController
-        """;
+    static readonly string Scene = StagePieces.Root("ItemStage",
+        StagePieces.MainCamera,
+        StagePieces.SoundInterfaceAndWall,
+        """
+        - name: RoomController
+          tag: RoomController
+          children:
+            - name: ItemCameraGrp
+              active: false
+              children:
+                - name: ItemCamera
+                  components: [ { type: Camera, Layer: 1 } ]
+                - name: itemObj
+            - name: ShikakeObj
+              children:
+                - name: ShikakeProbe
+                  components: [ { type: RecordingStub } ]
+        """,
+        StagePieces.ItemBarCanvas(),
+        StagePieces.ItemController);
 
     public ItemStage(bool aspect34 = false, bool aspect4159 = false)
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(ItemStub));
-        ItemStub.Calls.Clear();
-        ItemStub.Zooms.Clear();
-        Content = new ContentLibrary(ContentRoot, new Log { Sink = null });
-        Fixture = new GameFixture(540, 960, content: Content);
+        Stage = new StageBuilder(StageBuilder.GameContent).Start(540, 960);
+        // As the interface, the stand-in opens the item's zoom board the way the interface does.
+        Stage.Calls.Reactions["DispZoomItemBoard"] = (_, arg) =>
+        {
+            var info = (ZoomItemInfo)arg!;
+            Zooms.Add(info);
+            ZoomBoards.Open(World, info, info.itemNo == 5 ? "Items/ZoomItemBoardBook" : "Items/ZoomItemBoardCamera");
+        };
         AC.onAspect34 = aspect34;
         AC.onAspect4159 = aspect4159;
-        Root = Content.InstantiateFromYaml(World, Scene, "ItemStage.yaml", null);
+        Root = Stage.Scene(Scene, "ItemStage.yaml");
         Host.Frame();
         Items.InitItemProc();
         Host.Frame();
     }
 
-    public GameFixture Fixture { get; }
-    public ContentLibrary Content { get; }
+    public StageBuilder Stage { get; }
+    public GameFixture Fixture => Stage.Fixture;
+    public ContentLibrary Content => Stage.Content;
+    /// <summary>The zoom requests the interface's stand-in was sent, in order.</summary>
+    public List<ZoomItemInfo> Zooms { get; } = new();
     public SceneObject Root { get; }
     public World World => Fixture.World;
     public HeadlessHost Host => Fixture.Host;
-    public List<string> Calls => ItemStub.Calls;
-    public ItemController Items => World.FindWithTag("ItemController")!.GetComponent<ItemController>()!;
+    public List<string> Calls => Stage.Calls.Lines;
+    public ItemBarDriver ItemBar => new(World, Host);
+    public ItemController Items => ItemBar.Items;
     public SceneObject Bar => World.FindWithTag("CanvasUI")!.Find("GameUIObj/GameUIItemCanvas/ItemObj")!;
     public SceneObject Row => Bar.Find("ScrollView/Content")!;
     public SceneObject ItemObj => World.FindWithTag("RoomController")!.Find("ItemCameraGrp/itemObj")!;
@@ -134,22 +69,11 @@ public sealed class ItemStage : IDisposable
     public SceneObject? Board => World.FindWithTag("ZoomItemBoard");
 
     /// <summary>The items shown in the bar, in row order.</summary>
-    public int[] CellItems() => Row.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<ItemCell>()!.m_ItemNo).ToArray();
-
-    public ItemCell Cell(int itemNo) => Row.Children.Select(c => c.GetComponent<ItemCell>()!).Single(c => c.m_ItemNo == itemNo);
-
+    public int[] CellItems() => ItemBar.CellItems();
+    public ItemCell Cell(int itemNo) => ItemBar.Cell(itemNo);
     /// <summary>Takes items without the zoom board, as a continued game would hold them.</summary>
-    public void Hold(params int[] itemNos)
-    {
-        foreach (var n in itemNos) Items.GetAgainItem(n);
-        Host.Frame();
-    }
-
-    public void TapCell(int itemNo)
-    {
-        Host.Tap(Cell(itemNo).Object);
-        Host.Frame();
-    }
+    public void Hold(params int[] itemNos) => ItemBar.Hold(itemNos);
+    public void TapCell(int itemNo) => ItemBar.TapCell(itemNo);
 
     /// <summary>Taps a part of the open board, then waits out any punch or turn.</summary>
     public void TapBoard(string path, double wait = 0.35)
@@ -161,5 +85,5 @@ public sealed class ItemStage : IDisposable
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    public void Dispose() => Fixture.Dispose();
+    public void Dispose() => Stage.Dispose();
 }

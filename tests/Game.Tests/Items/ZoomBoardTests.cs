@@ -99,7 +99,7 @@ public sealed class ZoomBoardTests
         Assert.Equal(State.DELETE_ITEM, AC.itemInfo[17]);
         Assert.Equal(State.GET_ITEM, AC.itemInfo[18]);
         Assert.Equal(new[] { 8, 9, 18 }, s.CellItems());
-        Assert.Equal(18, ItemStub.Zooms[^1].itemNo);
+        Assert.Equal(18, s.Zooms[^1].itemNo);
         Assert.Equal(18, s.Board!.GetComponent<ZoomItemCameraBoard>()!.m_ItemNo);
         Assert.Single(s.World.FindAllWithTag("ZoomItemBoard"));
     }
@@ -263,6 +263,6 @@ public sealed class ZoomBoardTests
         Assert.True(board.IsDestroyed);
         Assert.Contains("UIController.DispMenuButtonForZoomBoard", s.Calls);
         Assert.Equal(State.SELECT_ITEM, AC.itemInfo[8]);
-        Assert.Equal(template.EndsWith("MemoBoard"), AC.eventInfo[1]);
+        Assert.Equal(template.EndsWith("MemoBoard", StringComparison.Ordinal), AC.eventInfo[1]);
     }
 }

@@ -60,7 +60,7 @@ public sealed class ScreenShotStoreTests
             big.SetLength(ScreenShotController.MaxFileBytes + 1);
         });
         Assert.Equal(new[] { 0, 0, 1, 0 }, ScreenShotController.m_ThumbnailInfo);
-        var warnings = s.Fixture.Log.Lines.Where(l => l.Level == LogLevel.Warn && l.Text.StartsWith("screenshots:")).ToList();
+        var warnings = s.Fixture.Log.Lines.Where(l => l.Level == LogLevel.Warn && l.Text.StartsWith("screenshots:", StringComparison.Ordinal)).ToList();
         Assert.Contains(warnings, l => l.Text.Contains("'ss1.png'"));
         Assert.Contains(warnings, l => l.Text.Contains("'ss2.png'"));
         Assert.Contains(warnings, l => l.Text.Contains("'ss4.png'") && l.Text.Contains("too large"));
@@ -80,7 +80,7 @@ public sealed class ScreenShotStoreTests
             f.WriteAllBytes("ss4.png", Png.Encode(new Picture(540, 586)));
         });
         Assert.Equal(new[] { 0, 0, 0, 1 }, ScreenShotController.m_ThumbnailInfo);
-        var warnings = s.Fixture.Log.Lines.Where(l => l.Level == LogLevel.Warn && l.Text.StartsWith("screenshots:")).ToList();
+        var warnings = s.Fixture.Log.Lines.Where(l => l.Level == LogLevel.Warn && l.Text.StartsWith("screenshots:", StringComparison.Ordinal)).ToList();
         foreach (var name in new[] { "ss1.png", "ss2.png", "ss3.png" })
             Assert.Single(warnings, l => l.Text.Contains($"'{name}'"));
         Assert.Contains(warnings, l => l.Text.Contains("'ss3.png'") && l.Text.Contains("exceeds the limit"));

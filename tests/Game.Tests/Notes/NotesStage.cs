@@ -11,21 +11,6 @@ using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Game.Tests.Notes;
 
-/// <summary>Stands in for the room side: records the messages by tag.</summary>
-public sealed class NotesStub : Component
-{
-    internal static readonly List<string> Calls = new();
-    void Note(string what) => Calls.Add(Object.Tag + "." + what);
-    public void UnDispMoveButton() { Note(nameof(UnDispMoveButton)); ApplicationController.onMoveLock = true; }
-    public void DispMoveButton() => Note(nameof(DispMoveButton));
-    public void SetActiveItemSlot(bool on) => Note(nameof(SetActiveItemSlot) + "(" + on + ")");
-    public void UnDispScreen() => Note(nameof(UnDispScreen));
-    public void DispScreen() => Note(nameof(DispScreen));
-    public void ClearScreen() => Note(nameof(ClearScreen));
-    public void SetTitleObject() => Note(nameof(SetTitleObject));
-    public void StopMusic() => Note(nameof(StopMusic));
-}
-
 /// <summary>
 /// Stands in for the window's renderer: every frame is a picture whose pixels tell their row, and
 /// at each drawing it notes which visible interface elements stand in the photo band.
@@ -76,59 +61,31 @@ public sealed class BandRenderer(IScreen screen) : IRenderer
 /// </summary>
 public sealed class NotesStage : IDisposable
 {
-    const string Scene = """
-        name: Stage
-        children:
-          - name: Main Camera
-            components:
-              - type: Camera
-                IsMain: true
-          - name: ApplicationController
-            tag: ApplicationController
-            components:
-              - type: ApplicationController
-          - name: GameController
-            tag: GameController
-            components:
-              - type: NotesStub
-          - name: PanelWall
-            tag: PanelWall
-            components:
-              - type: NotesStub
-            children:
-              - name: PanelWallCanvas
-          - name: RoomController
-            tag: RoomController
-            components:
-              - type: NotesStub
-          - name: ItemController
-            tag: ItemController
-            components:
-              - type: NotesStub
-          - name: ScreenShotController
-            tag: ScreenShotController
-            components:
-              - type: ScreenShotController
-          - template: Ui/CanvasUI
-        """;
+    static readonly string Scene = StagePieces.Root("Stage",
+        StagePieces.MainCamera,
+        StagePieces.ApplicationController,
+        StagePieces.Stub("GameController", "GameController"),
+        StagePieces.PanelWall,
+        StagePieces.Stub("RoomController", "RoomController"),
+        StagePieces.Stub("ItemController", "ItemController"),
+        "- name: ScreenShotController\n  tag: ScreenShotController\n  components: [ { type: ScreenShotController } ]",
+        StagePieces.CanvasUi);
 
     public NotesStage(int width = 1080, int height = 1920, Action<DataFolder>? files = null, MemoryPreferences? store = null, string? folderPath = null)
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(NotesStub));
-        NotesStub.Calls.Clear();
         _ownFolder = folderPath is null;
         FolderPath = folderPath ?? Path.Combine(Path.GetTempPath(), "skygarden-notes-" + Guid.NewGuid().ToString("N"));
         Folder = new DataFolder(FolderPath);
         files?.Invoke(Folder);
-        Content = new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null });
-        Fixture = new GameFixture(width, height, store: store, content: Content, dataFolder: Folder);
+        Stage = new StageBuilder(StageBuilder.GameContent);
+        // The room side's stand-ins lock the move buttons the way the panel wall does.
+        Stage.Calls.Reactions["UnDispMoveButton"] = (_, _) => ApplicationController.onMoveLock = true;
+        Stage.Start(width, height, store: store, dataFolder: Folder);
         Renderer = new BandRenderer(Fixture.Screen);
         Fixture.Services.Renderer = Renderer;
         Content.LoadLocales(Fixture.Services.Localizer);
-        Content.InstantiateFromYaml(World, Scene, "NotesStage.yaml", null);
-        Host.Frame();
-        Host.Frame();
+        Stage.Scene(Scene, "NotesStage.yaml");
+        Stage.Frames(2);
         // Into the game as a new game would: the play interface shows.
         World.SendToTag("UIController", "StartNewGame");
         Host.Frame();
@@ -137,13 +94,14 @@ public sealed class NotesStage : IDisposable
     readonly bool _ownFolder;
     public string FolderPath { get; }
     public DataFolder Folder { get; }
-    public ContentLibrary Content { get; }
-    public GameFixture Fixture { get; }
+    public StageBuilder Stage { get; }
+    public ContentLibrary Content => Stage.Content;
+    public GameFixture Fixture => Stage.Fixture;
     public BandRenderer Renderer { get; }
     public World World => Fixture.World;
     public HeadlessHost Host => Fixture.Host;
     public MemoryPreferences Prefs => Fixture.Prefs;
-    public List<string> Calls => NotesStub.Calls;
+    public List<string> Calls => Stage.Calls.Lines;
     public ScreenShotController Store => World.FindWithTag("ScreenShotController")!.GetComponent<ScreenShotController>()!;
 
     public SceneObject Canvas => World.FindWithTag("CanvasUI")!;
@@ -169,12 +127,10 @@ public sealed class NotesStage : IDisposable
 
     public void Dispose()
     {
-        Fixture.Dispose();
+        Stage.Dispose();
         if (_ownFolder) DeleteFolder(FolderPath);
     }
 
-    public static void DeleteFolder(string path)
-    {
-        try { Directory.Delete(path, recursive: true); } catch (IOException) { }
-    }
+    public static void DeleteFolder(string path) => StageBuilder.DeleteFolder(path);
+
 }

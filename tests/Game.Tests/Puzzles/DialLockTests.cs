@@ -236,7 +236,7 @@ public sealed class DialLockTests : IDisposable
             "DeleteItem [event 1, record 0, buttons 0, lock 0]",
             "DeleteItem [event 1, record 0, buttons 0, lock 0]",
         }, names);
-        Assert.Equal(new object?[] { 3, 7 }, _s.Calls.List.Where(c => c.Name.StartsWith("DeleteItem")).Select(c => c.Arg));
+        Assert.Equal(new object?[] { 3, 7 }, _s.Calls.List.Where(c => c.Name.StartsWith("DeleteItem", StringComparison.Ordinal)).Select(c => c.Arg));
         Assert.True(ApplicationController.onMoveLock); // then the move buttons went
         Assert.Equal(0, _s.Calls.Count("PlayButtonTapSound"));
     }

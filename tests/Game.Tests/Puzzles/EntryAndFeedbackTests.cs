@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
+using SkyGarden.Game.Gimmicks;
 using SkyGarden.Game.Items;
 using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Tests.Puzzles.Families;
@@ -30,7 +32,7 @@ public sealed class EntryAndFeedbackTests : IDisposable
         var room = new StringBuilder("children:\n  - name: Abacus\n    children:\n");
         for (int r = 1; r <= 3; r++)
             for (int k = 1; k <= 5; k++)
-                room.Append($"      - name: R{r}K{k}\n");
+                room.Append(CultureInfo.InvariantCulture, $"      - name: R{r}K{k}\n");
         string Rod(int r) => "[" + string.Join(", ", Enumerable.Range(1, 5).Select(k => $"R{r}K{k}")) + "]";
         _s.RoomModelYaml(room.ToString())
           .Unit("UnitShikakeSoroban5x3", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Abacus/\nm_Obj1Pass: {Rod(1)}\nm_Obj2Pass: {Rod(2)}\nm_Obj3Pass: {Rod(3)}\n"
@@ -281,8 +283,10 @@ public sealed class EntryAndFeedbackTests : IDisposable
     [Theory]
     [InlineData("use", Held, true)]    // another item held out: it shakes
     [InlineData("key", Held, true)]
+    [InlineData("annex", Held, true)]  // the annex keyhole, which judges the key itself
     [InlineData("use", -1, false)]     // nothing held out: nothing to shake
     [InlineData("key", -1, false)]
+    [InlineData("annex", -1, false)]
     public void A_place_that_does_not_take_the_held_item_shakes_the_item_in_the_bar(string kind, int selected, bool shakes)
     {
         _s.Unit("UnitShikakeSuji3", $"m_EventNo: {Event}", new[] { "OnButton1" }, FamilyStage.Group("GrpTextObj", "Text", 3, "Text")).Build();
@@ -294,7 +298,8 @@ public sealed class EntryAndFeedbackTests : IDisposable
         ApplicationController.itemInfo[Wanted] = State.GET_ITEM;
         var place = _s.Room.Game.Add("Place");
         if (kind == "use") place.AddComponent(new UseItemButton { m_ItemNo = Wanted, m_OnLockSound = true }).Object.GetComponent<UseItemButton>()!.OnUseItemButton();
-        else place.AddComponent(new UseKeyButton { m_ItemKeyNo = Wanted }).Object.GetComponent<UseKeyButton>()!.OnUseKeyButton();
+        else if (kind == "key") place.AddComponent(new UseKeyButton { m_ItemKeyNo = Wanted }).Object.GetComponent<UseKeyButton>()!.OnUseKeyButton();
+        else place.AddComponent(new R25ShikakeHanareDoorKey()).Object.GetComponent<R25ShikakeHanareDoorKey>()!.OnUseKeyButton();
 
         float widest = 0f, otherWidest = 0f;
         for (int f = 0; f < 40; f++)

@@ -1,28 +1,14 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Tests.Rooms;
+using SkyGarden.Game.Tests.TestSupport;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
 
 namespace SkyGarden.Game.Tests.Puzzles;
-
-/// <summary>Answers for the interface, sound and inventory messages a puzzle unit sends, with the state at that moment.</summary>
-public sealed class PuzzleProbe : Component
-{
-    public Calls Calls = new();
-    /// <summary>Read when a message arrives, so a test can check what had happened before it.</summary>
-    public Func<string>? Snapshot;
-    void Note(string name, object? arg = null) => Calls.Add(Snapshot is null ? name : $"{name} [{Snapshot()}]", arg);
-    void DispLockImage(bool shown) => Note(nameof(DispLockImage), shown);
-    void UnlockLockImage() => Note(nameof(UnlockLockImage));
-    void PlayButtonTapSound() => Note(nameof(PlayButtonTapSound));
-    void PlayLockKeySound() => Note(nameof(PlayLockKeySound));
-    void PlayDialSwitchSound() => Note(nameof(PlayDialSwitchSound));
-    void DeleteItem(int itemNo) => Note(nameof(DeleteItem), itemNo);
-    void OpenDrawer() => Note(nameof(OpenDrawer));
-}
 
 /// <summary>
 /// A room stage with a room model holding dials and a crank, and puzzle screens written as
@@ -32,10 +18,11 @@ public sealed class PuzzleStage : IDisposable
 {
     public const int PlainScreen = 991;
     static PuzzleStage() => ComponentTypes.Register(typeof(UnitProtocol).Assembly.GetTypes()
-        .Where(t => t.Namespace == typeof(UnitProtocol).Namespace).Append(typeof(PuzzleProbe)).ToArray());
+        .Where(t => t.Namespace == typeof(UnitProtocol).Namespace).ToArray());
 
     public RoomStage Room { get; } = new();
-    public PuzzleProbe Probe { get; } = new();
+    /// <summary>Records what the units tell the interface, the sound, the inventory and the drawer.</summary>
+    public RecordingStub Probe { get; } = new() { Calls = new() };
     public SceneObject RoomModel { get; private set; } = null!;
     public SceneObject Anchor { get; private set; } = null!;
 
@@ -44,12 +31,10 @@ public sealed class PuzzleStage : IDisposable
         Room.Screen(PlainScreen, Yaml.Screen("m_BackScreenNo: 990"));
     }
 
-    readonly List<PuzzleProbe> _probes = new();
-
-    /// <summary>What every probe notes beside a message, read when it arrives.</summary>
+    /// <summary>What is noted beside each message, read when it arrives.</summary>
     public Func<string>? Snapshot
     {
-        set { foreach (var p in _probes) p.Snapshot = value; }
+        set => Calls.Snapshot = value;
     }
 
     public Platform.Hosting.HeadlessHost Host => Room.Host;
@@ -68,16 +53,16 @@ public sealed class PuzzleStage : IDisposable
         for (int i = 0; i < buttons.Length; i++)
         {
             int x = -300 + 150 * (i % 5), y = -250 - 150 * (i / 5);
-            sb.Append($"        - name: {buttons[i]}\n")
-              .Append($"          rect: {{ position: [{x}, {y}], size: [120, 120] }}\n")
+            sb.Append(CultureInfo.InvariantCulture, $"        - name: {buttons[i]}\n")
+              .Append(CultureInfo.InvariantCulture, $"          rect: {{ position: [{x}, {y}], size: [120, 120] }}\n")
               .Append("          components:\n            - type: Image\n")
-              .Append($"            - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
+              .Append(CultureInfo.InvariantCulture, $"            - {{ type: Button, Target: Unit, Method: {buttons[i]} }}\n");
         }
         if (guides > 0)
         {
             sb.Append("    - name: GuideObj\n      children:\n");
             for (int k = 1; k <= guides; k++)
-                sb.Append($"        - name: checkImage{k}\n          rect: {{ position: [{-200 + 60 * k}, 300], size: [40, 40] }}\n          components: [ {{ type: Image }} ]\n");
+                sb.Append(CultureInfo.InvariantCulture, $"        - name: checkImage{k}\n          rect: {{ position: [{-200 + 60 * k}, 300], size: [40, 40] }}\n          components: [ {{ type: Image }} ]\n");
         }
         var indented = string.Join("\n", sb.ToString().Split('\n').Select(l => l.Length == 0 ? l : "  " + l));
         Room.Screen(n, Yaml.Screen(screenSettings, indented + "\n"));
@@ -90,16 +75,16 @@ public sealed class PuzzleStage : IDisposable
     {
         Room.Build();
         var g = Room.Game;
-        foreach (var o in new[] { Room.Ui.Object, Room.Sound.Object, Room.Items.Object })
-            _probes.Add((PuzzleProbe)o.AddComponent(o == Room.Ui.Object ? Probe : new PuzzleProbe { Calls = Probe.Calls }));
-        Probe.Calls.World = World;
+        Room.Ui.Object.AddComponent(Probe);
+        foreach (var o in new[] { Room.Sound.Object, Room.Items.Object }) Room.Stage.Stub(o, Calls);
+        Calls.World = World;
         RoomModel = g.Add("Room", "RoomController");
         Anchor = g.Add("Lock", "DialAnchor", RoomModel);
         for (int i = 1; i <= 6; i++) g.Add("Dial" + i, parent: Anchor);
         var six = g.Add("Safe", "SafeAnchor", RoomModel);
         for (int i = 1; i <= 6; i++) g.Add("Dial" + i, parent: six);
         g.Add("Handle", parent: RoomModel);
-        g.Add("Drawer", "Drawer").AddComponent(new PuzzleProbe { Calls = Probe.Calls });
+        Room.Stage.Stub(g.Add("Drawer", "Drawer"), Calls);
         return this;
     }
 

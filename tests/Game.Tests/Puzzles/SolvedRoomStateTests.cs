@@ -38,9 +38,6 @@ public sealed class SolvedRoomStateTests
     /// </summary>
     static readonly HashSet<string> KnownAfterContinue = new()
     {
-        // Door R's shells are painted only by the lock's screen; the room needs a SolvedPaint
-        // (event 80, the four shells, lilac, amber, pink, sky) beside the solved dial poses.
-        "P29 door R shells",
     };
 
     [Theory]

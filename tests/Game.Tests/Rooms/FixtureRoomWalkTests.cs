@@ -19,70 +19,34 @@ namespace SkyGarden.Game.Tests.Rooms;
 [Collection(GameCollection.Name)]
 public sealed class FixtureRoomWalkTests : IDisposable
 {
-    const string Scene = """
-        name: Stage
-        children:
-          - name: Main Camera
-            components:
-              - type: Camera
-                IsMain: true
-          - name: ApplicationController
-            tag: ApplicationController
-            components:
-              - type: ApplicationController
-                setVersionNo: 1
-                setBuildNo: 1
-          - name: GameController
-            tag: GameController
-            components: [ { type: UiStub } ]
-          - name: RoomController
-            tag: RoomController
-            components: [ { type: UiStub } ]
-          - name: ItemController
-            tag: ItemController
-            components: [ { type: UiStub } ]
-          - name: ScreenShotController
-            tag: ScreenShotController
-            components: [ { type: UiStub } ]
-          - template: Screen/PanelWall
-          - template: Ui/CanvasUI
-        """;
+    static readonly string Scene = StagePieces.Root("Stage",
+        StagePieces.MainCamera,
+        StagePieces.ApplicationController,
+        StagePieces.Stub("GameController", "GameController"),
+        StagePieces.Stub("RoomController", "RoomController"),
+        StagePieces.Stub("ItemController", "ItemController"),
+        StagePieces.Stub("ScreenShotController", "ScreenShotController"),
+        "- template: Screen/PanelWall",
+        StagePieces.CanvasUi);
 
     const string Buttons = "GameUIObj/GameUIMoveButtonCanvas/MoveButtonObj/";
 
-    static readonly Lazy<string> ContentWithFixtureScreens = new(() =>
+    // South, west, east: left and right turn a quarter round.
+    static string ContentWithFixtureScreens => StageBuilder.ContentCopy("walk", root =>
     {
-        var root = Path.Combine(Path.GetTempPath(), "skygarden-walk-" + Guid.NewGuid().ToString("N"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-        };
-        var source = GameBoot.FindContentRoot();
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            if (file.EndsWith(".ogg") || file.Contains("fonts")) continue;
-            var to = Path.Combine(root, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        // South, west, east: left and right turn a quarter round.
         foreach (var (n, left, right) in new[] { (100, 110, 105), (105, 100, 110), (110, 105, 100) })
-            File.WriteAllText(Path.Combine(root, "Screen", $"Screen{n}.yaml"),
+            StageBuilder.WriteFile(root, $"Screen/Screen{n}.yaml",
                 Yaml.Screen($"m_LeftScreenNo: {left}\nm_RightScreenNo: {right}\nm_OnMoveCamera: true"));
-        return root;
     });
+    readonly StageBuilder _stage;
     readonly GameFixture _game;
 
     public FixtureRoomWalkTests()
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(UiStub));
-        var content = new ContentLibrary(ContentWithFixtureScreens.Value, new Log { Sink = null });
-        _game = new GameFixture(540, 960, content: content);
-        content.LoadLocales(_game.Services.Localizer);
-        content.InstantiateFromYaml(_game.World, Scene, "FixtureRoomWalk.yaml", null);
-        _game.Host.Frame();
-        _game.Host.Frame();
+        _stage = new StageBuilder(ContentWithFixtureScreens).Start(540, 960, locales: true);
+        _game = _stage.Fixture;
+        _stage.Scene(Scene, "FixtureRoomWalk.yaml");
+        _stage.Frames(2);
         // The three fixture screens look three ways from the middle of the Sun Room.
         SetCameraPos.Table = CsvTable.Parse("""
             screen,posx,posy,posz,rotatex,rotatey,rotatez,fov,fov919,fov12,NearClipPlane
@@ -92,7 +56,7 @@ public sealed class FixtureRoomWalkTests : IDisposable
             """, "RoomCameraPos.csv");
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose() => _stage.Dispose();
 
     SceneObject Canvas => _game.World.FindWithTag("CanvasUI")!;
     PanelWall Wall => _game.World.FindWithTag("PanelWall")!.GetComponent<PanelWall>()!;

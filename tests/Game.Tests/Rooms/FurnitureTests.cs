@@ -15,7 +15,7 @@ public sealed class FurnitureTests : IDisposable
     {
         foreach (var n in new[] { 100, 200 }) _s.Screen(n, Yaml.Screen("m_BackScreenNo: 100"));
         _s.Build();
-        _s.Game.Add("Probe", "Probe").AddComponent<RoomProbe>();
+        _s.Game.Add("Probe", "Probe").AddComponent<RecordingStub>();
     }
 
     public void Dispose() => _s.Dispose();
@@ -172,9 +172,9 @@ public sealed class FurnitureTests : IDisposable
         shoji.OpenShoji();
         shoji.OpenShoji();
         _s.Host.Step(0.7);
-        Assert.Equal(0, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(0, RecordingStub.Current.Count("Probe.Ping"));
         _s.Host.Step(0.15);
-        Assert.Equal(1, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(1, RecordingStub.Current.Count("Probe.Ping"));
         Near(new Vector3(2, 0, 0), p2.Transform.LocalPosition);
         Assert.Equal(1, _s.Sound.Calls.Count("PlayOpenShojiSound"));
 

@@ -24,7 +24,7 @@ public sealed class PanelWallTests : IDisposable
           .Screen(500, Yaml.Screen("m_BackScreenNo: 100\nm_OnEventBack: true\nm_EventNo: 20\nm_EventBackScreenNo: 150\nm_OnBackSendMessage: true\nm_BackSendTag: Probe\nm_BackSendMessage: Ping"))
           .Screen(700, Yaml.Screen("m_LeftScreenNo: 100"))
           .Build();
-        _s.Game.Add("Probe", "Probe").AddComponent<RoomProbe>();
+        _s.Game.Add("Probe", "Probe").AddComponent<RecordingStub>();
     }
 
     public void Dispose() => _s.Dispose();
@@ -82,13 +82,13 @@ public sealed class PanelWallTests : IDisposable
         _s.Go(500);
         Back();
         Assert.Equal(100, Now);
-        Assert.Equal(1, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(1, RecordingStub.Current.Count("Probe.Ping"));
 
         ApplicationController.eventInfo[20] = true;
         _s.Go(500);
         Back();
         Assert.Equal(150, Now);
-        Assert.Equal(2, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(2, RecordingStub.Current.Count("Probe.Ping"));
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public sealed class RoomControllerTests : IDisposable
     public RoomControllerTests()
     {
         foreach (var n in new[] { 100, 183, 307, 412, 700, 731, 736, 857, 873 }) _s.Screen(n, Yaml.Screen("m_BackScreenNo: 100"));
-        _s.Write("Effect/Happa.yaml", "components: [ { type: RoomProbe } ]\n");
-        _s.Write("Kujira.yaml", "components: [ { type: RoomProbe } ]\n");
+        _s.Write("Effect/Happa.yaml", "components: [ { type: RecordingStub } ]\n");
+        _s.Write("Kujira.yaml", "components: [ { type: RecordingStub } ]\n");
         _s.Build();
 
         _root = _s.Game.Add("Room", "RoomController");
@@ -51,8 +51,8 @@ public sealed class RoomControllerTests : IDisposable
         doors.AddComponent<ContainerProbe>();
         var shikake = Piece("ShikakeObj");
         shikake.AddComponent<ContainerProbe>();
-        _s.Game.Add("ShikakeKikyu", parent: shikake).AddComponent<RoomProbe>();
-        _s.Game.Add("PickUps", "GetItemController").AddComponent<RoomProbe>();
+        _s.Game.Add("ShikakeKikyu", parent: shikake).AddComponent<RecordingStub>();
+        _s.Game.Add("PickUps", "GetItemController").AddComponent<RecordingStub>();
 
         _room = (RoomController)_root.AddComponent(new RoomController
         {
@@ -92,8 +92,8 @@ public sealed class RoomControllerTests : IDisposable
         Assert.True(_niji.ActiveSelf);
         Assert.False(_clouds.ActiveSelf);
         Near(new Vector3(1, 0.2f, 2), _mado.Transform.LocalPosition);
-        Assert.Equal(1, RoomProbe.Shared.Count("ShikakeKikyu.InitProc"));
-        Assert.Equal(1, RoomProbe.Shared.Count("PickUps.InitGetItemController"));
+        Assert.Equal(1, RecordingStub.Current.Count("ShikakeKikyu.InitProc"));
+        Assert.Equal(1, RecordingStub.Current.Count("PickUps.InitGetItemController"));
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public sealed class RoomControllerTests : IDisposable
     public void The_clear_scene_brings_the_whale_and_the_clouds_and_the_rebuild_takes_them_away()
     {
         _room.SetClearObject();
-        Assert.Equal(1, RoomProbe.Shared.Count("ShikakeKikyu.UnDispKikyu"));
+        Assert.Equal(1, RecordingStub.Current.Count("ShikakeKikyu.UnDispKikyu"));
         Assert.False(_niji.ActiveSelf);
         Assert.True(_clouds.ActiveSelf);
         var whale = _room.m_KujiraObj!;

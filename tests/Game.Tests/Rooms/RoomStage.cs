@@ -11,69 +11,6 @@ using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Game.Tests.Rooms;
 
-/// <summary>Records what reached it: the interface, the sound controller and the other receivers stand-ins.</summary>
-public sealed class Calls
-{
-    readonly List<(string Name, object? Arg, double Time)> _list = new();
-    public World? World;
-    public IReadOnlyList<(string Name, object? Arg, double Time)> List => _list;
-    public void Add(string name, object? arg = null) => _list.Add((name, arg, World?.Time.Time ?? 0));
-    public int Count(string name) => _list.Count(c => c.Name == name);
-    public double TimeOf(string name) => _list.Last(c => c.Name == name).Time;
-    public void Clear() => _list.Clear();
-}
-
-/// <summary>Stand-in for the interface controller: records the messages rooms send it.</summary>
-public sealed class UiProbe : Component
-{
-    public Calls Calls = new();
-    void DispLockImage(bool shown) => Calls.Add(nameof(DispLockImage), shown);
-    void DispHintButton() => Calls.Add(nameof(DispHintButton));
-    void UnDispHintButton() => Calls.Add(nameof(UnDispHintButton));
-    void StartCinema() => Calls.Add(nameof(StartCinema));
-    void DispMenu() => Calls.Add(nameof(DispMenu));
-    void UnDispMenuButton() => Calls.Add(nameof(UnDispMenuButton));
-    void DispGameClear() => Calls.Add(nameof(DispGameClear));
-    void DispExitKakuninBoard() => Calls.Add(nameof(DispExitKakuninBoard));
-}
-
-/// <summary>Stand-in for the sound controller.</summary>
-public sealed class SoundProbe : Component
-{
-    public Calls Calls = new();
-    void PlayOpenDoorSound() => Calls.Add(nameof(PlayOpenDoorSound));
-    void PlayOpenBoxSound() => Calls.Add(nameof(PlayOpenBoxSound));
-    void PlayOpenSlideSound() => Calls.Add(nameof(PlayOpenSlideSound));
-    void PlayOpenHokoraSound() => Calls.Add(nameof(PlayOpenHokoraSound));
-    void PlayHimawariSound() => Calls.Add(nameof(PlayHimawariSound));
-    void PlayTetsuGoshiSound() => Calls.Add(nameof(PlayTetsuGoshiSound));
-    void PlayOpenHikidashiSound() => Calls.Add(nameof(PlayOpenHikidashiSound));
-    void PlayOpenHirakidoSound() => Calls.Add(nameof(PlayOpenHirakidoSound));
-    void PlayOpenShojiSound() => Calls.Add(nameof(PlayOpenShojiSound));
-    void PlayUnlockKeySound() => Calls.Add(nameof(PlayUnlockKeySound));
-    void PlayOpenBoxSoundLoud() => Calls.Add(nameof(PlayOpenBoxSoundLoud));
-}
-
-/// <summary>Stand-in for the inventory controller.</summary>
-public sealed class ItemProbe : Component
-{
-    public Calls Calls = new();
-    void SetActiveItemSlot(bool shown) => Calls.Add(nameof(SetActiveItemSlot), shown);
-}
-
-/// <summary>A receiver that content can name: records "Ping", "Pong", "MoveEnd", "InitProc" and friends.</summary>
-public sealed class RoomProbe : Component
-{
-    public static Calls Shared = new();
-    void Ping() => Shared.Add($"{Name}.Ping");
-    void Pong() => Shared.Add($"{Name}.Pong");
-    void MoveEnd() => Shared.Add($"{Name}.MoveEnd");
-    void InitProc() => Shared.Add($"{Name}.InitProc");
-    void InitGetItemController() => Shared.Add($"{Name}.InitGetItemController");
-    void UnDispKikyu() => Shared.Add($"{Name}.UnDispKikyu");
-    void Leave() => Shared.Add($"{Name}.Leave");
-}
-
 /// <summary>A container of the room that hands one message on to each child, as the room's own containers do.</summary>
 public sealed class ContainerProbe : Component
 {
@@ -87,36 +24,35 @@ public sealed class ContainerProbe : Component
 }
 
 /// <summary>
-/// A small game stage: content folder with screens and a camera table, the panel wall with its
-/// move buttons, a main camera and stand-ins for the interface, sound and inventory controllers.
+/// A small game stage: a content folder of its own with screens and a camera table, the panel wall
+/// with its move buttons, a main camera and stand-ins for the interface, sound and inventory controllers.
 /// </summary>
 public sealed class RoomStage : IDisposable
 {
     static RoomStage() => ComponentTypes.Register(typeof(PanelWall).Assembly.GetTypes()
-        .Where(t => t.Namespace == typeof(PanelWall).Namespace).Append(typeof(RoomProbe)).Append(typeof(ContainerProbe)).ToArray());
+        .Where(t => t.Namespace == typeof(PanelWall).Namespace).Append(typeof(ContainerProbe)).ToArray());
 
-    readonly string _root;
     readonly StringBuilder _cameraRows = new("screen,posx,posy,posz,rotatex,rotatey,rotatez,fov,fov919,fov12,NearClipPlane\n");
 
     public RoomStage(int width = 750, int height = 1334)
     {
-        _root = Path.Combine(Path.GetTempPath(), "skygarden-rooms-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        Content = new ContentLibrary(_root, new Log { Sink = null });
-        Game = new GameFixture(width, height, content: Content);
-        RoomProbe.Shared = new Calls { World = Game.World };
-        Ui.Calls.World = Game.World;
-        Sound.Calls.World = Game.World;
-        Items.Calls.World = Game.World;
+        Stage = new StageBuilder().Start(width, height);
+        // Receivers that content names are told apart by their object's name.
+        Stage.Calls.Label = Calls.ByName;
+        foreach (var c in new[] { Ui, Sound, Items }) c.Calls.World = World;
     }
 
-    public GameFixture Game { get; }
-    public ContentLibrary Content { get; }
+    public StageBuilder Stage { get; }
+    public GameFixture Game => Stage.Fixture;
+    public ContentLibrary Content => Stage.Content;
     public World World => Game.World;
     public Platform.Hosting.HeadlessHost Host => Game.Host;
-    public UiProbe Ui { get; } = new();
-    public SoundProbe Sound { get; } = new();
-    public ItemProbe Items { get; } = new();
+    /// <summary>What the stand-ins that content or a test made recorded, as "Name.Message".</summary>
+    public Calls Received => Stage.Calls;
+    /// <summary>The interface's, the sound controller's and the inventory's stand-ins, each with a record of its own.</summary>
+    public RecordingStub Ui { get; } = new() { Calls = new() };
+    public RecordingStub Sound { get; } = new() { Calls = new() };
+    public RecordingStub Items { get; } = new() { Calls = new() };
     public PanelWall Wall { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
     public SceneObject MoveButtons { get; private set; } = null!;
@@ -140,9 +76,7 @@ public sealed class RoomStage : IDisposable
 
     public RoomStage Write(string relative, string text)
     {
-        var full = Path.Combine(_root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
+        Stage.Write(relative, text);
         return this;
     }
 
@@ -152,8 +86,7 @@ public sealed class RoomStage : IDisposable
         Write("Data/RoomCameraPos.csv", _cameraRows.ToString());
         Assert.True(SetCameraPos.Load(Content, Game.Log));
 
-        var ui = Game.Add("UIController", "UIController");
-        ui.AddComponent(Ui);
+        Game.Add("UIController", "UIController").AddComponent(Ui);
         Game.Add("AudioMixerController", "AudioMixerController").AddComponent(Sound);
         Game.Add("ItemController", "ItemController").AddComponent(Items);
 
@@ -198,9 +131,5 @@ public sealed class RoomStage : IDisposable
 
     public bool Shown(string button) => Button(button).ActiveInHierarchy;
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => Stage.Dispose();
 }

@@ -44,7 +44,7 @@ public sealed class ScreenButtonTests : IDisposable
                   - type: DispButtonAreaButton
             """));
         _s.Build();
-        _s.Game.Add("Probe", "Probe").AddComponent<RoomProbe>();
+        _s.Game.Add("Probe", "Probe").AddComponent<RecordingStub>();
     }
 
     public void Dispose() => _s.Dispose();
@@ -96,7 +96,7 @@ public sealed class ScreenButtonTests : IDisposable
         b.m_SendTag = "Probe";
         b.m_SendMessage = "Pong";
         b.OnScreenButton();
-        Assert.Equal(1, RoomProbe.Shared.Count("Probe.Pong"));
+        Assert.Equal(1, RecordingStub.Current.Count("Probe.Pong"));
         Assert.Equal(110, ApplicationController.nowScreenNo);
     }
 
@@ -150,7 +150,7 @@ public sealed class ScreenButtonTests : IDisposable
         var send = _s.Wall.CurrentScreen!.Find("Send")!.GetComponent<SendMessageButton>()!;
         send.OnSendMessageButton();
         send.OnSendMessageButton();
-        Assert.Equal(2, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(2, RecordingStub.Current.Count("Probe.Ping"));
     }
 
     [Fact]
@@ -160,13 +160,13 @@ public sealed class ScreenButtonTests : IDisposable
         Send().m_OnOneSend = true;
         _s.Host.Tap("PanelWall/PanelWallCanvas/Screen100/Send");
         _s.Host.Tap("PanelWall/PanelWallCanvas/Screen100/Send");
-        Assert.Equal(1, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(1, RecordingStub.Current.Count("Probe.Ping"));
 
         _s.Go(110);
         _s.Go(100);
         Send().m_OnOneSend = true;
         Send().OnSendMessageButton();
-        Assert.Equal(2, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(2, RecordingStub.Current.Count("Probe.Ping"));
     }
 
     [Fact]
@@ -177,10 +177,10 @@ public sealed class ScreenButtonTests : IDisposable
         Send().OnSendMessageButton();
         _s.Host.Step(1.0);
         Send().OnSendMessageButton();
-        Assert.Equal(1, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(1, RecordingStub.Current.Count("Probe.Ping"));
         _s.Host.Step(0.55);
         Send().OnSendMessageButton();
-        Assert.Equal(2, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(2, RecordingStub.Current.Count("Probe.Ping"));
     }
 
     [Fact]
@@ -191,19 +191,19 @@ public sealed class ScreenButtonTests : IDisposable
         s.m_OnSendTriggerEvent = true;
         s.m_SendTriggerEventNo = 11;
         s.OnSendMessageButton();
-        Assert.Equal(0, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(0, RecordingStub.Current.Count("Probe.Ping"));
 
         ApplicationController.eventInfo[11] = true;
         s.m_OnNoSendEvent = true;
         s.m_NoSendEventNo = 12;
         ApplicationController.eventInfo[12] = true;
         s.OnSendMessageButton();
-        Assert.Equal(0, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(0, RecordingStub.Current.Count("Probe.Ping"));
 
         ApplicationController.eventInfo[12] = false;
         ApplicationController.onMoveLock = true; // not looked at
         s.OnSendMessageButton();
-        Assert.Equal(1, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(1, RecordingStub.Current.Count("Probe.Ping"));
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public sealed class ScreenButtonTests : IDisposable
         ApplicationController.eventInfo[13] = true;
         s.OnSendMessageButton();
         Assert.Equal(160, ApplicationController.nowScreenNo);
-        Assert.Equal(0, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(0, RecordingStub.Current.Count("Probe.Ping"));
     }
 
     SendMessageButton Send() => _s.Wall.CurrentScreen!.Find("Send")!.GetComponent<SendMessageButton>()!;

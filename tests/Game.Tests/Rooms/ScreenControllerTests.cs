@@ -50,21 +50,21 @@ public sealed class ScreenControllerTests : IDisposable
               """, """
               - name: UnitA
                 tag: UnitShikake
-                components: [ { type: RoomProbe } ]
+                components: [ { type: RecordingStub } ]
               - name: Plain
-                components: [ { type: RoomProbe } ]
+                components: [ { type: RecordingStub } ]
               - name: Holder
                 children:
                   - name: UnitDeep
                     tag: UnitShikake
-                    components: [ { type: RoomProbe } ]
+                    components: [ { type: RecordingStub } ]
             """))
           .Screen(700, Yaml.Screen("m_OnMoveEndChangeScreen: true\nm_OnMoveEndChangeScreenNo: 100\nm_OnMoveEndChangeDelay: 0.5\nm_OnCinema: true"))
           .Build();
-        _s.Game.Add("Probe", "Probe").AddComponent<RoomProbe>();
+        _s.Game.Add("Probe", "Probe").AddComponent<RecordingStub>();
         var room = _s.Game.Add("Room", "RoomController");
         var shikake = _s.Game.Add("ShikakeObj", parent: room);
-        _s.Game.Add("ShikakeSaikoro", parent: shikake).AddComponent<RoomProbe>();
+        _s.Game.Add("ShikakeSaikoro", parent: shikake).AddComponent<RecordingStub>();
     }
 
     public void Dispose() => _s.Dispose();
@@ -156,7 +156,7 @@ public sealed class ScreenControllerTests : IDisposable
         _s.Go(500);
         Assert.Equal(300, ApplicationController.nowScreenNo);
         Assert.False(_s.Shown("BackButton")); // 300 is still gliding in
-        Assert.Equal(0, RoomProbe.Shared.Count("Probe.Ping"));
+        Assert.Equal(0, RecordingStub.Current.Count("Probe.Ping"));
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class ScreenControllerTests : IDisposable
     public void Arrival_runs_its_messages_in_order_and_the_delayed_one_comes_after_the_buttons()
     {
         _s.Go(600);
-        var calls = RoomProbe.Shared;
+        var calls = RecordingStub.Current;
         Assert.True(ApplicationController.eventInfo[41] && ApplicationController.eventInfo[42]);
         Assert.Equal('1', ApplicationController.Prefs.GetString(Const.PlayerPrefsKey.EventInfo, "")[42]);
         Assert.Equal(1, _s.Ui.Calls.Count("UnDispHintButton"));
@@ -206,8 +206,8 @@ public sealed class ScreenControllerTests : IDisposable
         _s.Go(600);
         _s.Go(100);
         _s.Host.Step(1.5);
-        Assert.Equal(0, RoomProbe.Shared.Count("Probe.Ping"));
-        Assert.Equal(0, RoomProbe.Shared.Count("ShikakeSaikoro.Ping"));
+        Assert.Equal(0, RecordingStub.Current.Count("Probe.Ping"));
+        Assert.Equal(0, RecordingStub.Current.Count("ShikakeSaikoro.Ping"));
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class LocaleCoverageTests
         public static string[] FilesOf(string code) =>
             Directory.GetFiles(Folder)
                 .Select(Path.GetFileName)
-                .Where(n => Prefixes(code).Any(p => n!.StartsWith(p, StringComparison.Ordinal)) && (n!.EndsWith(".ttf") || n.EndsWith(".otf")))
+                .Where(n => Prefixes(code).Any(p => n!.StartsWith(p, StringComparison.Ordinal)) && (n!.EndsWith(".ttf", StringComparison.Ordinal) || n.EndsWith(".otf", StringComparison.Ordinal)))
                 .Select(n => n!).OrderBy(n => n, StringComparer.Ordinal).ToArray();
 
         /// <summary>In every weight of the language's own face (texts are drawn regular and bold).</summary>

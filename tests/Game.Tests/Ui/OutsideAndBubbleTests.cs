@@ -201,7 +201,7 @@ public sealed class FukidashiTests : IDisposable
 
     public FukidashiTests()
     {
-        _s.Fixture.Add("Probe", "Probe").AddComponent<UiStub>();
+        _s.Fixture.Add("Probe", "Probe").AddComponent<RecordingStub>();
         _screen = _s.Fixture.Add("Screen");
         _bubble = _s.Content.InstantiateFromYaml(_s.World, Yaml, "Bird.yaml", _screen).GetComponent<FukidashiController>()!;
     }

@@ -8,105 +8,50 @@ using SkyGarden.Platform.Storage;
 
 namespace SkyGarden.Game.Tests.Ui;
 
-/// <summary>Stands in for a room-side controller: writes every message it gets, by tag, to a shared list.</summary>
-public sealed class UiStub : Component
-{
-    internal static readonly List<string> Calls = new();
-    void Note(string what) => Calls.Add(Object.Tag + "." + what);
-
-    public void ClearScreen() => Note(nameof(ClearScreen));
-    public void UnDispScreen() => Note(nameof(UnDispScreen));
-    public void DispScreen() => Note(nameof(DispScreen));
-    public void UnDispMoveButton() { Note(nameof(UnDispMoveButton)); ApplicationController.onMoveLock = true; }
-    public void DispMoveButton() => Note(nameof(DispMoveButton));
-    public void SetTitleObject() => Note(nameof(SetTitleObject));
-    public void SetRoom() => Note(nameof(SetRoom));
-    public void SetClearObject() => Note(nameof(SetClearObject));
-    public void InitItemProc() => Note(nameof(InitItemProc));
-    public void SetActiveItemSlot(bool on) => Note(nameof(SetActiveItemSlot) + "(" + on + ")");
-    public void DeleteItem(int itemNo) => Note(nameof(DeleteItem) + "(" + itemNo + ")");
-    public void GameStart() => Note(nameof(GameStart));
-    public void MoveGameClear() => Note(nameof(MoveGameClear));
-    public void StopMusic() => Note(nameof(StopMusic));
-    public void AllDeleteFile() => Note(nameof(AllDeleteFile));
-    public void OnScreenButton(int n) => Note(nameof(OnScreenButton) + "(" + n + ")");
-    public void Ping() => Note(nameof(Ping));
-}
-
 /// <summary>
 /// The real interface (content/Ui/CanvasUI) and the real application controller, over stand-ins for
 /// the room, the panel wall, the inventory, the game controller and the screenshot store.
 /// </summary>
 public sealed class UiStage : IDisposable
 {
-    static readonly string ContentRoot = GameBoot.FindContentRoot();
-
-    const string Scene = """
-        name: Stage
-        children:
-          - name: Main Camera
-            components:
-              - type: Camera
-                IsMain: true
-          - name: ApplicationController
-            tag: ApplicationController
-            components:
-              - type: ApplicationController
-                setVersionNo: 123
-                setBuildNo: 45
-          - name: GameController
-            tag: GameController
-            components:
-              - type: AudioSource
-                Clip: audio/music
-                Loop: true
-              - type: UiStub
-          - name: PanelWall
-            tag: PanelWall
-            components:
-              - type: UiStub
-            children:
-              - name: PanelWallCanvas
-          - name: RoomController
-            tag: RoomController
-            components:
-              - type: UiStub
-            children:
-              - name: ItemCameraGrp
-          - name: ItemController
-            tag: ItemController
-            components:
-              - type: UiStub
-          - name: ScreenShotController
-            tag: ScreenShotController
-            components:
-              - type: UiStub
-          - template: Ui/CanvasUI
-        """;
+    static readonly string Scene = StagePieces.Root("Stage",
+        StagePieces.MainCamera,
+        """
+        - name: ApplicationController
+          tag: ApplicationController
+          components: [ { type: ApplicationController, setVersionNo: 123, setBuildNo: 45 } ]
+        - name: GameController
+          tag: GameController
+          components:
+            - { type: AudioSource, Clip: audio/music, Loop: true }
+            - type: RecordingStub
+        """,
+        StagePieces.PanelWall,
+        StagePieces.Stub("RoomController", "RoomController", "- name: ItemCameraGrp"),
+        StagePieces.Stub("ItemController", "ItemController"),
+        StagePieces.Stub("ScreenShotController", "ScreenShotController"),
+        StagePieces.CanvasUi);
 
     /// <param name="configure">Runs once the scene is built, before anything has started (settings such as addresses).</param>
     public UiStage(MemoryPreferences? store = null, string systemLanguage = "en", bool withScreenShots = true, Action<World>? configure = null)
     {
-        GameBoot.RegisterComponents();
-        ComponentTypes.Register(typeof(UiStub));
-        UiStub.Calls.Clear();
-        Content = new ContentLibrary(ContentRoot, new Log { Sink = null });
-        Fixture = new GameFixture(540, 960, systemLanguage, store: store, content: Content);
-        Content.LoadLocales(Fixture.Services.Localizer);
+        Stage = new StageBuilder(StageBuilder.GameContent).Start(540, 960, systemLanguage, store, locales: true);
+        // The room side's stand-ins lock the move buttons the way the panel wall does.
+        Stage.Calls.Reactions["UnDispMoveButton"] = (_, _) => ApplicationController.onMoveLock = true;
         var yaml = withScreenShots ? Scene : Scene.Replace("tag: ScreenShotController", "tag: Unused");
-        Root = Content.InstantiateFromYaml(World, yaml, "UiStage.yaml", null);
+        Root = Stage.Scene(yaml, "UiStage.yaml");
         configure?.Invoke(World);
-        Host.Frame();
-        Host.Frame();
+        Stage.Frames(2);
     }
 
-    public GameFixture Fixture { get; }
-    public ContentLibrary Content { get; }
+    public StageBuilder Stage { get; }
+    public GameFixture Fixture => Stage.Fixture;
+    public ContentLibrary Content => Stage.Content;
     public SceneObject Root { get; }
     public World World => Fixture.World;
     public HeadlessHost Host => Fixture.Host;
     public MemoryPreferences Prefs => Fixture.Prefs;
-    public List<string> Calls => UiStub.Calls;
+    public List<string> Calls => Stage.Calls.Lines;
 
     public SceneObject Canvas => World.FindWithTag("CanvasUI")!;
     public SceneObject At(string pathBelowCanvas) =>
@@ -131,5 +76,5 @@ public sealed class UiStage : IDisposable
 
     public bool Shown(string pathBelowCanvas) => At(pathBelowCanvas).ActiveInHierarchy;
 
-    public void Dispose() => Fixture.Dispose();
+    public void Dispose() => Stage.Dispose();
 }

@@ -50,6 +50,7 @@ public sealed class SettingsProbe : Component
     public MoveRecord? m_Record;
     public GridCell m_Cell;
     public List<GridCell> m_Cells = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "A private field content sets by name.")]
     int m_Hidden = 0;
     public int Hidden => m_Hidden;
     public int Speed { get; set; }

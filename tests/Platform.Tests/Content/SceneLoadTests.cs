@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using SkyGarden.Platform.Content;
 
@@ -12,7 +13,7 @@ public sealed class SceneLoadTests : IDisposable
     static string BigScene(int children)
     {
         var sb = new StringBuilder("name: ManagerScene\ntag: SceneRoot\ncomponents:\n  - type: LifeProbe\n    m_Other: Room/Item0\nchildren:\n  - name: Room\n    children:\n");
-        for (int i = 0; i < children; i++) sb.Append($"      - name: Item{i}\n");
+        for (int i = 0; i < children; i++) sb.Append(CultureInfo.InvariantCulture, $"      - name: Item{i}\n");
         return sb.ToString();
     }
 

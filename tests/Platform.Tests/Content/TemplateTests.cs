@@ -324,13 +324,13 @@ public sealed class TemplateTests : IDisposable
             """, "life.yaml", parent);
         // Each awake already sees its reference, even one to an object built after it.
         var lines = _content.Log.Lines.Select(l => l.Text).ToList();
-        Assert.Equal(new[] { "awake Root other=C", "awake A other=C", "awake C other=Canvas" }, lines.Where(l => l.StartsWith("awake")));
+        Assert.Equal(new[] { "awake Root other=C", "awake A other=C", "awake C other=Canvas" }, lines.Where(l => l.StartsWith("awake", StringComparison.Ordinal)));
         world.RunFrame(0.016f);
         lines = _content.Log.Lines.Select(l => l.Text).ToList();
-        int lastAwake = lines.FindLastIndex(l => l.StartsWith("awake"));
-        int firstStart = lines.FindIndex(l => l.StartsWith("start"));
+        int lastAwake = lines.FindLastIndex(l => l.StartsWith("awake", StringComparison.Ordinal));
+        int firstStart = lines.FindIndex(l => l.StartsWith("start", StringComparison.Ordinal));
         Assert.True(firstStart > lastAwake);
-        Assert.Equal(3, lines.Count(l => l.StartsWith("start")));
+        Assert.Equal(3, lines.Count(l => l.StartsWith("start", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -79,7 +79,10 @@ public class PngTests
             int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
             int predictor = filter switch
             {
-                0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2,
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) / 2,
                 _ => pa <= pb && pa <= pc ? a : pb <= pc ? b : c,
             };
             o[i] = (byte)(row[i] - predictor);

@@ -9,7 +9,7 @@ public class TextRunsTests
         TextRuns.IsRightToLeftLetter(cp) ? 1 : char.IsLetterOrDigit((char)cp) || prev < 0 ? 0 : prev;
 
     static string Visual(string line, bool rtl) =>
-        string.Join("|", TextRuns.Split(line, rtl, Face).Select(r => (r.RightToLeft ? "<" : ">") + line.Substring(r.Start, r.Length)));
+        string.Join("|", TextRuns.Split(line, rtl, Face).Select(r => string.Concat(r.RightToLeft ? "<" : ">", line.AsSpan(r.Start, r.Length))));
 
     [Theory]
     [InlineData("Sky Garden", false, ">Sky Garden")]

@@ -3,7 +3,7 @@ using SkyGarden.Platform.Tests.Files;
 
 namespace SkyGarden.Platform.Tests.Storage;
 
-public class SqlitePreferencesTests : IDisposable
+public sealed class SqlitePreferencesTests : IDisposable
 {
     readonly TempFolder _dir = new();
     readonly Log _log = new() { Sink = null };

@@ -8,7 +8,7 @@ namespace SkyGarden.Platform.Tests.Storage;
 /// A store file in every bad shape the disk can leave it in: opening never throws, what can still be
 /// read is kept, and saving works once the fault has gone.
 /// </summary>
-public class StoreFaultTests : IDisposable
+public sealed class StoreFaultTests : IDisposable
 {
     readonly TempFolder _dir = new();
     readonly Log _log = new() { Sink = null };

@@ -2,11 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using SkyGarden.Game.Gimmicks;
+using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Rooms;
 using SkyGarden.Game.Startup;
 using SkyGarden.Game.Tests.TestSupport;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
+using SkyGarden.Platform.Rendering;
+using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Game.Tests.Content.Validation;
 
@@ -14,9 +17,10 @@ namespace SkyGarden.Game.Tests.Content.Validation;
 /// Poses the code hard-wires against the room model that draws the same places: effects spawn where
 /// their object stands, bubbles rise from the frog's mouth, the cage falls onto the floor, bins and dice
 /// sit on their marks, the books' answer mends the numeral. The room comes from a generator and the
-/// numbers from the code, so nothing else keeps the two together. Where they differ today the entry in
-/// <see cref="KnownDifferences"/> holds the exact offset: mending either side fails the test until the
-/// entry goes.
+/// numbers from the code, so nothing else keeps the two together. The doors, lids and slides the room
+/// code moves travel through free space, and the room's solved lock poses are the locks' own. Where they
+/// differ today an entry in <see cref="KnownDifferences"/> or <see cref="KnownTravelHits"/> holds the
+/// exact finding: mending either side fails the test until the entry goes.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room) : IClassFixture<CodeRoomAgreementTests.RoomModel>
@@ -25,15 +29,16 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     public sealed class RoomModel
     {
         public World World { get; }
+        public ContentLibrary Content { get; }
         public SceneObject Root { get; }
 
         public RoomModel()
         {
             GameBoot.RegisterComponents();
             var log = new Log { Sink = null };
-            var content = new ContentLibrary(GameBoot.FindContentRoot(), log);
-            World = new World(new WorldServices { Log = log, Content = content });
-            Root = content.Instantiate(World, "Room/Room", null);
+            Content = new ContentLibrary(GameBoot.FindContentRoot(), log);
+            World = new World(new WorldServices { Log = log, Content = Content });
+            Root = Content.Instantiate(World, "Room/Room", null);
         }
 
         public SceneObject At(string path) =>
@@ -267,4 +272,214 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     [MemberData(nameof(NamedInCode))]
     public void An_object_the_code_names_is_in_the_room(string code, string path) =>
         Assert.True(room.Root.Find(path) != null, $"code {code} names '{path}', which the room (content/Room) does not have");
+
+    // ---- doors, lids, slides and the cage the room code moves ----
+
+    /// <summary>Moving piece and the event whose flag leaves it moved.</summary>
+    public static TheoryData<string, int> MovingPieces() => new()
+    {
+        { "SunRoom/StairDoor", 9 },
+        { "SunRoom/PantryDoor", 55 },
+        { "Corridor/AnnexDoor", 12 },
+        { "StairHall/DiningTable/EggStand/EggStandLid", 34 },
+        { "r25_hokora_tobira", 59 },
+        { "Pantry/SashWindow/LowerSash", 40 },
+        { "Pantry/SashWindow/SashArm", 40 },
+        { "Scenery/MonumentTop/MonumentSlide", 77 },
+        { "Scenery/MonumentTop/MonumentDome", 77 },
+        { Cage, 48 },
+    };
+
+    const int SwingSteps = 24;
+    const float Clearance = 0.01f;   // metres a moving piece may graze a fixed one
+    const float HingeEdge = 0.1f;    // the leaf's own edge at the hinge turns inside its jamb: a modelled hinge has no gap
+
+    /// <summary>Moving piece -> each fixed piece its travel meets today, where it first meets it.</summary>
+    static readonly Dictionary<string, string[]> KnownTravelHits = new(StringComparer.Ordinal)
+    {
+        // A 0.6 m door opening inwards into a shrine 0.56 m deep: its edge meets the back wall, and
+        // fully open it lies half its thickness inside the side wall.
+        ["r25_hokora_tobira"] =
+        [
+            "r25_hokora_tobira/Door from 79% into 'Garden/Shrine/Back'",
+            "r25_hokora_tobira/Door from 100% into 'Garden/Shrine/West'",
+        ],
+        // The lower sash's rail is thicker than the gap before the upper sash, and the code raises the
+        // sash and its prop higher than the window is tall: both end up through the head and the wall.
+        ["Pantry/SashWindow/LowerSash"] =
+        [
+            "Pantry/SashWindow/LowerSash/Rail from 4% into 'Pantry/SashWindow/UpperSash'",
+            "Pantry/SashWindow/LowerSash/Glass from 63% into 'Pantry/WallEastOver'",
+            "Pantry/SashWindow/LowerSash/Glass from 63% into 'Pantry/SashWindow/FrameTop'",
+        ],
+        ["Pantry/SashWindow/SashArm"] =
+        [
+            "Pantry/SashWindow/SashArm/Rod from 83% into 'Pantry/SashWindow/FrameTop'",
+            "Pantry/SashWindow/SashArm/Rod from 88% into 'Pantry/WallEastOver'",
+        ],
+    };
+
+    // The moved pose is the room code's, the piece, its hinge or rest and the walls are the room's: on
+    // its way from rest to moved, no part of the piece may pass into a fixed box (a wall, a frame,
+    // furniture). A wrong sign, too wide an angle or too long a slide shows here as a piece through a wall.
+    [Theory]
+    [MemberData(nameof(MovingPieces))]
+    public void A_moving_piece_travels_through_free_space(string piece, int movedEvent)
+    {
+        var o = room.At(piece);
+        var (rest, moved) = PosesByCode(piece, movedEvent);
+        bool restSplits = Matrix4x4.Decompose(rest, out _, out var restTurn, out var restAt);
+        bool movedSplits = Matrix4x4.Decompose(moved, out _, out var movedTurn, out var movedAt);
+        Assert.True(restSplits && movedSplits, $"room '{piece}' has a pose that is no turn and move");
+        var parentWorld = o.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity;
+        Matrix4x4.Invert(o.Transform.WorldMatrix, out var toPiece);
+        var turned = Quaternion.Inverse(restTurn) * movedTurn;
+        bool turns = MathF.Abs(turned.W) < 0.9999f;
+        var axis = turns ? Vector3.Normalize(new Vector3(turned.X, turned.Y, turned.Z)) : Vector3.Zero;
+        var samples = MovingSamples(o)
+            .Select(p => (p.Name, Local: Vector3.Transform(p.World, toPiece)))
+            .Where(p => !turns || (p.Local - axis * Vector3.Dot(p.Local, axis)).Length() > HingeEdge)
+            .ToList();
+        var fixedBoxes = FixedBoxes(o).ToList();
+        var restHits = new HashSet<string>(StringComparer.Ordinal);
+        var problems = new Dictionary<string, string>(StringComparer.Ordinal);   // fixed piece -> where the travel first meets it
+        var meetings = new List<string>();   // the short form the known list holds
+        for (int step = 0; step <= SwingSteps; step++)
+        {
+            float s = step / (float)SwingSteps;
+            var at = Matrix4x4.CreateFromQuaternion(Quaternion.Slerp(restTurn, movedTurn, s))
+                * Matrix4x4.CreateTranslation(Vector3.Lerp(restAt, movedAt, s)) * parentWorld;
+            foreach (var (name, local) in samples)
+            {
+                var world = Vector3.Transform(local, at);
+                foreach (var box in fixedBoxes)
+                {
+                    if (!Inside(box, world)) continue;
+                    // Touching the frame it shuts against is what a shut door does.
+                    if (step == 0) { restHits.Add(box.Name); continue; }
+                    if (restHits.Contains(box.Name)) continue;
+                    if (!problems.ContainsKey(box.Name)) meetings.Add($"{name} from {s * 100:0}% into '{box.Name}'");
+                    problems.TryAdd(box.Name, $"{name} at {s * 100:0}% {Show(world)} inside room '{box.Name}'");
+                }
+            }
+        }
+        var both = $"code RoomController moves room '{piece}' from {Show(restAt)} turned {Show(EulerMath.ToEuler(restTurn))} " +
+                   $"to {Show(movedAt)} turned {Show(EulerMath.ToEuler(movedTurn))}";
+        if (KnownTravelHits.TryGetValue(piece, out var known))
+            Assert.True(known.SequenceEqual(meetings),
+                $"known difference changed (expected the travel to meet: {string.Join("; ", known)}): {both}; now " +
+                (meetings.Count == 0 ? "it meets nothing. If it was mended, remove its KnownTravelHits entry." : string.Join("; ", meetings)));
+        else
+            Assert.True(problems.Count == 0,
+                $"{both}; on the way it passes through fixed pieces:\n" + string.Join("\n", problems.Values));
+    }
+
+    // The rest and moved local poses as the room code sets them from the saved flag, read back from the
+    // piece. In a room of its own: the set-up poses every contraption, and the shared room must keep the
+    // poses the model gives.
+    static (Matrix4x4 AtRest, Matrix4x4 Moved) PosesByCode(string path, int movedEvent)
+    {
+        var own = new RoomModel();
+        var piece = own.At(path);
+        var controller = own.Root.GetComponent<RoomController>() ?? throw new Xunit.Sdk.XunitException("the room root carries no RoomController");
+        bool was = AC.eventInfo[movedEvent];
+        try
+        {
+            AC.eventInfo[movedEvent] = false;
+            controller.SetRoom();
+            var rest = piece.Transform.LocalMatrix;
+            AC.eventInfo[movedEvent] = true;
+            controller.SetRoom();
+            return (rest, piece.Transform.LocalMatrix);
+        }
+        finally
+        {
+            AC.eventInfo[movedEvent] = was;
+        }
+    }
+
+    sealed record FixedBox(string Name, Matrix4x4 ToUnit, Vector3 Margin);
+
+    static IEnumerable<SceneObject> Walk(SceneObject o)
+    {
+        yield return o;
+        foreach (var c in o.Children)
+            foreach (var d in Walk(c)) yield return d;
+    }
+
+    static string PathOf(SceneObject o) => o.Parent is { } p && p.Parent != null ? PathOf(p) + "/" + o.Name : o.Name;
+
+    IEnumerable<FixedBox> FixedBoxes(SceneObject moving)
+    {
+        var mine = Walk(moving).ToHashSet();
+        foreach (var o in Walk(room.Root))
+        {
+            if (mine.Contains(o) || o.GetComponent<MeshRenderer>() is not { Static: true, Shape: PrimitiveShape.Box }) continue;
+            Matrix4x4.Invert(o.Transform.WorldMatrix, out var toUnit);
+            var scale = o.Transform.LossyScale;
+            yield return new FixedBox(PathOf(o), toUnit, new Vector3(Clearance / scale.X, Clearance / scale.Y, Clearance / scale.Z));
+        }
+    }
+
+    static bool Inside(FixedBox box, Vector3 world)
+    {
+        var u = Vector3.Abs(Vector3.Transform(world, box.ToUnit));
+        var limit = new Vector3(0.5f) - box.Margin;
+        return u.X < limit.X && u.Y < limit.Y && u.Z < limit.Z;
+    }
+
+    // Corners, edge middles and centre of every box of the leaf; the centre of its rounder parts.
+    static IEnumerable<(string Name, Vector3 World)> MovingSamples(SceneObject pivot)
+    {
+        float[] grid = { -0.5f, 0f, 0.5f };
+        foreach (var o in Walk(pivot))
+        {
+            if (o.GetComponent<MeshRenderer>() is not { } mesh) continue;
+            var m = o.Transform.WorldMatrix;
+            if (mesh.Shape != PrimitiveShape.Box) { yield return (PathOf(o), Vector3.Transform(Vector3.Zero, m)); continue; }
+            foreach (var x in grid) foreach (var y in grid) foreach (var z in grid)
+                yield return (PathOf(o), Vector3.Transform(new Vector3(x, y, z), m));
+        }
+    }
+
+    // ---- locks whose dials are room pieces ----
+
+    /// <summary>Event of a solved lock and the screen whose unit turns its dials.</summary>
+    public static TheoryData<int, int> RoomLocks() => new() { { 25, 240 }, { 34, 320 }, { 59, 836 }, { 75, 910 } };
+
+    [Fact]
+    public void Every_solved_pose_of_the_room_has_its_lock_in_the_table()
+    {
+        var inRoom = Walk(room.Root).SelectMany(o => o.GetComponents<SolvedDialPose>()).Select(p => p.m_EventNo).Order();
+        Assert.Equal(RoomLocks().Select(row => (int)row[0]).Order(), inRoom);
+    }
+
+    // The room poses a solved lock's dials when play resumes; the lock itself turns them to its angle
+    // table at its answer. The two must be the same dials in the same order at the same angles, or a
+    // continued game shows a lock that reads wrong.
+    [Theory]
+    [MemberData(nameof(RoomLocks))]
+    public void A_solved_lock_pose_in_the_room_is_the_lock_at_its_answer(int eventNo, int screen)
+    {
+        // A screen's unit poses the dials it turns, so it gets a room of its own.
+        var own = new RoomModel();
+        var pose = Walk(own.Root).SelectMany(o => o.GetComponents<SolvedDialPose>()).Single(p => p.m_EventNo == eventNo);
+        var template = "Screen/Screen" + screen.ToString(CultureInfo.InvariantCulture);
+        var screenRoot = own.Content.Instantiate(own.World, template, null);
+        var unit = Walk(screenRoot).Select(o => o.GetComponent<DialLockUnit>()).Single(u => u != null)!;
+        Assert.Equal(eventNo, unit.m_EventNo);
+        var answer = (IReadOnlyList<int>)typeof(DialLockUnit).GetProperty("Answer", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(unit)!;
+        Assert.Equal(unit.m_DialObj.Length, pose.m_Parts.Length);
+        for (int i = 0; i < pose.m_Parts.Length; i++)
+        {
+            Assert.True(ReferenceEquals(unit.m_DialObj[i], pose.m_Parts[i]),
+                $"dial {i}: code unit of content/{template}.yaml turns '{(unit.m_DialObj[i] is { } d ? PathOf(d) : "nothing")}', room SolvedDialPose {eventNo} poses '{(pose.m_Parts[i] is { } q ? PathOf(q) : "nothing")}'");
+            var byLock = Vector3.Zero;
+            byLock[(int)unit.Type] = unit.m_KaitenKakudo[answer[i]];
+            var byRoom = pose.m_LocalEuler[i];
+            for (int axis = 0; axis < 3; axis++)
+                Assert.True(MathF.Abs(EulerMath.DeltaAngle(byLock[axis], byRoom[axis])) < 0.01f,
+                    $"dial {i}: lock of content/{template}.yaml at its answer {answer[i]} turns {Show(byLock)}, room SolvedDialPose {eventNo} {Show(byRoom)}");
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using SkyGarden.Game.Core;
@@ -81,7 +82,7 @@ public sealed class ContentCatalog : IDisposable
         var screen = Regex.Match(path, @"^Screen/Screen(\d+)$");
         if (screen.Success)
         {
-            ApplicationController.nowScreenNo = int.Parse(screen.Groups[1].Value);
+            ApplicationController.nowScreenNo = int.Parse(screen.Groups[1].Value, CultureInfo.InvariantCulture);
             parent = _game.World.FindWithTag("PanelWall")?.GetComponent<PanelWall>()?.ScreenParent;
         }
         else if (!alone)
@@ -91,7 +92,7 @@ public sealed class ContentCatalog : IDisposable
             var root = Library.Instantiate(world, path, parent);
             Read(root, path, insideManager: false);
             if (screen.Success && root.GetComponent<ScreenController>() is { } sc)
-                ScreenSends[int.Parse(screen.Groups[1].Value)] = (
+                ScreenSends[int.Parse(screen.Groups[1].Value, CultureInfo.InvariantCulture)] = (
                     sc.m_OnMoveStartSendMessageObj ? sc.m_OnMoveStartSendTag + "/" + sc.m_OnMoveStartSendMessage : null,
                     [
                         sc.m_OnMoveEndSendMessageObj ? sc.m_OnMoveEndSendTag + "/" + sc.m_OnMoveEndSendMessage : null,

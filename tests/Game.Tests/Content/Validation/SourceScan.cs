@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace SkyGarden.Game.Tests.Content.Validation;
@@ -128,13 +129,13 @@ public static class SourceScan
                 var where = $"{rel}:{i + 1}";
                 foreach (Match m in ScreenConst.Matches(line))
                     foreach (Match n in Regex.Matches(m.Groups["decl"].Value, @"=\s*(\d+)"))
-                        found.Add((int.Parse(n.Groups[1].Value), where));
-                foreach (Match m in ScreenProperty.Matches(line)) found.Add((int.Parse(m.Groups["n"].Value), where));
-                foreach (Match m in ScreenField.Matches(line)) found.Add((int.Parse(m.Groups["n"].Value), where));
+                        found.Add((int.Parse(n.Groups[1].Value, CultureInfo.InvariantCulture), where));
+                foreach (Match m in ScreenProperty.Matches(line)) found.Add((int.Parse(m.Groups["n"].Value, CultureInfo.InvariantCulture), where));
+                foreach (Match m in ScreenField.Matches(line)) found.Add((int.Parse(m.Groups["n"].Value, CultureInfo.InvariantCulture), where));
                 foreach (Match m in ScreenCall.Matches(line))
                     foreach (Match n in Regex.Matches(m.Groups["args"].Value, @"(?<![\w.])(\d{3})(?![\w.])"))
                     {
-                        int v = int.Parse(n.Groups[1].Value);
+                        int v = int.Parse(n.Groups[1].Value, CultureInfo.InvariantCulture);
                         if (v is >= 100 and <= 999) found.Add((v, where));
                     }
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SkyGarden.Game.Core;
@@ -26,7 +27,7 @@ public sealed class ArrangementTests : IDisposable
     }
 
     NarabikaeUnit Row() => _s.As<NarabikaeUnit>();
-    int[] Entry => (int[])Row().GetType().GetProperties().First(p => p.Name.StartsWith("shikakeNarabikae")).GetValue(Row())!;
+    int[] Entry => (int[])Row().GetType().GetProperties().First(p => p.Name.StartsWith("shikakeNarabikae", StringComparison.Ordinal)).GetValue(Row())!;
     Vector3 At(string name) => FamilyStage.Near(_s.Part(name).Transform.LocalPosition);
 
     [Theory]
@@ -109,7 +110,7 @@ public sealed class ArrangementTests : IDisposable
     void Picture(string layout, int setParts, string extra = "")
     {
         var room = new StringBuilder("children:\n  - name: Frame\n    children:\n");
-        for (int n = 1; n <= 11; n++) room.Append($"      - name: P{n}\n        components: [ {{ type: MeshRenderer }} ]\n");
+        for (int n = 1; n <= 11; n++) room.Append(CultureInfo.InvariantCulture, $"      - name: P{n}\n        components: [ {{ type: MeshRenderer }} ]\n");
         var paths = string.Join(", ", Enumerable.Range(1, 11).Select(n => $"Frame/P{n}"));
         var cells = new[] { "1a", "1b", "1c", "1d", "2a", "2b", "2c", "2d", "3a", "3b", "3c", "3d" }.Select(c => "OnButton" + c);
         _s.RoomModelYaml(room.ToString())
@@ -218,7 +219,7 @@ public sealed class ArrangementTests : IDisposable
         var room = new StringBuilder("children:\n  - name: Abacus\n    children:\n");
         for (int r = 1; r <= 3; r++)
             for (int k = 1; k <= 5; k++)
-                room.Append($"      - name: R{r}K{k}\n");
+                room.Append(CultureInfo.InvariantCulture, $"      - name: R{r}K{k}\n");
         string Rod(int r) => "[" + string.Join(", ", Enumerable.Range(1, 5).Select(k => $"R{r}K{k}")) + "]";
         _s.RoomModelYaml(room.ToString())
           .Unit("UnitShikakeSoroban5x3", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Abacus/\nm_Obj1Pass: {Rod(1)}\nm_Obj2Pass: {Rod(2)}\nm_Obj3Pass: {Rod(3)}\n"

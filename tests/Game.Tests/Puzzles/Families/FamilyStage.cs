@@ -4,24 +4,12 @@ using System.Text;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Tests.Rooms;
+using SkyGarden.Game.Tests.TestSupport;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Rendering;
 
 namespace SkyGarden.Game.Tests.Puzzles.Families;
-
-/// <summary>Records what the puzzle units tell the interface, the sound and the inventory.</summary>
-public sealed class FamilyProbe : Component
-{
-    public Calls Calls = new();
-    void DispLockImage(bool shown) => Calls.Add(nameof(DispLockImage), shown);
-    void UnlockLockImage() => Calls.Add(nameof(UnlockLockImage));
-    void PlayButtonTapSound() => Calls.Add(nameof(PlayButtonTapSound));
-    void PlayLockKeySound() => Calls.Add(nameof(PlayLockKeySound));
-    void PlaySwitchSound() => Calls.Add(nameof(PlaySwitchSound));
-    void DeleteItem(int itemNo) => Calls.Add(nameof(DeleteItem), itemNo);
-    void OpenLid() => Calls.Add(nameof(OpenLid));
-}
 
 /// <summary>
 /// One puzzle screen on a small room stage: a room model written as YAML below the object tagged
@@ -33,12 +21,13 @@ public sealed class FamilyStage : IDisposable
     public const int UnitScreen = 500, PlainScreen = 501;
 
     static FamilyStage() => ComponentTypes.Register(typeof(UnitProtocol).Assembly.GetTypes()
-        .Where(t => t.Namespace == typeof(UnitProtocol).Namespace).Append(typeof(FamilyProbe)).ToArray());
+        .Where(t => t.Namespace == typeof(UnitProtocol).Namespace).ToArray());
 
     string _roomYaml = "name: Room\ntag: RoomController\n";
 
     public RoomStage Room { get; } = new();
-    public FamilyProbe Probe { get; } = new();
+    /// <summary>Records what the units tell the interface, the sound, the inventory and the lid.</summary>
+    public RecordingStub Probe { get; } = new() { Calls = new() };
     public SceneObject RoomModel { get; private set; } = null!;
     public Platform.Hosting.HeadlessHost Host => Room.Host;
     public World World => Room.World;
@@ -68,10 +57,10 @@ public sealed class FamilyStage : IDisposable
         foreach (var b in buttons)
         {
             int x = -300 + 100 * (i % 7), y = -200 - 100 * (i / 7);
-            sb.Append($"        - name: {b}\n")
-              .Append($"          rect: {{ position: [{x}, {y}], size: [80, 80] }}\n")
+            sb.Append(CultureInfo.InvariantCulture, $"        - name: {b}\n")
+              .Append(CultureInfo.InvariantCulture, $"          rect: {{ position: [{x}, {y}], size: [80, 80] }}\n")
               .Append("          components:\n            - type: Image\n")
-              .Append($"            - {{ type: Button, Target: Unit, Method: {b} }}\n");
+              .Append(CultureInfo.InvariantCulture, $"            - {{ type: Button, Target: Unit, Method: {b} }}\n");
             i++;
         }
         foreach (var line in children.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -86,7 +75,7 @@ public sealed class FamilyStage : IDisposable
     {
         var sb = new StringBuilder($"- name: {group}\n  children:\n");
         for (int k = 1; k <= count; k++)
-            sb.Append($"    - name: {prefix}{k}\n      rect: {{ position: [{-300 + 100 * k}, 300], size: [80, 80] }}\n      components: [ {{ type: {component} }} ]\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    - name: {prefix}{k}\n      rect: {{ position: [{-300 + 100 * k}, 300], size: [80, 80] }}\n      components: [ {{ type: {component} }} ]\n");
         return sb.ToString();
     }
 
@@ -97,7 +86,7 @@ public sealed class FamilyStage : IDisposable
         for (int i = 0; i < names.Length; i++)
         {
             var pos = (0.2f * i).ToString(CultureInfo.InvariantCulture);
-            sb.Append($"  - name: {names[i]}\n    transform: {{ position: [{pos}, 0, 0] }}\n    components: [ {{ type: MeshRenderer }} ]\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  - name: {names[i]}\n    transform: {{ position: [{pos}, 0, 0] }}\n    components: [ {{ type: MeshRenderer }} ]\n");
         }
         return sb.ToString();
     }
@@ -108,11 +97,11 @@ public sealed class FamilyStage : IDisposable
     public FamilyStage Build()
     {
         Room.Build();
-        foreach (var o in new[] { Room.Ui.Object, Room.Sound.Object, Room.Items.Object })
-            o.AddComponent(o == Room.Ui.Object ? Probe : new FamilyProbe { Calls = Probe.Calls });
-        Probe.Calls.World = World;
+        Room.Ui.Object.AddComponent(Probe);
+        foreach (var o in new[] { Room.Sound.Object, Room.Items.Object }) Room.Stage.Stub(o, Calls);
+        Calls.World = World;
         RoomModel = Room.Content.InstantiateFromYaml(World, _roomYaml, "fixture-room.yaml", null);
-        Room.Game.Add("Lid", "Lid").AddComponent(new FamilyProbe { Calls = Probe.Calls });
+        Room.Stage.Stub(Room.Game.Add("Lid", "Lid"), Calls);
         return this;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Puzzles;
@@ -19,7 +20,7 @@ public sealed class HeightTests : IDisposable
         var sb = new StringBuilder("- name: GrpMemori\n  children:\n");
         for (int k = 1; k <= columns; k++)
             for (int i = 1; i <= marks; i++)
-                sb.Append($"    - name: {prefix}{k}_{i}\n      rect: {{ position: [{-300 + 100 * k}, {20 * i}], size: [80, 16] }}\n      components: [ {{ type: Image }} ]\n");
+                sb.Append(CultureInfo.InvariantCulture, $"    - name: {prefix}{k}_{i}\n      rect: {{ position: [{-300 + 100 * k}, {20 * i}], size: [80, 16] }}\n      components: [ {{ type: Image }} ]\n");
         return sb.ToString();
     }
 
@@ -44,7 +45,7 @@ public sealed class HeightTests : IDisposable
         Enumerable.Range(1, marks).Count(i => _s.UnitObject.Find($"GrpMemori/{prefix}{column}_{i}")!.ActiveSelf);
 
     int[] Levels => _s.UnitObject.GetComponent<HeightUnit>()!.GetType().GetProperties()
-        .First(p => p.Name.StartsWith("shikakeTakasa")).GetValue(_s.UnitObject.GetComponent<HeightUnit>()) as int[] ?? Array.Empty<int>();
+        .First(p => p.Name.StartsWith("shikakeTakasa", StringComparison.Ordinal)).GetValue(_s.UnitObject.GetComponent<HeightUnit>()) as int[] ?? Array.Empty<int>();
 
     [Theory]
     [InlineData("UnitShikakeTakasa4", 4)]
@@ -137,7 +138,7 @@ public sealed class HeightTests : IDisposable
         var objects = new StringBuilder("children:\n  - name: Stack\n    children:\n");
         for (int k = 1; k <= 4; k++)
             for (int j = 1; j <= 4; j++)
-                objects.Append($"      - name: O{k}{j}\n        active: false\n");
+                objects.Append(CultureInfo.InvariantCulture, $"      - name: O{k}{j}\n        active: false\n");
         _s.RoomModelYaml(objects.ToString())
           .Unit("UnitShikakeTakasaObj4", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Stack/\n"
                 + string.Join("\n", Enumerable.Range(1, 4).Select(k => $"m_Obj{k}Pass: [O{k}1, O{k}2, O{k}3, O{k}4]")) + "\nm_Ango: [1, 2, 3, 4]",
@@ -168,7 +169,7 @@ public sealed class HeightTests : IDisposable
         var objects = new StringBuilder("children:\n  - name: Stack\n    children:\n");
         for (int k = 1; k <= 4; k++)
             for (int j = 1; j <= 4; j++)
-                objects.Append($"      - name: O{k}{j}\n        active: false\n");
+                objects.Append(CultureInfo.InvariantCulture, $"      - name: O{k}{j}\n        active: false\n");
         _s.RoomModelYaml(objects.ToString())
           .Unit("UnitShikakeTakasaObj4", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Stack/\n"
                 + string.Join("\n", Enumerable.Range(1, 4).Select(k => $"m_Obj{k}Pass: [O{k}1, O{k}2, O{k}3, O{k}4]")) + "\nm_Ango: [1, 2, 3, 4]",

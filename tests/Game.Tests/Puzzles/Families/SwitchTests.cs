@@ -211,7 +211,7 @@ public sealed class SwitchTests : IDisposable
     [InlineData("UnitShikakeSwitchOshi18", "up", -1f, 0f, 0f)] // not a direction of this panel: against right
     public void A_push_button_lights_when_it_is_all_the_way_in_and_comes_back(string unit, string hoko, float x, float y, float z)
     {
-        int n = unit.EndsWith("15") ? 15 : 18;
+        int n = unit.EndsWith("15", StringComparison.Ordinal) ? 15 : 18;
         Panel(unit, n, new string('1', n), $"OsuHoko: {hoko}\nm_MoveValue: 0.04");
         var key = _s.Part("K3").Transform;
         var rest = key.LocalPosition;
