@@ -47,6 +47,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _keptValid, _changedLastFrame, _stillValid;
     RoomState _keptState, _lastState;
     StillState? _stillState, _lastStill;
+    // What the moving pass of the kept picture drew over its still part.
+    (StillState? Still, bool Shown, long Clear) _keptMoving;
     /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
     long _restFrame = long.MaxValue;
@@ -400,7 +402,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A part that has now stood still long enough is merged in a frame of its own, not in the next move.
         if (_keptValid && now == _keptState) return Room.Keep;
         _keptValid = false;
-        if (stillAsBefore && _stillValid && still == _stillState) return Room.Overlay;
+        if (stillAsBefore && _stillValid && still == _stillState)
+        {
+            // Changes the camera cannot see (a twinkle out of view) leave the kept picture as it is.
+            var moving = (still, _scene.MovingShown, _scene.ClearVersion);
+            if (!moving.MovingShown && _keptMoving == moving)
+            {
+                _keptValid = true;
+                _keptState = now;
+                return Room.Reuse;
+            }
+            return Room.Overlay;
+        }
         // The still part has come to rest (only small parts move): keep it, and draw them over it.
         if (stillAsBefore) return Room.Keep;
         return changed && changedBefore ? Room.Draw : Room.Keep;
@@ -442,6 +455,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _scene.DrawPass(SceneDrawer.Pass.Moving);
         RL.EndBlendMode();
         RL.EndTextureMode();
+        _keptMoving = (_stillValid ? _stillState : null, _scene.MovingShown, _scene.ClearVersion);
     }
 
     void NoteSceneDraws()

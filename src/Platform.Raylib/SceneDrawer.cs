@@ -201,6 +201,18 @@ sealed unsafe class SceneDrawer : IDisposable
     Vector3 _lightDir, _lightColor, _ambient;
     long _stillVersion;
 
+    /// <summary>Whether any moving or moving see-through part of the prepared picture is in the camera's view.</summary>
+    public bool MovingShown { get; private set; }
+    /// <summary>Bumped when the merged see-through pieces are made again.</summary>
+    public long ClearVersion { get; private set; }
+
+    bool AnyShown(List<Item> items)
+    {
+        foreach (var it in items)
+            if (_frustum.Intersects(it.World.Translation, Radius(it.Renderer, it.World))) return true;
+        return false;
+    }
+
     public void Draw(World world, Camera cam, int width, int height)
     {
         bool drawable = Prepare(world, cam, width, height) is not null;
@@ -241,11 +253,12 @@ sealed unsafe class SceneDrawer : IDisposable
         // The far-to-near order inside a piece is made again once the camera stands still at a new pose.
         (Matrix4x4 Last, Matrix4x4 Sorted) views = _clearViews.GetValueOrDefault(cam.Layer, (Matrix4x4.Identity, Matrix4x4.Identity));
         bool newPose = views.Last.Equals(view) && !views.Sorted.Equals(view);
-        if (newPose || !SameSet(clear.Seen, clear.Now)) { Rebuild(clear, view); views.Sorted = view; }
+        if (newPose || !SameSet(clear.Seen, clear.Now)) { Rebuild(clear, view); views.Sorted = view; ClearVersion++; }
         views.Last = view;
         _clearViews[cam.Layer] = views;
         if (++_draws % 600 == 0) ForgetDestroyed();
         _batch = batch; _restingNow = resting; _clearNow = clear;
+        MovingShown = AnyShown(_items) || AnyShown(_transparent);
         LightValues();
         return new StillKey(cam.Layer, _stillVersion, view, proj, _background, _lightDir, _lightColor, _ambient);
     }
