@@ -130,7 +130,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// frame texture: when the window is the game's size, this saves copying the whole frame.
     /// </summary>
     public bool DrawToWindow { get; set; }
-    public int CachedTextCount => _texts.Count;
 
     /// <summary>
     /// A picture the interface can show by name (RawImage.TextureName, or Image.Sprite "@" + name).

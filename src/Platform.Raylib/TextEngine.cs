@@ -82,8 +82,6 @@ public sealed class TextEngine : IDisposable
         return new Face { Typeface = tf, Shaper = new SKShaper(tf), Name = Path.GetFileName(file) };
     }
 
-    public bool HasFonts => _faces.Count > 0;
-
     public static Script ScriptOf(string language)
     {
         var l = language.ToLowerInvariant();

@@ -44,7 +44,6 @@ public sealed class Material
     }
 
     public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.White;
-    public bool HasProperty(string property) => _colors.ContainsKey(property);
 
     void Changed()
     {

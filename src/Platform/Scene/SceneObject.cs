@@ -138,13 +138,6 @@ public sealed class SceneObject
         Parent = null;
     }
 
-    internal void SetActiveSelfSilently(bool active)
-    {
-        _activeSelf = active;
-        World.StructureChanged();
-        World.SceneChanged(this);
-    }
-
     /// <summary>Child below this object by slash-separated path of names; null when missing.</summary>
     public SceneObject? Find(string path)
     {
@@ -168,7 +161,6 @@ public sealed class SceneObject
         return current;
     }
 
-    public SceneObject? GetChild(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
