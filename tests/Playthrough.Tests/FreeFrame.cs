@@ -136,38 +136,8 @@ public sealed class FreeFrame
     }
 
     /// <summary>Where a ray from outside enters the piece's box; null when it misses or starts inside.</summary>
-    static float? Enters(MeshRenderer r, Vector3 origin, Vector3 dir)
-    {
-        if (!Matrix4x4.Invert(r.Transform.WorldMatrix, out var inv)) return null;
-        var o = Vector3.Transform(origin, inv);
-        var d = Vector3.TransformNormal(dir, inv);
-        var half = r.Shape switch
-        {
-            PrimitiveShape.Plane => new Vector3(0.5f, 0.001f, 0.5f),
-            PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, 0.001f),
-            _ => new Vector3(0.5f),
-        };
-        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < -h || oa > h) return null;
-                continue;
-            }
-            float t1 = (-h - oa) / da, t2 = (h - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return null;
-        }
-        // The parameter is along the world direction: the local transform keeps the line, and a unit
-        // world step maps to the same t.
-        return tMin > 0f ? tMin : null;
-    }
+    static float? Enters(MeshRenderer r, Vector3 origin, Vector3 dir) =>
+        ScreenProjection.RayEntry(origin, dir, r.Shape, r.Transform.WorldMatrix, 0.001f) is { } t && t > 0f ? t : null;
 
     /// <summary>Why a drawn rectangle is not whole in the free frame; null when it is.</summary>
     public string? DrawnFault(ScreenRect r)

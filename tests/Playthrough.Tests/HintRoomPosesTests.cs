@@ -31,8 +31,6 @@ public sealed class HintRoomPosesTests
         var skip = s.World.Services.Content!.Instantiate(s.World, "Debug/TestSkipBoard", null);
         skip.GetComponent<TestSkipBoard>()!.OnButtonProc(milestone);
         foreach (var e in events) AC.SaveEventInfoProc(e);
-        // The frame's writes are committed at its end: let it end before the kill.
-        s.Host.Frame();
         story.RestartAndContinue();
         story.Session.Host.Step(1.5);
         story.Session.World.SendToTag("PanelWall", "OnScreenButton", screen);

@@ -49,13 +49,26 @@ public static class ScreenProjection
     /// </summary>
     public static float? RayHit(Vector3 origin, Vector3 direction, PrimitiveShape shape, Matrix4x4 worldMatrix)
     {
+        // Behind the camera, or round it (the sky, a room's shell): nothing stands in the way.
+        if (RayEntry(origin, direction, shape, worldMatrix, 0.01f) is not { } t || t < 0) return null;
+        return t * direction.Length();
+    }
+
+    /// <summary>
+    /// Where a ray enters a primitive's box, as t in origin + t · direction (negative when the ray starts
+    /// inside or past it), or null when it misses. A plane or quad is a box <paramref name="thinHalf"/> thick
+    /// on each side of its face.
+    /// </summary>
+    public static float? RayEntry(Vector3 origin, Vector3 direction, PrimitiveShape shape, Matrix4x4 worldMatrix, float thinHalf)
+    {
         if (!Matrix4x4.Invert(worldMatrix, out var inv)) return null;
+        // An affine map keeps the line and its parameter: t found locally is t along the world ray.
         var o = Vector3.Transform(origin, inv);
         var d = Vector3.TransformNormal(direction, inv);
         var half = shape switch
         {
-            PrimitiveShape.Plane => new Vector3(0.5f, 0.01f, 0.5f),
-            PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, 0.01f),
+            PrimitiveShape.Plane => new Vector3(0.5f, thinHalf, 0.5f),
+            PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, thinHalf),
             _ => new Vector3(0.5f),
         };
         float t0 = float.NegativeInfinity, t1 = float.PositiveInfinity;
@@ -75,11 +88,7 @@ public static class ScreenProjection
             t1 = MathF.Min(t1, b);
             if (t0 > t1) return null;
         }
-        // Behind the camera, or round it (the sky, a room's shell): nothing stands in the way.
-        if (t0 < 0) return null;
-        // Local distances are world distances scaled along the ray; measure in the world.
-        var hit = Vector3.Transform(o + d * t0, worldMatrix);
-        return Vector3.Distance(origin, hit);
+        return t0;
     }
 
     /// <summary>The same for a pose of the camera table, with the field of view of the screen's shape.</summary>

@@ -132,8 +132,8 @@ public sealed class HeightTests : IDisposable
         Assert.Empty(ApplicationController.shikakePass);
     }
 
-    [Fact]
-    public void Objects_per_level_show_only_the_one_of_the_level_and_no_press_is_refused()
+    /// <summary>Four columns of four room objects, one shown per level, answer 1 2 3 4.</summary>
+    void BuildObjectStack()
     {
         var objects = new StringBuilder("children:\n  - name: Stack\n    children:\n");
         for (int k = 1; k <= 4; k++)
@@ -144,6 +144,12 @@ public sealed class HeightTests : IDisposable
                 + string.Join("\n", Enumerable.Range(1, 4).Select(k => $"m_Obj{k}Pass: [O{k}1, O{k}2, O{k}3, O{k}4]")) + "\nm_Ango: [1, 2, 3, 4]",
                 FamilyStage.Numbered("OnButton", 4).Append("OnOKButton"))
           .Build();
+    }
+
+    [Fact]
+    public void Objects_per_level_show_only_the_one_of_the_level_and_no_press_is_refused()
+    {
+        BuildObjectStack();
         _s.Enter();
         bool Shown(int k, int j) => _s.Part($"Stack/O{k}{j}").ActiveSelf;
         _s.Tap("OnButton3");
@@ -166,15 +172,7 @@ public sealed class HeightTests : IDisposable
     [Fact]
     public void Objects_per_level_set_on_an_earlier_visit_solve_with_OK_on_return()
     {
-        var objects = new StringBuilder("children:\n  - name: Stack\n    children:\n");
-        for (int k = 1; k <= 4; k++)
-            for (int j = 1; j <= 4; j++)
-                objects.Append(CultureInfo.InvariantCulture, $"      - name: O{k}{j}\n        active: false\n");
-        _s.RoomModelYaml(objects.ToString())
-          .Unit("UnitShikakeTakasaObj4", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Stack/\n"
-                + string.Join("\n", Enumerable.Range(1, 4).Select(k => $"m_Obj{k}Pass: [O{k}1, O{k}2, O{k}3, O{k}4]")) + "\nm_Ango: [1, 2, 3, 4]",
-                FamilyStage.Numbered("OnButton", 4).Append("OnOKButton"))
-          .Build();
+        BuildObjectStack();
         _s.Enter();
         foreach (var (column, presses) in new[] { (1, 1), (2, 2), (3, 3), (4, 4) })
             for (int p = 0; p < presses; p++) _s.Tap($"OnButton{column}");
