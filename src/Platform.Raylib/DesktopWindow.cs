@@ -102,8 +102,7 @@ public sealed class DesktopWindow
     /// </summary>
     public bool BeforeFrame(RaylibAudioDevice audio)
     {
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (AltHeld && RL.IsKeyPressed(KeyboardKey.Enter)))
             RL.ToggleBorderlessWindowed();
 
         bool minimised = RL.IsWindowMinimized();
