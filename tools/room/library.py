@@ -69,11 +69,12 @@ def library():
     for side, z in (("S", -1.68), ("N", -0.12)):
         span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 10.02, z - 0.02, z + 0.02, WHITE, "wood")
     # the passage between the library and the observatory
-    span(r, "PassageFloor", -18.7, -17.5, 9.05, 9.25, -7.0, -4.45, WHITE, "wood_floor", tile=1)
+    ps = r.group("Passage")  # grouped, so one tap area covers the whole opening
+    span(ps, "Floor", -18.7, -17.5, 9.05, 9.25, -7.0, -4.45, WHITE, "wood_floor", tile=1)
     # a centimetre inside the library wall's opening and short of its face, so no two faces share a plane
-    span(r, "PassageCeiling", -18.8, -17.4, 11.39, 11.5, -7.0, -4.47, WHITE, "wood_dark")
+    span(ps, "Ceiling", -18.8, -17.4, 11.39, 11.5, -7.0, -4.47, WHITE, "wood_dark")
     for side, x0, x1 in (("W", -18.8, -18.69), ("E", -17.51, -17.4)):
-        span(r, "PassageWall" + side, x0, x1, 9.25, 11.39, -7.0, -4.47, WHITE, "plaster")
+        span(ps, "Wall" + side, x0, x1, 9.25, 11.39, -7.0, -4.47, WHITE, "plaster")
     box(r, "Window", (-21.28, 11.0, -0.9), (0.04, 1.2, 1.0), "#BFE0F4C0", lit=False)
     return r
 
