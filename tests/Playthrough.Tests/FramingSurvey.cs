@@ -3,16 +3,22 @@ using System.Globalization;
 using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Playthrough.Tests;
 
-/// <summary>One clue object to be read on one screen.</summary>
-public sealed record ClueSight(string Puzzle, int Screen, int? State, string ObjectPath);
+/// <summary>
+/// One clue object to be read on one screen, in a skip-board state (null: the one its area opens in),
+/// after the player taps one of the screen's areas (null: none).
+/// </summary>
+public sealed record ClueSight(string Puzzle, int Screen, int? State, string ObjectPath, string? Tap = null);
 
 /// <summary>
 /// The clue manifest (content/Data/Clues.csv): a row per clue object and the screen it is read on,
-/// with the skip-board state to see it in where it shows only later than its area opens; a puzzle
-/// whose clue the player carries has a row with its items and no screen.
+/// with the skip-board state to see it in where it shows only later than its area opens and the tap
+/// area the player presses first where the clue lies under something the tap moves; a puzzle whose
+/// clue the player carries has a row with its items and no screen.
 /// </summary>
 public static class ClueManifest
 {
@@ -39,7 +45,8 @@ public static class ClueManifest
         {
             if (t.Cell(r, "screen").Length == 0) continue;
             int? state = t.Cell(r, "state").Length == 0 ? null : t.Int(r, "state");
-            sights.Add(new ClueSight(t.Cell(r, "puzzle"), t.Int(r, "screen"), state, t.Cell(r, "object")));
+            var tap = t.Cell(r, "tap");
+            sights.Add(new ClueSight(t.Cell(r, "puzzle"), t.Int(r, "screen"), state, t.Cell(r, "object"), tap.Length == 0 ? null : tap));
         }
         return sights;
     }
@@ -67,6 +74,8 @@ public sealed class FramingSurvey
     public SortedSet<string> HiddenClues { get; } = new(StringComparer.Ordinal);
     /// <summary>Screens that moved on by themselves before the player could act (cut scenes).</summary>
     public SortedSet<int> MovedOn { get; } = new();
+    /// <summary>Each cut scene and the screen it leaves the player on (null: the input stays held).</summary>
+    public SortedDictionary<int, int?> CutLandings { get; } = new();
     public int ScreensVisited { get; private set; }
 
     /// <summary>The skip-board button whose state opens the screen's area.</summary>
@@ -101,27 +110,27 @@ public sealed class FramingSurvey
     {
         GameBoot.RegisterComponents();
         var sights = ClueManifest.Sights();
-        var visits = AllScreens().Select(n => (State: AreaState(n), Screen: n, Taps: true)).ToList();
-        foreach (var s in sights.Where(s => s.State is not null).Select(s => (s.State!.Value, s.Screen)).Distinct())
-            visits.Add((s.Item1, s.Item2, false));
+        var visits = AllScreens().Select(n => (State: AreaState(n), Screen: n, Taps: true, Press: (string?)null)).ToList();
+        foreach (var s in sights.Where(s => s.State is not null || s.Tap is not null).Select(s => (s.State ?? AreaState(s.Screen), s.Screen, false, s.Tap)).Distinct())
+            visits.Add(s);
         foreach (var group in visits.GroupBy(v => v.State).OrderBy(g => g.Key))
         {
-            var session = ShapeSession.InState(w, h, group.Key);
-            foreach (var (state, screen, taps) in group.OrderBy(v => v.Screen))
+            ShapeSession? session = null;
+            // A press changes the room, so those visits come last and each has a fresh game.
+            foreach (var (state, screen, taps, press) in group.OrderBy(v => v.Press is not null).ThenBy(v => v.Screen))
             {
+                if (session is null || session.Spent) session = ShapeSession.InState(w, h, state);
                 if (!session.Visit(screen))
                 {
-                    if (taps) MovedOn.Add(screen);
-                    session = ShapeSession.InState(w, h, group.Key);
+                    if (taps) CutScene(session, screen);
+                    session = null;
                     continue;
                 }
+                if (press is not null) session.Press(screen, press);
                 ScreensVisited++;
                 var frame = session.Frame();
-                if (taps && session.Screen(screen) is { } screenObj)
-                    foreach (var tap in FreeFrame.TapAreas(screenObj))
-                        if (frame.TapFault(tap) is { } why)
-                            TapFaults.Add($"{screen} {tap.Path[(screenObj.Path.Length + 1)..]}: {why}");
-                foreach (var sight in sights.Where(s => s.Screen == screen && (s.State ?? AreaState(screen)) == state))
+                if (taps) CheckTaps(session, frame, screen, "");
+                foreach (var sight in sights.Where(s => s.Screen == screen && (s.State ?? AreaState(screen)) == state && s.Tap == press))
                 {
                     if (ClueFault(session, frame, sight) is { } why)
                         ClueFaults.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: {why}");
@@ -129,8 +138,60 @@ public sealed class FramingSurvey
                         && FreeFrame.HiddenBy(session.Room, clue, screen) is { } by)
                         HiddenClues.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: hidden by {by}");
                 }
+                if (taps) NoteSubject(session, frame, screen, sights);
             }
         }
+    }
+
+    /// <summary>
+    /// A cut scene has nothing to tap while it runs (the input is held); the screen it leaves the
+    /// player on is checked in the state it leaves the room in, which no area state gives.
+    /// </summary>
+    void CutScene(ShapeSession session, int cut)
+    {
+        MovedOn.Add(cut);
+        if (session.Screen(cut) is { } cutObj)
+            foreach (var b in cutObj.GetComponentsInChildren<Button>(includeInactive: true))
+                TapFaults.Add($"{cut} {b.Object.Path[(cutObj.Path.Length + 1)..]}: a tap area on a cut scene, which holds the input");
+        var landing = session.StandStill();
+        CutLandings[cut] = landing;
+        if (landing is { } at) CheckTaps(session, session.Frame(), at, $" after {cut}");
+    }
+
+    void CheckTaps(ShapeSession session, FreeFrame frame, int screen, string when)
+    {
+        if (session.Screen(screen) is not { } screenObj) return;
+        foreach (var tap in FreeFrame.TapAreas(screenObj))
+            if (frame.TapFault(tap) is { } why)
+                TapFaults.Add($"{screen}{when} {tap.Path[(screenObj.Path.Length + 1)..]}: {why}");
+    }
+
+    /// <summary>Share of the free band the subject (the screen's tap areas and clues) spans, by screen.</summary>
+    public SortedDictionary<int, float> SubjectShares { get; } = new();
+
+    /// <summary>Below this share a close-up's subject is small in an empty frame (a report for now, not a fault).</summary>
+    public const float SmallSubjectShare = 0.125f;
+
+    /// <summary>
+    /// Close-ups whose subject spans less than <see cref="SmallSubjectShare"/> of the free band, smallest
+    /// first: "screen: share". A room view (one with the turn arrows) shows the room, so it is left out.
+    /// </summary>
+    public IEnumerable<string> SmallSubjects() =>
+        SubjectShares.Where(s => s.Value < SmallSubjectShare).OrderBy(s => s.Value).ThenBy(s => s.Key)
+            .Select(s => string.Create(CultureInfo.InvariantCulture,
+                $"{s.Key}: {(s.Value == 0 ? "nothing to tap and no clue in view" : $"{100 * s.Value:F1}% of the free band")}"));
+
+    void NoteSubject(ShapeSession session, FreeFrame frame, int screen, IReadOnlyList<ClueSight> sights)
+    {
+        if (frame.Covers.Any(c => c.Name is "left arrow" or "right arrow")) return;
+        var parts = new List<ScreenRect>();
+        if (session.Screen(screen) is { } screenObj)
+            foreach (var tap in FreeFrame.TapAreas(screenObj))
+                if (frame.VisibleRect(tap) is { } r) parts.Add(r);
+        foreach (var sight in sights.Where(s => s.Screen == screen))
+            if (session.Room.Find(sight.ObjectPath) is { ActiveInHierarchy: true } clue && frame.Projected(clue, screen) is { } r)
+                parts.Add(r);
+        SubjectShares[screen] = frame.SubjectShare(parts);
     }
 
     static string? ClueFault(ShapeSession session, FreeFrame frame, ClueSight sight)

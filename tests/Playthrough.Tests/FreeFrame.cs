@@ -151,6 +151,52 @@ public sealed class FreeFrame
         return Under(r, r.Width * r.Height);
     }
 
+    /// <summary>
+    /// The band of the window between the top buttons and BACK with the item bar, full width: where a
+    /// screen's subject is meant to sit (the turn arrows at the sides do not narrow it).
+    /// </summary>
+    public ScreenRect FreeBand
+    {
+        get
+        {
+            float top = 0, bottom = Height;
+            foreach (var (name, rect, _) in Covers)
+            {
+                if (name is "MENU" or "HINT" or "PHOTO") top = MathF.Max(top, rect.Y + rect.Height);
+                else if (name is "BACK" or "back-scene" or "item bar") bottom = MathF.Min(bottom, rect.Y);
+            }
+            return new ScreenRect(0, top, Width, MathF.Max(0, bottom - top));
+        }
+    }
+
+    /// <summary>The share of the free band that the box round all the parts (clipped to the band) spans.</summary>
+    public float SubjectShare(IEnumerable<ScreenRect> parts)
+    {
+        var band = FreeBand;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in parts)
+        {
+            var r = p.Intersect(band);
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height);
+        }
+        if (x1 <= x0 || band.Width * band.Height <= 0) return 0;
+        return (x1 - x0) * (y1 - y0) / (band.Width * band.Height);
+    }
+
+    /// <summary>What of a tap area is drawn in the window; null when nothing.</summary>
+    public ScreenRect? VisibleRect(SceneObject tapArea)
+    {
+        foreach (var n in Nodes)
+            if (n.Object == tapArea)
+            {
+                var r = n.Rect.Intersect(n.Clip).Intersect(Window);
+                return r.Width > 0 && r.Height > 0 ? r : null;
+            }
+        return null;
+    }
+
     /// <summary>Why a tap area cannot be seen and tapped whole; null when it can.</summary>
     public string? TapFault(SceneObject tapArea)
     {
@@ -278,9 +324,59 @@ public sealed class ShapeSession
         }
         Host.Frame();
         Host.Frame();
-        if (ApplicationController.nowScreenNo == screenNo) return true;
+        if (ApplicationController.nowScreenNo != screenNo)
+        {
+            Spent = true;
+            return false;
+        }
+        Settle();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs until what the arrival set moving (a drawer sliding out, a lid swinging) has stopped, so the
+    /// room is measured as the player sees it once it rests; motion that never ends (bubbles) is cut off.
+    /// </summary>
+    void Settle()
+    {
+        for (double waited = 0; World.Tweens.ActiveCount > 0 && waited < 2; waited += Host.FrameSeconds)
+            Host.Frame();
+    }
+
+    /// <summary>Taps one of the screen's areas as the player would and lets the room settle; the session is spent.</summary>
+    public void Press(int screenNo, string tapArea)
+    {
+        var o = Screen(screenNo)?.Find(tapArea)
+            ?? throw new InvalidOperationException($"screen {screenNo} has no tap area '{tapArea}'");
+        Host.Tap(o, tapArea);
+        Settle();
         Spent = true;
-        return false;
+    }
+
+    /// <summary>
+    /// After a cut scene: runs until the input is free and the screen has stayed the same for a second,
+    /// and returns that screen settled; null when the input stays held (the end of the game).
+    /// </summary>
+    public int? StandStill(double limitSeconds = 10)
+    {
+        double still = 0;
+        int at = ApplicationController.nowScreenNo;
+        for (double waited = 0; waited < limitSeconds; waited += Host.FrameSeconds)
+        {
+            Host.Frame();
+            if (ApplicationController.onMoveLock || ApplicationController.nowScreenNo != at)
+            {
+                still = 0;
+                at = ApplicationController.nowScreenNo;
+                continue;
+            }
+            if ((still += Host.FrameSeconds) >= 1)
+            {
+                Settle();
+                return at;
+            }
+        }
+        return null;
     }
 
     /// <summary>Set once a visit ended somewhere else than asked.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyGarden.Game.Core;
+using SkyGarden.Game.Rooms;
 using SkyGarden.Platform.Rendering;
 using SkyGarden.Platform.Ui;
 
@@ -59,5 +60,47 @@ public sealed class FreeFrameTests
 
         r.Color = new SkyGarden.Platform.Color(1f, 1f, 1f, 0.5f);
         Assert.Null(FreeFrame.HiddenBy(s.Room, letter, Desk));
+    }
+
+    [Fact]
+    public void A_drawer_the_arrival_opens_is_measured_once_it_stands_open_and_the_drawing_shows_once_the_plate_is_lifted()
+    {
+        const int PlateDrawer = 325;
+        var s = ShapeSession.InState(540, 960, 13);
+        Assert.True(s.Visit(PlateDrawer));
+        var drawer = s.Room.Find("ShikakeHikidashi/PlateDrawer")!;
+        // Measured while it still slid out, the drawing lay under the sideboard's top.
+        Assert.Equal(drawer.GetComponent<HikidashiController>()!.m_MovePos, drawer.Transform.LocalPosition.Z, 3);
+        var drawing = drawer.Find("TableDrawing")!;
+        Assert.Equal("ShikakeHikidashi/PlateDrawer/HikidashiSara/Plate", FreeFrame.HiddenBy(s.Room, drawing, PlateDrawer));
+
+        s.Press(PlateDrawer, "PlateButton");
+        Assert.Null(FreeFrame.HiddenBy(s.Room, drawing, PlateDrawer));
+        Assert.True(s.Spent);
+    }
+
+    [Fact]
+    public void The_free_band_lies_between_the_top_buttons_and_BACK_and_a_subject_is_measured_by_its_box_in_it()
+    {
+        var s = ShapeSession.InState(540, 960, 1);
+        Assert.True(s.Visit(Desk));
+        var frame = s.Frame();
+        var band = frame.FreeBand;
+        var menu = frame.Covers.Single(c => c.Name == "MENU").Rect;
+        var back = frame.Covers.Single(c => c.Name == "BACK").Rect;
+        Assert.Equal(menu.Y + menu.Height, band.Y, 1);
+        Assert.Equal(back.Y, band.Y + band.Height, 1);
+        Assert.Equal(540, band.Width);
+
+        var cases = new (string Why, ScreenRect[] Parts, float Share)[]
+        {
+            ("the band itself", new[] { band }, 1f),
+            ("its left half", new[] { new ScreenRect(0, band.Y, 270, band.Height) }, 0.5f),
+            ("two corners span the whole band", new[] { new ScreenRect(0, band.Y, 10, 10), new ScreenRect(530, band.Y + band.Height - 10, 10, 10) }, 1f),
+            ("under the interface only", new[] { new ScreenRect(0, 0, 540, band.Y) }, 0f),
+            ("nothing", Array.Empty<ScreenRect>(), 0f),
+        };
+        foreach (var (why, parts, share) in cases)
+            Assert.True(MathF.Abs(frame.SubjectShare(parts) - share) < 1e-3f, $"{why}: {frame.SubjectShare(parts)}");
     }
 }
