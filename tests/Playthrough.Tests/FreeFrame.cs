@@ -100,8 +100,8 @@ public sealed class FreeFrame
 
     /// <summary>
     /// What of the room stands between the screen's camera and the target: the drawn piece that hides
-    /// more than half of the target's parts (their centres, seen along the line of sight), or null.
-    /// Pieces count by their boxes, so a round one hides a little more than it draws; see-through
+    /// more than half of the points the target's parts are looked at (see <see cref="SightPoints"/>), or
+    /// null. Pieces count by their boxes, so a round one hides a little more than it draws; see-through
     /// pieces (alpha under 0.9) and rings (a lens rim is looked through) hide nothing.
     /// </summary>
     public static string? HiddenBy(SceneObject room, SceneObject target, int screenNo)
@@ -110,29 +110,89 @@ public sealed class FreeFrame
         var eye = pose.cameraPos;
         var own = new HashSet<MeshRenderer>(target.GetComponentsInChildren<MeshRenderer>().Where(r => r.Visible));
         if (own.Count == 0) return null;
+        // Only pieces near the line from the eye to the target can stand in the way (a cylinder round
+        // it as wide as the target holds every line of sight to it).
+        var (centre, radius) = Bounds(own);
         var others = room.GetComponentsInChildren<MeshRenderer>()
-            .Where(r => r.Visible && !own.Contains(r) && r.Shape != PrimitiveShape.Torus && r.Material.Color.A >= 0.9f).ToList();
+            .Where(r => r.Visible && !own.Contains(r) && r.Shape != PrimitiveShape.Torus && r.Material.Color.A >= 0.9f)
+            .Where(r => Bounds(r) is var (c, rr) && DistanceToSegment(c, eye, centre) <= rr + radius)
+            .ToList();
         var hiders = new Dictionary<string, int>(StringComparer.Ordinal);
+        int looked = 0;
         foreach (var part in own)
-        {
-            var centre = part.Transform.WorldMatrix.Translation;
-            float distance = Vector3.Distance(eye, centre);
-            if (distance <= 0f) continue;
-            var dir = (centre - eye) / distance;
-            MeshRenderer? first = null;
-            float nearest = distance - 0.01f;
-            foreach (var r in others)
-                if (Enters(r, eye, dir) is { } t && t > ScreenProjection.MinDepth && t < nearest)
-                {
-                    nearest = t;
-                    first = r;
-                }
-            if (first is null) continue;
-            var path = first.Object.Path[(room.Path.Length + 1)..];
-            hiders[path] = hiders.GetValueOrDefault(path) + 1;
-        }
+            foreach (var point in SightPoints(part, eye))
+            {
+                float distance = Vector3.Distance(eye, point);
+                if (distance <= 0f) continue;
+                looked++;
+                var dir = (point - eye) / distance;
+                MeshRenderer? first = null;
+                float nearest = distance - 0.01f;
+                foreach (var r in others)
+                    if (Enters(r, eye, dir) is { } t && t > ScreenProjection.MinDepth && t < nearest)
+                    {
+                        nearest = t;
+                        first = r;
+                    }
+                if (first is null) continue;
+                var path = first.Object.Path[(room.Path.Length + 1)..];
+                hiders[path] = hiders.GetValueOrDefault(path) + 1;
+            }
         int hidden = hiders.Values.Sum();
-        return 2 * hidden > own.Count ? hiders.OrderByDescending(h => h.Value).ThenBy(h => h.Key, StringComparer.Ordinal).First().Key : null;
+        return 2 * hidden > looked ? hiders.OrderByDescending(h => h.Value).ThenBy(h => h.Key, StringComparer.Ordinal).First().Key : null;
+    }
+
+    /// <summary>A sphere round a piece's box.</summary>
+    static (Vector3 Centre, float Radius) Bounds(MeshRenderer r)
+    {
+        var m = r.Transform.WorldMatrix;
+        float reach = new Vector3(m.M11, m.M12, m.M13).Length() + new Vector3(m.M21, m.M22, m.M23).Length() + new Vector3(m.M31, m.M32, m.M33).Length();
+        return (m.Translation, 0.5f * reach);
+    }
+
+    static (Vector3 Centre, float Radius) Bounds(HashSet<MeshRenderer> parts)
+    {
+        var centre = parts.Aggregate(Vector3.Zero, (sum, p) => sum + p.Transform.WorldMatrix.Translation) / parts.Count;
+        float radius = parts.Max(p => Bounds(p) is var (c, r) ? Vector3.Distance(c, centre) + r : 0f);
+        return (centre, radius);
+    }
+
+    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+        return Vector3.Distance(p, a + t * ab);
+    }
+
+    /// <summary>
+    /// Where a part is looked at: the centres of a 3 x 3 grid over its face (a quad or plane) or over the
+    /// section through its middle most square to the line of sight (a solid). One point at the centre
+    /// made a piece over the middle hide all of a part and one over two thirds of it hide nothing.
+    /// </summary>
+    public static IEnumerable<Vector3> SightPoints(MeshRenderer part, Vector3 eye)
+    {
+        var m = part.Transform.WorldMatrix;
+        int across = part.Shape switch { PrimitiveShape.Quad => 2, PrimitiveShape.Plane => 1, _ => -1 };
+        if (across < 0)
+        {
+            var view = m.Translation - eye;
+            float best = -1f;
+            for (int a = 0; a < 3; a++)
+            {
+                var axis = a == 0 ? new Vector3(m.M11, m.M12, m.M13) : a == 1 ? new Vector3(m.M21, m.M22, m.M23) : new Vector3(m.M31, m.M32, m.M33);
+                float along = MathF.Abs(Vector3.Dot(axis, view)) / MathF.Max(axis.Length() * view.Length(), 1e-9f);
+                if (along > best) (best, across) = (along, a);
+            }
+        }
+        int u = across == 0 ? 1 : 0, v = across == 2 ? 1 : 2;
+        for (int i = -1; i <= 1; i++)
+            for (int j = -1; j <= 1; j++)
+            {
+                var local = Vector3.Zero;
+                local[u] = i / 3f;
+                local[v] = j / 3f;
+                yield return Vector3.Transform(local, m);
+            }
     }
 
     /// <summary>Where a ray from outside enters the piece's box; null when it misses or starts inside.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Rooms;
+using SkyGarden.Platform;
 using SkyGarden.Platform.Rendering;
 using SkyGarden.Platform.Ui;
 
@@ -60,6 +61,43 @@ public sealed class FreeFrameTests
 
         r.Color = new SkyGarden.Platform.Color(1f, 1f, 1f, 0.5f);
         Assert.Null(FreeFrame.HiddenBy(s.Room, letter, Desk));
+    }
+
+    [Fact]
+    public void A_card_is_hidden_when_pieces_cover_most_of_its_face_wherever_its_centre_falls()
+    {
+        var s = ShapeSession.InState(540, 960, 1);
+        var pose = SetCameraPos.ScreenPos(Desk);
+        var turn = EulerMath.FromEuler(pose.cameraRotate);
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
+        var right = Vector3.Transform(Vector3.UnitX, turn);
+        // A card 6 cm wide square to the line of sight 20 cm out, and bars halfway to it: a bar 1 cm
+        // wide there covers a third of the card's width.
+        var cases = new (string Why, float[] BarsAcross, bool Hidden)[]
+        {
+            ("nothing in front", Array.Empty<float>(), false),
+            ("a bar over the middle third only", new[] { 0f }, false),
+            ("bars over both outer thirds, the middle clear", new[] { -0.01f, 0.01f }, true),
+        };
+        foreach (var (why, bars, hidden) in cases)
+        {
+            var fixture = s.World.CreateObject("Fixture");
+            var card = s.World.CreateObject("Card", fixture);
+            card.Transform.Position = pose.cameraPos + 0.2f * forward;
+            card.Transform.Rotation = turn;
+            card.Transform.LocalScale = new Vector3(0.06f, 0.06f, 1f);
+            card.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Quad;
+            for (int i = 0; i < bars.Length; i++)
+            {
+                var bar = s.World.CreateObject("Bar" + i, fixture);
+                bar.Transform.Position = pose.cameraPos + 0.1f * forward + bars[i] * right;
+                bar.Transform.Rotation = turn;
+                bar.Transform.LocalScale = new Vector3(0.01f, 0.06f, 0.005f);
+                bar.AddComponent<MeshRenderer>();
+            }
+            var by = FreeFrame.HiddenBy(fixture, card, Desk);
+            Assert.True(hidden == by is not null, $"{why}: hidden by {by ?? "nothing"}");
+        }
     }
 
     [Fact]
