@@ -106,10 +106,12 @@ public sealed class FramingSurvey
             .ToArray();
     }
 
+    readonly IReadOnlyList<ClueSight> _sights = ClueManifest.Sights();
+
     FramingSurvey(int w, int h)
     {
         GameBoot.RegisterComponents();
-        var sights = ClueManifest.Sights();
+        var sights = _sights;
         var visits = AllScreens().Select(n => (State: AreaState(n), Screen: n, Taps: true, Press: (string?)null)).ToList();
         foreach (var s in sights.Where(s => s.State is not null || s.Tap is not null).Select(s => (s.State ?? AreaState(s.Screen), s.Screen, false, s.Tap)).Distinct())
             visits.Add(s);
@@ -138,7 +140,7 @@ public sealed class FramingSurvey
                         && FreeFrame.HiddenBy(session.Room, clue, screen) is { } by)
                         HiddenClues.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: hidden by {by}");
                 }
-                if (taps) NoteSubject(session, frame, screen, sights);
+                NoteSubject(session, frame, screen);
             }
         }
     }
@@ -155,7 +157,10 @@ public sealed class FramingSurvey
                 TapFaults.Add($"{cut} {b.Object.Path[(cutObj.Path.Length + 1)..]}: a tap area on a cut scene, which holds the input");
         var landing = session.StandStill();
         CutLandings[cut] = landing;
-        if (landing is { } at) CheckTaps(session, session.Frame(), at, $" after {cut}");
+        if (landing is not { } at) return;
+        var frame = session.Frame();
+        CheckTaps(session, frame, at, $" after {cut}");
+        NoteSubject(session, frame, at);
     }
 
     void CheckTaps(ShapeSession session, FreeFrame frame, int screen, string when)
@@ -166,7 +171,11 @@ public sealed class FramingSurvey
                 TapFaults.Add($"{screen}{when} {tap.Path[(screenObj.Path.Length + 1)..]}: {why}");
     }
 
-    /// <summary>Share of the free band the subject (the screen's tap areas and clues) spans, by screen.</summary>
+    /// <summary>
+    /// Share of the free band the subject (the screen's tap areas and clues) spans, by screen: the most
+    /// any of its visits shows, as some subjects come only later (a seal once the bottles stand, the
+    /// flower once the cut scene has grown it).
+    /// </summary>
     public SortedDictionary<int, float> SubjectShares { get; } = new();
 
     /// <summary>Below this share a close-up's subject is small in an empty frame (a report for now, not a fault).</summary>
@@ -181,17 +190,17 @@ public sealed class FramingSurvey
             .Select(s => string.Create(CultureInfo.InvariantCulture,
                 $"{s.Key}: {(s.Value == 0 ? "nothing to tap and no clue in view" : $"{100 * s.Value:F1}% of the free band")}"));
 
-    void NoteSubject(ShapeSession session, FreeFrame frame, int screen, IReadOnlyList<ClueSight> sights)
+    void NoteSubject(ShapeSession session, FreeFrame frame, int screen)
     {
         if (frame.Covers.Any(c => c.Name is "left arrow" or "right arrow")) return;
         var parts = new List<ScreenRect>();
         if (session.Screen(screen) is { } screenObj)
             foreach (var tap in FreeFrame.TapAreas(screenObj))
                 if (frame.VisibleRect(tap) is { } r) parts.Add(r);
-        foreach (var sight in sights.Where(s => s.Screen == screen))
+        foreach (var sight in _sights.Where(s => s.Screen == screen))
             if (session.Room.Find(sight.ObjectPath) is { ActiveInHierarchy: true } clue && frame.Projected(clue, screen) is { } r)
                 parts.Add(r);
-        SubjectShares[screen] = frame.SubjectShare(parts);
+        SubjectShares[screen] = MathF.Max(SubjectShares.GetValueOrDefault(screen), frame.SubjectShare(parts));
     }
 
     static string? ClueFault(ShapeSession session, FreeFrame frame, ClueSight sight)
