@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Game.Debug;
 using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
@@ -124,7 +127,7 @@ public sealed class FramingSurvey
                 if (session is null || session.Spent) session = ShapeSession.InState(w, h, state);
                 if (!session.Visit(screen))
                 {
-                    if (taps) CutScene(session, screen);
+                    if (taps) MovedOn.Add(screen);
                     session = null;
                     continue;
                 }
@@ -143,15 +146,24 @@ public sealed class FramingSurvey
                 NoteSubject(session, frame, screen);
             }
         }
+        foreach (var cut in MovedOn) CutScene(w, h, cut);
     }
 
     /// <summary>
     /// A cut scene has nothing to tap while it runs (the input is held); the screen it leaves the
-    /// player on is checked in the state it leaves the room in, which no area state gives.
+    /// player on is checked in the state it leaves the room in, which no area state gives. It is played
+    /// in its own state, where what it does is not done yet.
     /// </summary>
-    void CutScene(ShapeSession session, int cut)
+    void CutScene(int w, int h, int cut)
     {
-        MovedOn.Add(cut);
+        var session = ShapeSession.InState(w, h, CutSceneStates.Of(cut));
+        if (session.Visit(cut))
+        {
+            // Still in its own state: a screen the player stands on after all.
+            CheckTaps(session, session.Frame(), cut, "");
+            CutLandings[cut] = cut;
+            return;
+        }
         if (session.Screen(cut) is { } cutObj)
             foreach (var b in cutObj.GetComponentsInChildren<Button>(includeInactive: true))
                 TapFaults.Add($"{cut} {b.Object.Path[(cutObj.Path.Length + 1)..]}: a tap area on a cut scene, which holds the input");
@@ -210,5 +222,58 @@ public sealed class FramingSurvey
         if (!o.ActiveInHierarchy) return "not shown";
         if (frame.Projected(o, sight.Screen) is not { } r) return "not in front of the camera";
         return frame.DrawnFault(r);
+    }
+}
+
+/// <summary>
+/// The skip-board state a cut scene plays in. Jumped to in the state its area opens in, a cut scene
+/// may replay what that state already holds (the annex door turned open a second time, past where
+/// any game leaves it). Played from the start, it shows what it does to the room; it belongs to the
+/// last state before the first one whose room already stands that way.
+/// </summary>
+public static class CutSceneStates
+{
+    static readonly ConcurrentDictionary<int, int> Found = new();
+
+    // The room at rest in each state, shape or no shape.
+    static readonly Lazy<Dictionary<string, Matrix4x4>[]> StatePoses = new(() => Enumerable.Range(1, TestSkipBoard.MilestoneCount)
+        .Select(k => Poses(ShapeSession.InState(540, 960, k)))
+        .ToArray());
+
+    public static int Of(int cut) => Found.GetOrAdd(cut, Find);
+
+    static int Find(int cut)
+    {
+        var probe = ShapeSession.InState(540, 960, 1);
+        var before = Poses(probe);
+        // Taken as it hands over, before the next screen's arrival moves anything of its own.
+        probe.Visit(cut);
+        var after = Poses(probe);
+        var moved = after.Where(p => !before.TryGetValue(p.Key, out var m) || !Same(m, p.Value)).ToList();
+        // Played from the start it also moves what a later state sets otherwise (dials at their
+        // first digits, the tree it hides), so the state that holds the most of it wins.
+        var states = StatePoses.Value;
+        int best = 0, first = 0;
+        for (int k = 1; k <= states.Length; k++)
+        {
+            int held = moved.Count(p => states[k - 1].TryGetValue(p.Key, out var m) && Same(m, p.Value));
+            if (held > best) (best, first) = (held, k);
+        }
+        return best == 0 ? FramingSurvey.AreaState(cut) : Math.Max(1, first - 1);
+    }
+
+    static Dictionary<string, Matrix4x4> Poses(ShapeSession s)
+    {
+        var poses = new Dictionary<string, Matrix4x4>(StringComparer.Ordinal);
+        foreach (var r in s.Room.GetComponentsInChildren<MeshRenderer>())
+            if (r.Visible) poses.TryAdd(r.Object.Path, r.Transform.WorldMatrix);
+        return poses;
+    }
+
+    static bool Same(Matrix4x4 a, Matrix4x4 b)
+    {
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < 1e-3f;
     }
 }

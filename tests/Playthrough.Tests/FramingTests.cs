@@ -25,15 +25,7 @@ public sealed class FramingTests(ITestOutputHelper output)
     }
 
     // "N after C": screen N as the cut scene C leaves it.
-    const string KnownTapFaults = """
-        1536x2048 | 557 after 556 DoorwayButton: centre outside the frame
-        1080x1920 | 557 after 556 DoorwayButton: centre outside the frame
-        1080x2160 | 557 after 556 DoorwayButton: centre outside the frame
-        1080x2340 | 557 after 556 DoorwayButton: centre outside the frame
-        540x960 | 557 after 556 DoorwayButton: centre outside the frame
-        768x1024 | 557 after 556 DoorwayButton: centre outside the frame
-        540x1170 | 557 after 556 DoorwayButton: centre outside the frame
-        """;
+    const string KnownTapFaults = "";
 
     const string KnownClueFaults = """
         1536x2048 | P13 640 Library/Spines: cut by the frame's left+right edge

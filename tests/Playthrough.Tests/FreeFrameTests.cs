@@ -141,4 +141,19 @@ public sealed class FreeFrameTests
         foreach (var (why, parts, share) in cases)
             Assert.True(MathF.Abs(frame.SubjectShare(parts) - share) < 1e-3f, $"{why}: {frame.SubjectShare(parts)}");
     }
+
+    [Fact]
+    public void A_cut_scene_is_played_before_its_state_holds_what_it_does_and_leaves_the_room_as_a_continued_game_shows_it()
+    {
+        const int DoorOpens = 556, Beyond = 557;
+        int state = CutSceneStates.Of(DoorOpens);
+        // Jumped to once the annex is open, it turned the open door a second time.
+        Assert.True(state < FramingSurvey.AreaState(DoorOpens), $"state {state}");
+        var s = ShapeSession.InState(540, 960, state);
+        Assert.False(s.Visit(DoorOpens));
+        Assert.Equal(Beyond, s.StandStill());
+        float turned = s.Room.Find("Corridor/AnnexDoor")!.Transform.LocalEulerAngles.Y;
+        var continued = ShapeSession.InState(540, 960, FramingSurvey.AreaState(Beyond));
+        Assert.Equal(continued.Room.Find("Corridor/AnnexDoor")!.Transform.LocalEulerAngles.Y, turned, 1);
+    }
 }
