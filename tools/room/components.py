@@ -1,4 +1,4 @@
-"""The game components of the room model, attached by tools/make-room.py after the model is built.
+"""The game components of the room model, attached by room() in root.py after the model is built.
 
 Kept apart from the geometry so the model and the behaviour it carries can be read separately. Object
 references are paths from the room root, as the room template resolves them. Drawers and doors whose
