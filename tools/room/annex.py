@@ -75,12 +75,12 @@ def north_garden(r):
     k = 0
     for row in range(5):
         for col in range(6):
-            x = 0.35 + col * 0.62 + rnd.uniform(-0.12, 0.12)
+            x = 0.6 + col * 0.52 + rnd.uniform(-0.12, 0.12)  # clear of the corridor's glass
             y = 0.55 + row * 0.62 + rnd.uniform(-0.1, 0.1)
             k += 1
             sph(g, "Ivy%d" % k, (x, y, -8.7), (0.85, 0.8, 0.12), greens[k % len(greens)])
     for i in range(16):
-        x, y = rnd.uniform(0.3, 3.4), rnd.uniform(0.9, 3.0)
+        x, y = rnd.uniform(0.4, 3.4), rnd.uniform(0.9, 3.0)
         sph(g, "Rose%d" % (i + 1), (x, y, -8.62), (0.14, 0.14, 0.06), ("#E86A8A", "#F2D23B", "#FBF3DE")[i % 3])
     span(g, "Hedge", 0.05, 3.6, 0, 0.85, -8.55, -8.05, GREEN, "grass", tile=0.6)
     for i, (x, h) in enumerate(((0.9, 1.9), (2.0, 2.2), (3.0, 1.75))):
