@@ -63,7 +63,7 @@ at(110, (-0.8, 1.6, -0.2), (4.6, 1.4, -0.2), 65)
 at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
 at(121, (0.56, 1.45, 1.2), (0.58, 0.64, 1.56), 45)  # steeply into the open drawer: its front and knob below, the magnifier large
-at(130, (2.85, 1.9, -0.6), (4.47, 1.64, -0.6), 60)  # the whole face high in the frame, OK below it
+at(130, (2.9, 1.96, -0.6), (4.485, 1.96, -0.6), 60)  # level with the face, over the armchair: the whole clock, OK on the wall above it
 at(131, (3.15, 1.25, -0.62), (4.45, 0.62, -0.66), 50)  # the case floor with the die well above the item bar
 at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
 at(141, (2.3, 1.5, -1.6), (2.1, 0.7, -3.1), 50)
