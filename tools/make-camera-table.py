@@ -64,7 +64,7 @@ at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
 at(121, (0.56, 1.45, 1.2), (0.58, 0.64, 1.56), 45)  # steeply into the open drawer: its front and knob below, the magnifier large
 at(130, (2.9, 1.96, -0.6), (4.485, 1.96, -0.6), 60)  # level with the face, over the armchair: the whole clock, OK on the wall above it
-at(131, (3.15, 1.25, -0.62), (4.45, 0.62, -0.66), 50)  # the case floor with the die well above the item bar
+at(131, (3.72, 1.25, -0.55), (4.45, 0.45, -0.66), 48)  # over the armchair, clear of the door's swing, down into the case: the die and the pendulum
 at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
 at(141, (2.3, 1.5, -1.6), (2.1, 0.7, -3.1), 50)
 at(142, (2.3, 1.5, -1.4), (2.3, 0.9, -3.1), 55)
@@ -84,7 +84,7 @@ at(250, (-4.9, 1.5, 1.8), (-6.9, 1.35, 1.8), 62)
 at(251, (-6.45, 1.3, 1.45), (-6.755, 1.3, 1.45), 30)  # through the mounted lens
 at(252, (-6.15, 1.2, 2.05), (-6.72, 1.185, 2.05), 32)
 at(253, (-6.0, 1.55, 2.05), (-6.6, 1.15, 2.05), 45)
-at(260, (-4.0, 1.4, 2.6), (-4.0, 0.9, 3.16), 42)  # the stand fills the frame
+at(260, (-4.0, 1.33, 2.72), (-4.0, 0.96, 3.16), 41)  # the stand large, and room above it for both bottles and their seal
 fixed(261, (-4.0, 1.55, 3.16), (88, 0, 0), 35)
 at(270, (-4.6, 1.5, 1.4), (-4.6, 1.65, 4.5), 72)  # all three doors across the tall frame
 at(271, (-5.3, 1.6, 3.2), (-5.3, 1.6, 4.5), 50)
