@@ -85,7 +85,7 @@ at(251, (-6.45, 1.3, 1.45), (-6.755, 1.3, 1.45), 30)  # through the mounted lens
 at(252, (-6.15, 1.2, 2.05), (-6.72, 1.185, 2.05), 32)
 at(253, (-6.0, 1.55, 2.05), (-6.6, 1.15, 2.05), 45)
 at(260, (-4.0, 1.33, 2.72), (-4.0, 0.96, 3.16), 41)  # the stand large, and room above it for both bottles and their seal
-fixed(261, (-4.0, 1.55, 3.16), (88, 0, 0), 35)
+fixed(261, (-4.0, 1.55, 3.16), (88, 0, 0), 42)  # straight down on the seal, its rim whole across the narrow frame
 at(270, (-4.6, 1.5, 1.4), (-4.6, 1.65, 4.5), 72)  # all three doors across the tall frame
 at(271, (-5.3, 1.6, 3.2), (-5.3, 1.6, 4.5), 50)
 at(280, (-3.9, 1.6, 2.85), (-3.9, 1.65, 4.3), 45)  # all four shells
@@ -102,7 +102,7 @@ at(320, (-4.3, 2.9, -2.9), (-4.3, 0.76, -1.8), 70)  # from the south, as the pla
 at(321, (-4.3, 1.4, -1.0), (-4.3, 0.85, -1.8), 40)
 at(322, (-4.3, 1.35, -1.2), (-4.3, 0.85, -1.8), 40)
 at(325, (-5.1, 1.5, -3.5), (-5.1, 0.62, -3.95), 55)  # down into the drawer: plate and drawing
-at(326, (-3.5, 1.2, -3.0), (-3.5, 0.35, -4.2), 50)
+at(326, (-3.58, 0.45, -3.62), (-3.58, 0.17, -4.33), 50)  # low into the cupboard, under its roof: the bottle large on the floor
 at(330, (-4.6, 1.5, -3.7), (-6.8, 0.8, -3.7), 66)  # the gap well above the item bar
 at(331, (-5.7, 0.5, -2.6), (-6.45, -0.02, -3.45), 60)  # low from the north-east: the gap, its dust and the whole slid-out tray
 at(335, (-5.75, 1.75, -3.7), (-6.78, 1.55, -3.7), 40)
