@@ -77,7 +77,7 @@ at(183, (2.6, 1.6, -0.5), (2.85, 1.2, 3.0), 60)
 at(200, (-4.3, 1.6, 0.9), (-4.3, 1.2, 4.6), 65)
 at(205, (-2.2, 1.6, 2.6), (-7.0, 1.2, 2.6), 65)
 at(210, (-5.5, 1.6, 3.0), (-1.5, 1.5, 3.4), 60)
-at(230, (-2.85, 1.5, 3.4), (-1.72, 1.5, 3.4), 45)
+at(230, (-2.85, 1.445, 3.4), (-1.72, 1.445, 3.4), 54)  # the whole poster between the top buttons and BACK
 at(240, (-4.6, 1.62, 3.2), (-4.6, 1.68, 4.3), 55)
 at(241, (-4.6, 1.6, 3.0), (-4.6, 1.6, 4.4), 50)
 at(250, (-4.9, 1.5, 1.8), (-6.9, 1.35, 1.8), 62)
@@ -113,7 +113,8 @@ for n, y in ((345, 2.0), (346, 4.6), (347, 7.2)):
     p = tower_point(a, TOWER_R - 0.05, y)
     portraits[n] = (p, a)
     eye = tower_point(a, TOWER_R - 1.0, y)
-    at(n, eye, p, 52)   # the whole frame across a tall window; the teeth stay large
+    # the whole gilt frame in the free part of the narrowest frame, a little above the middle: BACK takes more below
+    at(n, eye, (p[0], y - 0.035, p[2]), 62)
 at(340, (-6.6, 1.55, -2.2), portraits[345][0], 55)
 # beside the column, never across it: the chord to the portrait stays clear of the newel
 at(341, tower_point(290, 1.0, 4.3), portraits[346][0], 55)
