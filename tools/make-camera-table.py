@@ -215,8 +215,8 @@ at(910, (21.2, 3.35, 24.8), (21.2, 2.92, 27.2), 50)  # the rings and the whale's
 at(911, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(912, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(913, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
-at(914, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 60)  # the whole balloon, basket to crown
-at(915, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 60)
+at(914, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)  # the whole balloon, basket to crown, between the top buttons and BACK
+at(915, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)
 at(916, (20.96, 3.6, 33.5), (16.0, 6.2, 26.0), 70)  # standing in the basket: ropes and envelope overhead, the island beyond
 
 # 99x fixture screens, one per puzzle family, at the fixture corner far out in the sky (reached in debug only)
