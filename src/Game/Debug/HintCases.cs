@@ -52,7 +52,8 @@ public static class HintCases
         // The clock asks for its window before the annex door is open, and after.
         new(21, 6, [], 130), new(21, 8, [], 130), new(22, 8, [21], 130), new(23, 8, [21, 22]),
         new(24, 9, [], 240), new(25, 9, [24], 240), new(26, 9, [24, 25]),
-        new(27, 10, [], 120), new(28, 10, [27], 120), new(29, 10, [27, 28]),
+        // The sideboard asks for the cacti before the stair door is open, and after.
+        new(27, 1, [], 120), new(27, 10, [], 120), new(28, 10, [27], 120), new(29, 10, [27, 28]),
         new(30, 11, [], 250), new(31, 11, [30], 250), new(32, 11, [30, 31]),
         new(33, 12, [], 320), new(34, 12, [33], 320), new(35, 12, [33, 34]),
         new(94, 13, []), new(95, 13, [94]), new(96, 13, [94, 95]), new(97, 13, [94, 95, 96]), new(37, 13, [94, 95, 96, 97, 36]),
