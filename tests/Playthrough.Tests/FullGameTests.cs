@@ -17,7 +17,7 @@ public sealed class FullGameTests(ITestOutputHelper output)
     const int Seed = 1;
 
     static readonly int[] CardColours = { 0, 0, 2, 0, 0, 1, 1, 2, 0, 1, 2, 0, 2, 0, 0, 0, 0, 1 };
-    static readonly int[] DieOfSlot = { 11, 14, 12, 8, 13, 9 };
+    internal static readonly int[] DieOfSlot = { 11, 14, 12, 8, 13, 9 };
 
     [Theory]
     [InlineData(false)]
