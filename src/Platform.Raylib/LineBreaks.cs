@@ -3,7 +3,7 @@ using System.Text;
 namespace SkyGarden.Platform.Raylib;
 
 /// <summary>
-/// Where a line may break. Words break at spaces; Chinese and Korean-free CJK text may break between
+/// Where a line may break. Words break at spaces (not at no-break spaces); Chinese and Korean-free CJK text may break between
 /// any two characters, except before closing punctuation. Japanese keeps its words whole: a break comes
 /// only where a new word can start (before kanji or katakana that follow another kind of letter, or
 /// after a comma or full stop), so 部屋 or タップ never split.
@@ -20,7 +20,8 @@ public static class LineBreaks
         bool prevSpace = false;
         foreach (var r in text.EnumerateRunes())
         {
-            bool space = Rune.IsWhiteSpace(r);
+            // A no-break space joins its neighbours: a name, or French punctuation, stays on one line.
+            bool space = Rune.IsWhiteSpace(r) && r.Value is not (0x00A0 or 0x202F or 0x2007);
             bool breakBefore = sb.Length > 0 && !space && !IsClosingPunct(r.Value)
                 && (prevSpace || (japanese ? JapaneseWordStart(prev, r.Value) : IsCjk(r.Value) || IsCjk(prev)));
             if (breakBefore) { pieces.Add(sb.ToString()); sb.Clear(); }
