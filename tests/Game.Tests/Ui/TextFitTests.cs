@@ -59,6 +59,9 @@ public sealed class TextFitTests
             $"{what} (\"{value.Replace("\n", "\\n")}\" at {bmp.SizePx:F0} of {asked:F0} px, {bmp.Lines} lines, box {node.Rect.Width:F0}x{node.Rect.Height:F0})");
         if (bmp.SizePx < asked * LeastShare - 0.01f) return Said("shrunk too far to fit");
         if (bmp.SizePx < LeastPixels) return Said("too small to read");
+        // A label whose box holds one line at its size must not be squeezed onto two.
+        if (bmp.Lines > 1 && text.BestFit && asked * text.LineSpacing * 2 > style.RectHeight + 0.5f && !value.Contains('\n'))
+            return Said("squeezed onto more lines than its box holds");
         if (Ink(bmp, node.Rect) is not { } ink) return null;
         var box = node.Rect;
         if (ink.X < box.X - Bleed || ink.Y < box.Y - Bleed || ink.X + ink.Width > box.X + box.Width + Bleed || ink.Y + ink.Height > box.Y + box.Height + Bleed)
