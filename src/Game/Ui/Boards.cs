@@ -163,15 +163,15 @@ public sealed class ClearUIObj : Component
         if (a919 && !ApplicationController.onAspect34 && !ApplicationController.onAspect4159)
         {
             UiPlace.SetPos(m_ClearMyAdsBannerButtonObj, 0, 470);
-            UiPlace.SetPos(m_ClearButtonObj, 0, -300);
-            UiPlace.SetPos(m_MakerBannerButtonObj, 0, -580);
+            UiPlace.SetPos(m_ClearButtonObj, 0, -320);
+            UiPlace.SetPos(m_MakerBannerButtonObj, 0, -590);
         }
         if (MessengerBanner.Apply(World, m_MessengerBannerObj))
         {
             if (a919)
             {
-                UiPlace.SetPos(m_MessengerBannerObj, 0, -480);
-                UiPlace.SetPos(m_ClearButtonObj, 0, -270);
+                UiPlace.SetPos(m_MessengerBannerObj, 0, -500);
+                UiPlace.SetPos(m_ClearButtonObj, 0, -300);
             }
             else UiPlace.SetPos(m_ClearButtonObj, 0, -183);
         }

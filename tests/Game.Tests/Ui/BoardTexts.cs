@@ -21,6 +21,7 @@ static class BoardTexts
     {
         ("menu", "DispMenuBoard"), ("language", "DispLanguageBoard"), ("sound", "DispSoundBoard"),
         ("credits", "DispSpecialThanksBoard"), ("privacy", "DispPrivacyBoard"), ("hint", "DispHintBoard"),
+        ("skip", "DispTestSkipBoard"),
     };
 
     /// <summary>Every board <see cref="Collect"/> measures.</summary>

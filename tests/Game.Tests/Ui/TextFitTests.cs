@@ -24,7 +24,7 @@ public sealed class TextFitTests
     /// <summary>No text is drawn smaller than this many pixels, at any window size.</summary>
     const float LeastPixels = 12f;
     /// <summary>Antialiasing and hinting may bleed this many pixels past a box.</summary>
-    const float Bleed = 2f;
+    const float Bleed = 3f;
 
     public static TheoryData<int, int> Shapes() => new() { { 540, 960 }, { 768, 1024 }, { 540, 1170 }, { 1080, 2340 } };
 

@@ -15,6 +15,7 @@ public class LineBreaksTests
     [InlineData("fr", "Bloqué\u00A0? INDICE", "Bloqué\u00A0? |INDICE")]
     // Chinese may break between any two characters, never before closing punctuation.
     [InlineData("zh-CN", "删除这张照片吗？", "删|除|这|张|照|片|吗？")]
+    [InlineData("zh-CN", "音乐：团队；点“提示”", "音|乐：|团|队；|点|“提|示”")]
     public void Lines_break_only_where_the_language_allows(string language, string text, string pieces)
     {
         var got = LineBreaks.Pieces(text, language);
