@@ -44,6 +44,8 @@ public static class HintCases
     {
         new(1, 1, []), new(2, 1, [1]), new(3, 1, [1, 2]), new(4, 2, []), new(5, 3, []), new(6, 3, [5]), new(8, 3, [5, 6]),
         new(9, 4, []),
+        // The board's milestone 5 opens the stair without its latch's arrival events; in play the latch
+        // sets 10, 49 and 50 before the door opens, so these three are asked only from the board.
         new(10, 5, []), new(49, 5, [], Pattern: 1), new(50, 5, [], Pattern: 2),
         new(11, 5, [10]), new(11, 5, [49], Pattern: 1), new(11, 5, [50], Pattern: 2),
         new(12, 6, []), new(12, 6, [], Pattern: 1), new(12, 6, [], Pattern: 2),
@@ -64,6 +66,7 @@ public static class HintCases
         // The jewel lifted before the shrine: held, the cage down, the moon stone not yet found.
         new(48, 18, [48], Take: [20]),
         new(42, 19, []),
+        // In play the ring sets 43 on arrival, where the purple die is taken: 43 comes from the board only.
         new(43, 20, []), new(44, 20, [43]),
         // The jewel on the pedestal, or taken and not yet looked at (the cage down).
         new(61, 21, []), new(61, 21, [48], Take: [20]),
