@@ -172,6 +172,48 @@ public sealed partial class LockGateTests
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    /// <summary>
+    /// Locks whose clue only appears with a state of the room (a suit picture shown, the lens mounted, the
+    /// plate lifted, the caps coloured, a memo taken out, the scrap turned over, a row tapped), with the
+    /// hints whose pages or answer tell it. None of those may be chosen while the state is not yet set.
+    /// Unset with the state go the steps that set it at once (the second bottle placed colours the caps).
+    /// </summary>
+    static readonly (string Lock, int[] Gate, int[] SetTogether, int[] Telling)[] StateGates =
+    {
+        ("card table", [14, 15, 16, 17], [], [18]),
+        ("spice lock", [30], [], [31]),
+        ("table plates", [33], [], [34]),
+        ("wine rack", [36], [97], [37]),
+        ("fence gate", [58], [], [89]),
+        ("shrine dials", [88], [], [59]),
+        ("music box", [90], [], [68, 69]),
+        ("monument", [76, 45, 46, 47], [], [77]),
+    };
+
+    [Fact]
+    public void No_hint_tells_a_clue_that_the_room_has_not_shown_yet()
+    {
+        // Every screen with a rule of its own, and one without.
+        int[] screens = { 100, 130, 240, 120, 320, 250, 640, 410, 832, 835, 510, 331, 871 };
+        var order = HintController.m_HintJunbanNo;
+        var faults = new List<string>();
+        foreach (var (name, gate, together, telling) in StateGates)
+            for (int done = 0; done <= order.Length; done++)
+                foreach (var screen in screens)
+                    foreach (var missing in gate)
+                    {
+                        // The story done up to a point, one of the gate's states not yet set.
+                        var events = new bool[100];
+                        foreach (var e in order.Take(done)) events[e] = true;
+                        events[missing] = false;
+                        foreach (var e in together) events[e] = false;
+                        int hint = HintController.Choose(events, screen, 0);
+                        if (telling.Contains(hint))
+                            faults.Add($"{name}: hint {hint} on {screen} after {done} steps, event {missing} unset");
+                    }
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct().Take(20)));
+    }
+
     /// <summary>The key board from the key's view, each claw as the game's portrait draws it.</summary>
     static void SetClaws(FullGameStory g)
     {
