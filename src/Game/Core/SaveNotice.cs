@@ -1,4 +1,5 @@
 using SkyGarden.Platform;
+using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Game.Core;
 
@@ -10,13 +11,25 @@ public sealed class SaveNotice : Component
 {
     public const string Template = "Ui/SaveNotice";
 
-    SceneObject? _panelObj;
+    public const string NotSavedTerm = "saves.notSaved";
+    public const string OpenElsewhereTerm = "saves.openElsewhere";
 
-    protected override void Awake() => _panelObj = Object.Find("SaveNoticeCanvas/Panel");
+    SceneObject? _panelObj;
+    Text? _label;
+
+    protected override void Awake()
+    {
+        _panelObj = Object.Find("SaveNoticeCanvas/Panel");
+        _label = _panelObj?.Find("Label")?.GetComponent<Text>();
+    }
 
     protected override void Update(float deltaTime)
     {
-        bool failing = World.Services.Saves.SaveFailing;
+        var saves = World.Services.Saves;
+        bool failing = saves.SaveFailing;
+        // Another copy of the game holding the save is something the player can mend: say which it is.
+        var term = saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm;
+        if (_label is { } label && label.Term != term) label.Term = term;
         if (_panelObj is { } panel && panel.ActiveSelf != failing) panel.SetActive(failing);
     }
 

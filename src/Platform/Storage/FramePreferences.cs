@@ -30,6 +30,9 @@ public sealed class FramePreferences : IPreferences
     /// <summary>The last commit failed; the writes wait for the next try.</summary>
     public bool SaveFailing { get; private set; }
 
+    /// <summary>The save is another running copy's: this one will not write it, however long it waits.</summary>
+    public bool OpenElsewhere { get; private set; }
+
     /// <summary>Why the last commit failed, for the log and the player's notice.</summary>
     public string? FailureReason { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class FramePreferences : IPreferences
             if (!SaveFailing || reason != FailureReason)
                 _log()?.Error($"preferences: progress cannot be saved right now ({reason}); kept in memory and tried again");
             SaveFailing = true;
+            OpenElsewhere = e is StoreInUseException;
             FailureReason = reason;
             return false;
         }
@@ -93,6 +97,7 @@ public sealed class FramePreferences : IPreferences
         {
             _log()?.Info("preferences: saving works again; everything kept in memory is saved");
             SaveFailing = false;
+            OpenElsewhere = false;
             FailureReason = null;
         }
         return true;
