@@ -14,8 +14,13 @@ public sealed class SaveNotice : Component
     public const string NotSavedTerm = "saves.notSaved";
     public const string OpenElsewhereTerm = "saves.openElsewhere";
 
+    public const string PhotoNotSavedTerm = "saves.photoNotSaved";
+    const float PhotoNoticeSeconds = 4f;
+
     SceneObject? _panelObj;
     Text? _label;
+    int _filesNotSaved;
+    float _photoNoticeLeft;
 
     protected override void Awake()
     {
@@ -26,9 +31,17 @@ public sealed class SaveNotice : Component
     protected override void Update(float deltaTime)
     {
         var saves = World.Services.Saves;
-        bool failing = saves.SaveFailing;
+        // A photo that was not kept is said for a moment, as the board simply stays empty.
+        if (saves.FilesNotSaved != _filesNotSaved)
+        {
+            _filesNotSaved = saves.FilesNotSaved;
+            _photoNoticeLeft = PhotoNoticeSeconds;
+        }
+        else if (_photoNoticeLeft > 0) _photoNoticeLeft -= deltaTime;
+        bool photo = _photoNoticeLeft > 0;
+        bool failing = saves.SaveFailing || photo;
         // Another copy of the game holding the save is something the player can mend: say which it is.
-        var term = saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm;
+        var term = photo ? PhotoNotSavedTerm : saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm;
         if (_label is { } label && label.Term != term) label.Term = term;
         if (_panelObj is { } panel && panel.ActiveSelf != failing) panel.SetActive(failing);
     }

@@ -235,7 +235,7 @@ public sealed class ScreenShotController : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"screenshots: '{m_FileName[slot]}' not written: {e.Message}");
+            World.Services.Saves.ReportFileNotSaved(m_FileName[slot], e.Message);
             return false;
         }
     }

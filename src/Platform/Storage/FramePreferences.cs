@@ -36,6 +36,18 @@ public sealed class FramePreferences : IPreferences
     /// <summary>Why the last commit failed, for the log and the player's notice.</summary>
     public string? FailureReason { get; private set; }
 
+    /// <summary>
+    /// Files beside the store (the photo notes) that could not be written, counted so the game can say
+    /// so each time; the store itself is unaffected.
+    /// </summary>
+    public int FilesNotSaved { get; private set; }
+
+    public void ReportFileNotSaved(string name, string reason)
+    {
+        FilesNotSaved++;
+        _log()?.Error($"'{name}' could not be saved ({reason})");
+    }
+
     /// <summary>Commits that worked, for tests and the kill script's figures.</summary>
     public int Commits { get; private set; }
 
