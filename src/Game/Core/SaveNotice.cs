@@ -15,12 +15,13 @@ public sealed class SaveNotice : Component
     public const string OpenElsewhereTerm = "saves.openElsewhere";
 
     public const string PhotoNotSavedTerm = "saves.photoNotSaved";
-    const float PhotoNoticeSeconds = 4f;
+    public const string DamagedTerm = "saves.damaged";
+    const float PhotoNoticeSeconds = 4f, DamagedNoticeSeconds = 10f;
 
     SceneObject? _panelObj;
     Text? _label;
     int _filesNotSaved;
-    float _photoNoticeLeft;
+    float _photoNoticeLeft, _damagedNoticeLeft = -1;
 
     protected override void Awake()
     {
@@ -39,9 +40,14 @@ public sealed class SaveNotice : Component
         }
         else if (_photoNoticeLeft > 0) _photoNoticeLeft -= deltaTime;
         bool photo = _photoNoticeLeft > 0;
-        bool failing = saves.SaveFailing || photo;
+        // A save found damaged at the start: the player would otherwise only see progress gone.
+        if (_damagedNoticeLeft < 0) _damagedNoticeLeft = saves.SaveWasDamaged ? DamagedNoticeSeconds : 0;
+        else if (_damagedNoticeLeft > 0) _damagedNoticeLeft -= deltaTime;
+        bool damaged = _damagedNoticeLeft > 0;
+        bool failing = saves.SaveFailing || photo || damaged;
         // Another copy of the game holding the save is something the player can mend: say which it is.
-        var term = photo ? PhotoNotSavedTerm : saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm;
+        var term = photo ? PhotoNotSavedTerm : saves.SaveFailing ? (saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm)
+            : damaged ? DamagedTerm : NotSavedTerm;
         if (_label is { } label && label.Term != term) label.Term = term;
         if (_panelObj is { } panel && panel.ActiveSelf != failing) panel.SetActive(failing);
     }

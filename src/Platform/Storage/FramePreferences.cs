@@ -30,6 +30,9 @@ public sealed class FramePreferences : IPreferences
     /// <summary>The last commit failed; the writes wait for the next try.</summary>
     public bool SaveFailing { get; private set; }
 
+    /// <summary>The store found its file damaged at the start and kept what it could read.</summary>
+    public bool SaveWasDamaged { get; init; }
+
     /// <summary>The save is another running copy's: this one will not write it, however long it waits.</summary>
     public bool OpenElsewhere { get; private set; }
 
