@@ -140,6 +140,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!_reconnect && _db is not null) return _db;
         // The folder may have gone with the disk that failed; the file itself is made by the connection.
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // Closed first: connections in one process share the file's journal index, and one opened
+        // while the disk was read-only would keep every new connection read-only too.
+        _db?.Dispose();
+        _db = null;
         var fresh = ConnectFile();
         try
         {
@@ -150,7 +154,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             fresh.Dispose();
             throw;
         }
-        _db?.Dispose();
         _db = fresh;
         _reconnect = false;
         return fresh;
