@@ -27,15 +27,7 @@ public sealed class FramingTests(ITestOutputHelper output)
     // "N after C": screen N as the cut scene C leaves it.
     const string KnownTapFaults = "";
 
-    const string KnownClueFaults = """
-        1536x2048 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x1920 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2160 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2340 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x960 | P13 640 Library/Spines: cut by the frame's left+right edge
-        768x1024 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x1170 | P13 640 Library/Spines: cut by the frame's left+right edge
-        """;
+    const string KnownClueFaults = "";
 
     // The room hides these from their screen's camera (the same at every shape: the camera's place
     // and direction do not change with it): "puzzle screen object: hidden by piece".

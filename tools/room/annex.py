@@ -1,6 +1,8 @@
 """Annex (area 5): the room, the wine rack with the drawbridge and the card panel."""
-from .model import Obj, box, cyl, prim, quad, span
-from .pieces import BRASS, IRON, WHITE, framed_picture, gable_roof, wall
+import random
+
+from .model import Obj, box, cyl, prim, quad, span, sph
+from .pieces import BRASS, GREEN, IRON, LEAF, WHITE, framed_picture, gable_roof, wall
 
 
 def annex():
@@ -59,7 +61,33 @@ def annex():
     for i, (x, y, yaw) in enumerate(((-0.15, 0.4, 0), (-0.06, 0.4, 0), (-0.105, 0.475, 8))):
         cyl(basket, "Log%d" % (i + 1), (x, y, 0.0), (0.08, 0.45, 0.08), "#7A5230", rot=(80, yaw, 0))
     gable_roof(r, "Roof", -4.7, 3.7, -16.7, -8.8, 3.5, along="x", tex="tiles_terracotta")
+    north_garden(r)
     return r
+
+
+def north_garden(r):
+    """The strip of garden between the Sun Room's big window and the annex: ivy and roses over the
+    annex's north face east of the corridor, a hedge and three sunflowers before it, so the window
+    looks out on green and flowers rather than bare stone."""
+    g = r.group("NorthGarden")
+    rnd = random.Random(5)
+    greens = (GREEN, LEAF, "#6DAA4A", "#447A32")
+    k = 0
+    for row in range(5):
+        for col in range(6):
+            x = 0.6 + col * 0.52 + rnd.uniform(-0.12, 0.12)  # clear of the corridor's glass
+            y = 0.55 + row * 0.62 + rnd.uniform(-0.1, 0.1)
+            k += 1
+            sph(g, "Ivy%d" % k, (x, y, -8.7), (0.85, 0.8, 0.12), greens[k % len(greens)])
+    for i in range(16):
+        x, y = rnd.uniform(0.4, 3.4), rnd.uniform(0.9, 3.0)
+        sph(g, "Rose%d" % (i + 1), (x, y, -8.62), (0.14, 0.14, 0.06), ("#E86A8A", "#F2D23B", "#FBF3DE")[i % 3])
+    span(g, "Hedge", 0.05, 3.6, 0, 0.85, -8.55, -8.05, GREEN, "grass", tile=0.6)
+    for i, (x, h) in enumerate(((0.9, 1.9), (2.0, 2.2), (3.0, 1.75))):
+        f = g.group("Sunflower%d" % (i + 1), (x, 0, -7.7))
+        cyl(f, "Stem", (0, h / 2, 0), (0.05, h, 0.05), "#4E8C3A")
+        sph(f, "Leaf", (0.12, h * 0.5, 0), (0.22, 0.06, 0.12), LEAF)
+        quad(f, "Head", (0, h, 0.03), (0.45, 0.45, 1), "#FFFFFFFE", "sunflower_head", rot=(0, 180, 0))
 
 
 WINE_ROWS = (1, 3, 5, 3, 1)

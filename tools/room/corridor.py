@@ -19,10 +19,12 @@ def corridor():
     potted_plant(r, "PlantNorth", (-1.15, 0, -5.3), 0.12, 0.36)
     potted_plant(r, "PlantSouth", (-0.25, 0, -8.5), 0.12, 0.4, leaf="#6DAA4A")
     framed_picture(r, "WhaleNotice", (-1.29, 1.5, -6.4), (0.36, 0.45), 270, "whale_poster")
-    # jambs and a head close the corridor's end round the annex door, so the door fills its frame
-    span(r, "AnnexDoorJambWest", -1.3, -1.2, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
-    span(r, "AnnexDoorJambEast", -0.2, -0.1, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
-    span(r, "AnnexDoorHead", -1.3, -0.1, 2.2, 2.3, -9.05, -8.95, WHITE, "wood_dark")
+    # jambs and a head close the corridor's end round the annex door, so the door fills its frame; grouped,
+    # so one tap area covers the doorway whether the door is shut or open
+    dw = r.group("AnnexDoorway")
+    span(dw, "JambWest", -1.3, -1.2, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
+    span(dw, "JambEast", -0.2, -0.1, 0, 2.3, -9.05, -8.95, WHITE, "wood_dark")
+    span(dw, "Head", -1.3, -0.1, 2.2, 2.3, -9.05, -8.95, WHITE, "wood_dark")
     # the annex door at the south end: hinge at x -1.2, opens +110 degrees about Y into the annex
     door = r.group("AnnexDoor", (-1.2, 0, -9.0))
     box(door, "Leaf", (0.5, 1.1, 0), (1.0, 2.2, 0.07), WHITE, "oak_door", static=False)

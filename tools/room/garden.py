@@ -37,17 +37,18 @@ def garden():
     sph(r, "ShrineRock", (17.2, -0.4, 0.8), (1.6, 0.8, 1.6), WHITE, "rock")
     # the shrine: a little wooden house open to the south behind its door
     sh = r.group("Shrine")
-    span(sh, "Floor", 16.85, 17.55, 0.0, 0.2, 0.55, 1.15, WHITE, "wood_dark")
-    span(sh, "Back", 16.85, 17.55, 0.2, 0.9, 1.1, 1.15, WHITE, "wood_dark")
-    span(sh, "West", 16.85, 16.9, 0.2, 0.9, 0.55, 1.15, WHITE, "wood_dark")
-    span(sh, "East", 17.5, 17.55, 0.2, 0.9, 0.55, 1.15, WHITE, "wood_dark")
-    span(sh, "Top", 16.85, 17.55, 0.85, 0.9, 0.55, 1.15, WHITE, "wood_dark")
+    # deeper than the door is wide and its west wall clear of the hinge, so the door swings in freely
+    span(sh, "Floor", 16.82, 17.55, 0.0, 0.2, 0.55, 1.25, WHITE, "wood_dark")
+    span(sh, "Back", 16.82, 17.55, 0.2, 0.9, 1.2, 1.25, WHITE, "wood_dark")
+    span(sh, "West", 16.82, 16.87, 0.2, 0.9, 0.55, 1.25, WHITE, "wood_dark")
+    span(sh, "East", 17.5, 17.55, 0.2, 0.9, 0.55, 1.25, WHITE, "wood_dark")
+    span(sh, "Top", 16.82, 17.55, 0.85, 0.9, 0.55, 1.25, WHITE, "wood_dark")
     cyl(sh, "Cushion", (17.2, 0.22, 0.78), (0.22, 0.04, 0.22), "#8E3B2F")
     for i, x in enumerate((16.0, 16.55, 17.85, 18.4)):
         box(r, "FencePost%d" % (i + 1), (x, 0.25, 0.33), (0.08, 0.9, 0.08), WHITE, "wood")
     span(r, "FenceRailWest", 16.0, 16.55, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
     span(r, "FenceRailEast", 17.85, 18.4, 0.45, 0.52, 0.31, 0.35, WHITE, "wood")
-    prim(r, "ShrineRoof", "Cone", (17.2, 1.12, 0.85), (1.1, 0.45, 0.9), WHITE, "tiles_terracotta")
+    prim(r, "ShrineRoof", "Cone", (17.19, 1.12, 0.9), (1.15, 0.45, 1.0), WHITE, "tiles_terracotta")
     box(r, "ChestLockBody", (11.915, 0.45, -3.9), (0.02, 0.16, 0.14), BRASS, "brass")
     # the lock's face (the path the chest screen and its hint follow): a whale tail, like the small key's bow
     quad(r, "ChestLock", (11.903, 0.45, -3.9), (0.13, 0.15, 1), "#FFFFFFFE", "chest_lock", rot=(0, 90, 0))

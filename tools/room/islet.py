@@ -104,12 +104,16 @@ def balloon(g):
         pitch = math.degrees(math.acos(dy / length))
         cyl(g, "Rope%d%d" % (sx + 1, sz + 1), (x + dx / 2, 1.25 + dy / 2, z + dz / 2), (0.03, length, 0.03), "#5A4632",
             rot=(pitch, yaw, 0), static=False)
-    sun_lantern(g.group("Burner", (0, 2.0, 0)), 4.0)
+    # the burner hangs in the envelope's mouth, a ring and its flame: nothing between the basket and the
+    # envelope may read as an arrow to tap, the basket is the way aboard
+    burner = g.group("Burner", (0, 2.75, 0))
+    prim(burner, "Ring", "Torus", (0, 0, 0), (0.5, 0.5, 0.5), BRASS, "brass", static=False, thickness=0.05)
+    sph(burner, "Flame", (0, 0.12, 0), (0.22, 0.3, 0.22), "#FF9A2E", lit=False, static=False)
     sph(g, "Envelope", (0, 6.37, 0), (6.4, 6.9, 6.4), WHITE, "rainbow", static=False)
-    prim(g, "Mouth", "Cone", (0, 3.3, 0), (2.2, 1.2, 2.2), "#E8C05A", rot=(180, 0, 0), static=False)
+    cyl(g, "Mouth", (0, 3.25, 0), (2.0, 0.7, 2.0), "#E8C05A", static=False)
 
 
-BUD = (16.5, -0.4, 16.0)
+BUD = (16.515, -0.421, 15.968)  # the tip (0.95 up) is where the opening sparkle plays
 LEAF_STEPS = ((17.02, -0.35, 17.58), (17.043, 0.12, 18.86), (16.852, 0.53, 20.033), (16.352, 0.97, 20.945), (15.688, 1.41, 21.639))
 
 

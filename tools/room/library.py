@@ -25,14 +25,18 @@ def library():
     span(r, "WallEastOverDoor", -15.1, -14.9, 11.4, 12.5, -3.6, -2.4, WHITE, "plaster", tile=1.5)
     prim(r, "Roof", "Cone", (cx, 13.7, cz), (8.0, 2.4, 7.6), WHITE, "tiles_terracotta", tiling=(8, 2))
     prim(r, "Chandelier", "Torus", (cx, 11.9, cz), (0.9, 0.9, 0.9), BRASS, "brass", thickness=0.05)
-    # the big spine shelf on the north wall: 24 picture books, one capital on each spine, the letter box
-    # (Hiraki7) standing among them on the middle shelf
-    span(r, "SpineShelfBack", -20.1, -16.4, 9.25, 11.55, 1.38, 1.45, WHITE, "wood_dark")
-    for side, x in (("W", -20.08), ("E", -16.42)):
-        span(r, "SpineShelfSide" + side, x - 0.03, x + 0.03, 9.25, 11.55, 1.0, 1.45, WHITE, "wood")
-    for i, y in enumerate((9.3, 10.05, 10.8, 11.5)):
-        span(r, "SpineShelfBoard%d" % (i + 1), -20.05, -16.45, y - 0.025, y + 0.025, 1.0, 1.45, WHITE, "wood")
-    quad(r, "Spines", (-18.25, 10.4, 1.16), (3.6, 2.2, 1), "#FFFFFFFE", "spine_letters")
+    # the spine shelf on the north wall: three rows of four picture books, one capital on each spine,
+    # the letter box (Hiraki7) standing in the middle row. Narrow enough that the shelf screen shows every
+    # spine whole; the bottom row stands high enough to clear the interface below it.
+    x0, x1 = SPINES_X
+    span(r, "SpineShelfBack", x0 - 0.05, x1 + 0.05, 9.25, 11.55, 1.38, 1.45, WHITE, "wood_dark")
+    for side, x in (("W", x0 - 0.025), ("E", x1 + 0.025)):
+        span(r, "SpineShelfSide" + side, x - 0.025, x + 0.025, 9.25, 11.55, 1.0, 1.45, WHITE, "wood")
+    for i, y in enumerate(SPINE_BOARDS):
+        span(r, "SpineShelfBoard%d" % (i + 1), x0, x1, y - 0.025, y + 0.025, 1.0, 1.45, WHITE, "wood")
+    span(r, "SpineShelfPlinth", x0, x1, 9.25, SPINE_BOARDS[0] - 0.025, 1.0, 1.04, WHITE, "wood_dark")
+    # the spines' picture is one pixel a centimetre, its letter-box column over the real box
+    quad(r, "Spines", ((x0 + x1) / 2, (SPINES_Y[0] + SPINES_Y[1]) / 2, 1.16), (x1 - x0, SPINES_Y[1] - SPINES_Y[0], 1), "#FFFFFFFE", "spine_letters")
     box_ = r.group("LetterBox")
     for name, x0, x1, y0, y1, z0, z1 in (("Back", -18.42, -17.98, 10.08, 10.7, 1.34, 1.38),
                                          ("Top", -18.42, -17.98, 10.62, 10.7, 1.2, 1.34),
@@ -65,13 +69,19 @@ def library():
     for side, z in (("S", -1.68), ("N", -0.12)):
         span(r, "SeatSide" + side, -21.4, -20.1, 9.25, 10.02, z - 0.02, z + 0.02, WHITE, "wood")
     # the passage between the library and the observatory
-    span(r, "PassageFloor", -18.7, -17.5, 9.05, 9.25, -7.0, -4.45, WHITE, "wood_floor", tile=1)
+    ps = r.group("Passage")  # grouped, so one tap area covers the whole opening
+    span(ps, "Floor", -18.7, -17.5, 9.05, 9.25, -7.0, -4.45, WHITE, "wood_floor", tile=1)
     # a centimetre inside the library wall's opening and short of its face, so no two faces share a plane
-    span(r, "PassageCeiling", -18.8, -17.4, 11.39, 11.5, -7.0, -4.47, WHITE, "wood_dark")
+    span(ps, "Ceiling", -18.8, -17.4, 11.39, 11.5, -7.0, -4.47, WHITE, "wood_dark")
     for side, x0, x1 in (("W", -18.8, -18.69), ("E", -17.51, -17.4)):
-        span(r, "PassageWall" + side, x0, x1, 9.25, 11.39, -7.0, -4.47, WHITE, "plaster")
+        span(ps, "Wall" + side, x0, x1, 9.25, 11.39, -7.0, -4.47, WHITE, "plaster")
     box(r, "Window", (-21.28, 11.0, -0.9), (0.04, 1.2, 1.0), "#BFE0F4C0", lit=False)
     return r
+
+
+SPINES_X = (-19.05, -17.66)                # the spine picture's 139 cm; its third column is the letter box's
+SPINES_Y = (9.46, 11.44)                   # and its 198 cm
+SPINE_BOARDS = (9.455, 10.05, 10.8, 11.5)  # under the bottom row's books, the middle row, the top row; the top
 
 
 def card_button_pos(k):

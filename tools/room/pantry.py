@@ -9,11 +9,12 @@ def pantry():
     span(r, "Ceiling", 0.6, 4.8, 2.6, 2.7, 2.2, 4.1, WHITE, "plaster", tile=2)
     wall(r, "WallNorth", 0.6, 4.8, 0, 2.6, 3.9, 4.1)
     wall(r, "WallWest", 0.6, 0.8, 0, 2.6, 2.4, 3.9)
-    # east wall around the sash window (z 2.6..3.4, y 1.0..1.9)
+    # east wall around the sash window (z 2.6..3.4, y 1.0..2.25): tall enough for the lower sash to rise
+    # its whole lift in front of the upper one
     wall(r, "WallEastSouth", 4.6, 4.8, 0, 2.6, 2.4, 2.6)
     wall(r, "WallEastNorth", 4.6, 4.8, 0, 2.6, 3.4, 3.9)
     wall(r, "WallEastUnder", 4.6, 4.8, 0, 1.0, 2.6, 3.4)
-    wall(r, "WallEastOver", 4.6, 4.8, 1.9, 2.6, 2.6, 3.4)
+    wall(r, "WallEastOver", 4.6, 4.8, 2.25, 2.6, 2.6, 3.4)
     span(r, "BottleShelf", 1.5, 3.3, 1.175, 1.215, 3.35, 3.75, WHITE, "wood")
     span(r, "ShelfBracketWest", 1.55, 1.6, 1.0, 1.175, 3.7, 3.9, WOOD_DARK)
     span(r, "ShelfBracketEast", 3.2, 3.25, 1.0, 1.175, 3.7, 3.9, WOOD_DARK)
@@ -34,16 +35,17 @@ def pantry():
     span(r, "Shelves", 0.8, 1.3, 0, 2.2, 2.3, 3.8, WHITE, "wood_dark")
     gable_roof(r, "Roof", 0.6, 4.8, 2.4, 4.1, 2.7, along="x", pitch=25)
     # the sash window the room code raises: lower sash rest local Y 0 (to 0.7541), prop arm rest 0.08 (to 0.8357)
+    # the lower sash runs outside the upper one with a gap between, and its full lift ends under the head
     sash = r.group("SashWindow", (4.7, 1.0, 3.0))
-    box(sash, "UpperSash", (0, 0.68, 0), (0.05, 0.44, 0.8), GLASS)
-    box(sash, "FrameTop", (0, 0.92, 0), (0.22, 0.05, 0.84), WHITE, "wood")
+    box(sash, "UpperSash", (-0.03, 0.84, 0), (0.04, 0.76, 0.8), GLASS)
+    box(sash, "FrameTop", (0, 1.245, 0), (0.22, 0.05, 0.84), WHITE, "wood")
     box(sash, "Sill", (0.08, -0.02, 0), (0.5, 0.05, 0.9), WHITE, "wood")   # the outer part holds the blue die
     lower = sash.group("LowerSash")
     box(lower, "Glass", (0.03, 0.23, 0), (0.02, 0.42, 0.76), GLASS, static=False)
-    box(lower, "Rail", (0.03, 0.44, 0), (0.05, 0.04, 0.8), WHITE, "wood", static=False)
-    box(lower, "Bottom", (0.03, 0.02, 0), (0.05, 0.04, 0.8), WHITE, "wood", static=False)
+    box(lower, "Rail", (0.03, 0.44, 0), (0.03, 0.04, 0.8), WHITE, "wood", static=False)
+    box(lower, "Bottom", (0.03, 0.02, 0), (0.03, 0.04, 0.8), WHITE, "wood", static=False)
     armo = sash.group("SashArm", (-0.06, 0.08, -0.36))
-    cyl(armo, "Rod", (0, 0.2, 0), (0.02, 0.4, 0.02), BRASS, static=False)
+    cyl(armo, "Rod", (0, 0.18, 0), (0.02, 0.36, 0.02), BRASS, static=False)
     return r, lower, armo
 
 

@@ -69,6 +69,11 @@ for _n in (635, 636, 637, 638):
     GIMMICKS["ShikakeBook%d" % _n] = book_row(_n)
 
 
+BOTTLE_BANDS = 4
+BAND_FLOOR, BAND_STEP = 0.013, 0.037      # the glass's lower part, below the neck label
+WATER_BAND = "#4A8FD8D8"
+
+
 def room():
     root = Obj("RoomRoot", tag="RoomController")
 
@@ -135,11 +140,15 @@ def room():
         # a cylinder's cap puts the picture's top to the south: turned round, the whale's nose points north
         cyl(p, "Plate", (0, 0, 0), (0.36, 0.02, 0.36), WHITE, "plate_whale", rot=(0, 180, 0), static=False)
     hb = so.group("ShikakeHeightBottles")
-    # the bottles stand empty: the water the player pours shows on the puzzle screen (120) only
+    # four bands of water in each bottle, hidden until poured: the lock on 120 shows them as the player
+    # pours, and the room keeps a solved lock's bands, so every screen that sees the sideboard agrees
     corks = (("#D8383C", "heart"), ("#E8B81C", "sun"), ("#3A7FD0", "drop"), ("#3E9A44", "leaf"))
     for i, (col, mark) in enumerate(corks):
         x = -0.04 + i * 0.36
         b = bottle(hb, "Bottle%d" % (i + 1), (x, 0.9, 1.98), 0.32, "#CFE8F870", col, radius=0.11)
+        for j in range(BOTTLE_BANDS):
+            band = cyl(b, "Water%d" % (j + 1), (0, BAND_FLOOR + (j + 0.5) * BAND_STEP, 0), (0.095, BAND_STEP - 0.005, 0.095), WATER_BAND, static=False)
+            band.active = False
         # a round label on the neck carries the cork's mark, so the colour is never the only sign
         quad(b, "Label", (0, 0.21, -0.114), (0.07, 0.07, 1), "#FFFFFFFE", "mark_" + mark, static=False)
         btn = hb.group("Button%d" % (i + 1), (x, 0.9, 1.76))

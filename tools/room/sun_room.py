@@ -133,8 +133,10 @@ def sun_room():
         box(stair, "Strap%d" % (i + 1), (0.04, y, 0.4), (0.02, 0.06, 0.8), IRON)
     box(stair, "LatchPlate", (0.045, 1.0, 0.86), (0.02, 0.16, 0.08), BRASS, "brass", static=False)
     cyl(stair, "LatchKnob", (0.07, 1.0, 0.86), (0.05, 0.04, 0.05), BRASS, rot=(0, 0, 90), static=False)
-    span(r, "StairDoorFrameSouth", -1.68, -1.46, 0, 2.35, -3.46, -3.4, WHITE, "wood_dark")
-    span(r, "StairDoorFrameNorth", -1.68, -1.46, 0, 2.35, -2.4, -2.34, WHITE, "wood_dark")
+    # the jambs grouped, so the open doorway between them is one tap area
+    dw = r.group("StairDoorway")
+    span(dw, "FrameSouth", -1.68, -1.46, 0, 2.35, -3.46, -3.4, WHITE, "wood_dark")
+    span(dw, "FrameNorth", -1.68, -1.46, 0, 2.35, -2.4, -2.34, WHITE, "wood_dark")
     for part in stair.children:
         part.components[0]["Static"] = False
 
