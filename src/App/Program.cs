@@ -142,7 +142,7 @@ public static class Program
         using var prefs = new SqlitePreferences(data, log);
         // Every write, the window's too, goes through the frame commit: a failing disk is retried and
         // shown to the player there, never thrown out of the window loop.
-        var saves = new FramePreferences(prefs, () => log) { SaveWasDamaged = prefs.MovedAsidePath != null };
+        var saves = new FramePreferences(prefs, () => log) { SaveWasDamaged = prefs.MovedAsidePath != null, OpenElsewhere = prefs.InUseElsewhere };
         // The window is a setting of this computer, not of the saved game: a new game keeps it.
         var placement = options.SizeGiven ? null : WindowPlacement.Parse(prefs.GetString(WindowPlacementKey));
         RaylibHost host;

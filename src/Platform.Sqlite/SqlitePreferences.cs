@@ -77,6 +77,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public bool HasPendingChanges => _clearAll || _pending.Count > 0;
 
+    /// <summary>Another copy of the game holds this save: this store reads it and never writes.</summary>
+    public bool InUseElsewhere => _inUse;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => TypedRead.Int(_values, key, defaultValue, _log);

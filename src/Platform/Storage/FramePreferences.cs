@@ -34,7 +34,9 @@ public sealed class FramePreferences : IPreferences
     public bool SaveWasDamaged { get; init; }
 
     /// <summary>The save is another running copy's: this one will not write it, however long it waits.</summary>
-    public bool OpenElsewhere { get; private set; }
+    public bool OpenElsewhere { get => _openElsewhere; init => _openElsewhere = value; }
+
+    bool _openElsewhere;
 
     /// <summary>Why the last commit failed, for the log and the player's notice.</summary>
     public string? FailureReason { get; private set; }
@@ -101,7 +103,7 @@ public sealed class FramePreferences : IPreferences
             if (!SaveFailing || reason != FailureReason)
                 _log()?.Error($"preferences: progress cannot be saved right now ({reason}); kept in memory and tried again");
             SaveFailing = true;
-            OpenElsewhere = e is StoreInUseException;
+            _openElsewhere = e is StoreInUseException;
             FailureReason = reason;
             return false;
         }
@@ -112,7 +114,7 @@ public sealed class FramePreferences : IPreferences
         {
             _log()?.Info("preferences: saving works again; everything kept in memory is saved");
             SaveFailing = false;
-            OpenElsewhere = false;
+            _openElsewhere = false;
             FailureReason = null;
         }
         return true;
