@@ -139,6 +139,7 @@ public static class Program
             return 1;
         }
 
+        if (data.CreateError is { } why) log.Error($"the data folder cannot be made ({why}); progress is kept in memory until it can");
         using var prefs = new SqlitePreferences(data, log);
         // Every write, the window's too, goes through the frame commit: a failing disk is retried and
         // shown to the player there, never thrown out of the window loop.

@@ -191,6 +191,25 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_at_start_is_made_and_saved_to_once_it_can()
+    {
+        // A file stands where a folder of the path belongs.
+        var blocker = Path.Combine(_dir.Path, "blocker");
+        File.WriteAllText(blocker, "x");
+        var folder = new SkyGarden.Platform.Files.DataFolder(Path.Combine(blocker, "data"));
+        Assert.NotNull(folder.CreateError);
+        using (var p = new SqlitePreferences(folder, _log))
+        {
+            p.SetInt("Number", 7);
+            Assert.ThrowsAny<IOException>(p.Flush);
+            File.Delete(blocker);
+            p.Flush();
+        }
+        using var q = new SqlitePreferences(folder, _log);
+        Assert.Equal(7, q.GetInt("Number"));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_save_reads_it_and_never_writes_it()
     {
         SaveSome();
