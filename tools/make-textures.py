@@ -248,6 +248,53 @@ def soft_cloud(name, size=128):
     cv.save(name)
 
 
+def dust():
+    """The dust under the dresser: a grey film with ragged edges and curls of lint for the floor, and a
+    mottled fluff for the low drifts on it (seeded noise, so it reads soft and not as pebbles)."""
+    size = 128
+    cv = Canvas(size, size, (255, 255, 255, 0))
+    n = fractal(size, size, 23, (32, 16, 8, 4))
+    c = size / 2
+    for y in range(size):
+        for x in range(size):
+            d = math.hypot(x + 0.5 - c, y + 0.5 - c) / c
+            a = max(0.0, min(1.0, (1.0 - d) * 2.6 - 0.1 + (n[y][x] - 0.5) * 1.6))
+            shade = 104 + 70 * n[y][x]
+            cv.px[y * size + x] = [shade, shade * 0.97, shade * 0.92, 255 * a]
+    rnd = random.Random(24)
+    for _ in range(9):
+        x, y = rnd.uniform(28, 100), rnd.uniform(28, 100)
+        h = rnd.uniform(0, math.tau)
+        for _ in range(14):
+            h += rnd.uniform(-0.7, 0.7)
+            nx, ny = x + math.cos(h) * 2.2, y + math.sin(h) * 2.2
+            cv.line(x, y, nx, ny, 0.8, (104, 100, 94, 140))
+            x, y = nx, ny
+    cv.save("dust_film")
+    # a ball of fluff, stood up to face the gap's camera: ragged soft edge, darker below, loose hairs
+    size = 64
+    cv = Canvas(size, size, (255, 255, 255, 0))
+    n = fractal(size, size, 25, (16, 8, 4))
+    c = size / 2
+    for y in range(size):
+        for x in range(size):
+            d = math.hypot(x + 0.5 - c, (y + 0.5 - c) * 1.15) / (c - 4)
+            a = max(0.0, min(1.0, (1.0 - d) * 3.0 + (n[y][x] - 0.5) * 2.2))
+            shade = 122 + 50 * n[y][x] - 40 * (y / size)
+            cv.px[y * size + x] = [shade, shade * 0.97, shade * 0.92, 255 * a]
+    rnd = random.Random(26)
+    for _ in range(14):
+        h = rnd.uniform(0, math.tau)
+        r0 = rnd.uniform(14, 22)
+        x, y = c + math.cos(h) * r0, c + math.sin(h) * r0
+        for _ in range(5):
+            h += rnd.uniform(-0.5, 0.5)
+            nx, ny = x + math.cos(h) * 1.8, y + math.sin(h) * 1.8
+            cv.line(x, y, nx, ny, 0.8, (120, 116, 110, 190))
+            x, y = nx, ny
+    cv.save("dust_ball")
+
+
 # ---------------------------------------------------------------- pictures
 
 INK = hexc("#3B2A1E")
@@ -1545,6 +1592,7 @@ def main():
     tiles("tiles", hexc("#E9E2D2"), hexc("#4F7FA8"), hexc("#C8C0B0"))
     tiles("tiles_terracotta", hexc("#C87A4E"), hexc("#B0643C"), hexc("#E8D8C0"), n=4, checker=False)
     soft_cloud("cloud")
+    dust()
     picture_letter()
     plate_whale()
     marks()

@@ -129,8 +129,9 @@ def kitchen_hall_drawers(hk):
     prim(lens, "Rim", "Torus", (0, 0, 0), (0.105, 0.105, 0.105), BRASS, "brass", rot=(0, 0, 90), static=False, thickness=0.06)
     # the dresser's hidden tray, under the north half of the gap, with the paper scrap
     tray = drawer(hk, "DresserTray", "Hikidashi3", (-6.75, 0.06, -3.35), (0.4, 0.04, 0.4), "+x", knob=False)
-    scrap = tray.group("GetItem22", (0.05, -0.008, 0.02), (0, 20, 0))
-    box(scrap, "Paper", (0, 0, 0), (0.06, 0.003, 0.05), "#B8B0A4", static=False)
+    # the scrap lies on the tray's bottom (its top is the tray's centre height), the paper of the item
+    scrap = tray.group("GetItem22", (0.05, 0.0, 0.02), (0, 20, 0))
+    box(scrap, "Paper", (0, 0.001, 0), (0.06, 0.0015, 0.05), "#D9D3C4", static=False)
     # the music box's drawer under its body, with the small key
     mbd = drawer(hk, "MusicBoxDrawer", "Hikidashi4", (-6.78, 1.42, -3.7), (0.18, 0.04, 0.26), "+x")
     key = mbd.group("GetItem23", (0.01, -0.008, 0), (0, 90, 0))
