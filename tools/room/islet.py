@@ -88,7 +88,11 @@ def whale_figure(g, s, color):
     """A little whale facing west, s metres long: body, head, tail flukes and an eye on each side."""
     sph(g, "Body", (0, 0.1 * s, 0), (0.7 * s, 0.36 * s, 0.42 * s), color, static=False)
     sph(g, "Head", (-0.22 * s, 0.12 * s, 0), (0.34 * s, 0.32 * s, 0.38 * s), color, static=False)
-    box(g, "Tail", (0.4 * s, 0.2 * s, 0), (0.12 * s, 0.04 * s, 0.34 * s), color, rot=(0, 0, -30), static=False)
+    # the tail stock grows out of the body and rises to two spread flukes, so nothing floats off the back
+    sph(g, "Tail", (0.36 * s, 0.15 * s, 0), (0.34 * s, 0.16 * s, 0.16 * s), color, rot=(0, 0, -20), static=False)
+    for side in (-1, 1):
+        sph(g, "Fluke%s" % ("South" if side < 0 else "North"), (0.52 * s, 0.24 * s, side * 0.1 * s), (0.16 * s, 0.03 * s, 0.26 * s),
+            color, rot=(0, side * 30, -25), static=False)
     sph(g, "Belly", (-0.05 * s, 0.02 * s, 0), (0.5 * s, 0.16 * s, 0.34 * s), "#E8EEF4", static=False)
     for side in (-1, 1):
         sph(g, "Eye%s" % ("South" if side < 0 else "North"), (-0.3 * s, 0.16 * s, side * 0.17 * s), (0.03 * s, 0.03 * s, 0.02 * s), "#1E2430", static=False)
