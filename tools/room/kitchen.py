@@ -142,9 +142,10 @@ def kitchen_hall_drawers(hk):
             rot=(0, side * 30, 0), static=False)
     # the sideboard's plate drawer; under the blue-and-white plate, on the drawer's bottom, the table drawing
     sara_drawer = drawer(hk, "PlateDrawer", "Hikidashi5", (-5.1, 0.72, -4.33), (1.2, 0.24, 0.44), "+z")
-    # lying face up, its top to the south: upright for someone looking down into the drawer from the hall
-    quad(sara_drawer, "TableDrawing", (0, -0.0985, 0), (0.36, 0.3, 1), "#FFFFFFFE", "table_drawing", rot=(90, 180, 0), static=False)
-    sara = sara_drawer.group("HikidashiSara", (0, -0.09, 0))
+    # lying face up, its top to the south: upright for someone looking down into the drawer from the hall;
+    # set back from the front so the drawer's front edge does not hide its near row from the hall
+    quad(sara_drawer, "TableDrawing", (0, -0.0985, -0.035), (0.36, 0.3, 1), "#FFFFFFFE", "table_drawing", rot=(90, 180, 0), static=False)
+    sara = sara_drawer.group("HikidashiSara", (0, -0.09, -0.035))
     cyl(sara, "Plate", (0, 0, 0), (0.34, 0.02, 0.34), WHITE, "plate_blue_white", static=False)
     # the spice drawer with its four-digit lock (a ladybird on the plate) and the yellow die
     sd = drawer(hk, "SpiceDrawer", "Hikidashi7", (-6.85, 1.185, 2.05), (0.25, 0.14, 0.35), "+x", knob=False)
