@@ -319,6 +319,7 @@ public sealed class AreaKitchenHallTests
         story.Step("to the gap", () => story.Go("GapButton", 331));
         story.Step("the scrap cannot be taken before the sweep", () =>
         {
+            Assert.True(Find(story, "StairHall/Dresser/Dust").ActiveInHierarchy);
             story.TapOnScreen("ScrapButton");
             story.Wait(0.5);
             Assert.Equal(State.NO_ITEM, AC.itemInfo[22]);
@@ -331,12 +332,14 @@ public sealed class AreaKitchenHallTests
             Assert.True(AC.eventInfo[66]);
             Assert.Equal(State.DELETE_ITEM, AC.itemInfo[21]);
             Assert.Equal(-6.35f, Find(story, "ShikakeHikidashi/DresserTray").Transform.LocalPosition.X, 3);
+            Assert.False(Find(story, "StairHall/Dresser/Dust").ActiveInHierarchy);
         });
         story.Step("take the scrap from the tray", () => story.PickUp("ScrapButton", 22));
         Restart(story, ToHall, () =>
         {
             Assert.Equal(-6.35f, Find(story, "ShikakeHikidashi/DresserTray").Transform.LocalPosition.X, 3);
             Assert.False(Find(story, "ShikakeHikidashi/DresserTray/GetItem22").ActiveInHierarchy);
+            Assert.False(Find(story, "StairHall/Dresser/Dust").ActiveInHierarchy);
         });
     }
 
