@@ -25,6 +25,7 @@ public sealed class SubjectTapTests
         { "the stair doorway, the door swung wide", 6, 307, ["SunRoom/StairDoorway"], 300 },
         { "the pantry doorway, the door swung wide", 17, 183, ["SunRoom/PantryDoorway"], 400 },
         { "the music box on the dresser's shelf", 6, 300, ["ShikakeObj/ShikakeMusicBox"], 330 },
+        { "the opening of the spiral stair's arch", 6, 300, ["StairHall/StairArch"], 340 },
         { "the lower book row on the north-east wall", 6, 605, ["Library/RowBoard636"], 630 },
         { "the lower book row on the north-west wall", 6, 605, ["Library/RowBoard638"], 631 },
     };

@@ -42,7 +42,11 @@ def stair_hall():
     span(w, "Wainscot", -6.98, -1.72, 0, 0.9, -4.6, -4.56, WHITE, "wood")
     span(w, "WainscotNorth", -6.98, -4.9, 0, 0.9, 0.46, 0.5, WHITE, "wood")
     span(w, "WainscotNorthEast", -3.7, -1.72, 0, 0.9, 0.46, 0.5, WHITE, "wood")
-    span(w, "ArchHead", -7.04, -6.96, 2.42, 2.52, -2.64, -1.36, WHITE, "wood_dark")
+    # trim round the stair arch, grouped so a tap anywhere in the opening can follow it
+    arch = r.group("StairArch")
+    span(arch, "ArchHead", -7.04, -6.96, 2.42, 2.52, -2.64, -1.36, WHITE, "wood_dark")
+    span(arch, "PostSouth", -7.04, -6.96, 0, 2.42, -2.64, -2.58, WHITE, "wood_dark")
+    span(arch, "PostNorth", -7.04, -6.96, 0, 2.42, -1.42, -1.36, WHITE, "wood_dark")
 
     win = r.group("CactusWindow")
     box(win, "Glass", (-4.4, 1.8, -4.7), (1.6, 1.0, 0.02), GLASS)
