@@ -32,6 +32,12 @@ def garden():
     for z in (-0.3, 0.3):
         span(chest, "Band%d" % (1 if z < 0 else 2), -0.285, 0.285, 0.0, 0.6, z - 0.03, z + 0.03, BRASS, "brass")
     span(r, "Sand", 15.0, 19.0, -0.3, 0.03, -6.0, 0.2, "#C9B385")  # a little above both lawns
+    # where the green bottle lies (832): damp sand pressed into its shape and a few shells, so the
+    # close-up still shows a place once the bottle is taken
+    cyl(r, "BottleHollow", (16.8, 0.033, -3.0), (0.34, 0.004, 0.17), "#A88F5E")
+    sph(r, "ShellPink", (16.7, 0.04, -2.8), (0.05, 0.018, 0.04), "#F2B8C0", rot=(0, 30, 0))
+    sph(r, "ShellWhite", (16.9, 0.04, -3.22), (0.04, 0.016, 0.035), "#F6EFE2", rot=(0, -20, 0))
+    sph(r, "Pebble", (16.9, 0.038, -2.8), (0.03, 0.014, 0.025), "#8C8478")
     for i in range(7):
         cyl(r, "Reed%d" % (i + 1), (16.3 + i * 0.09, 0.3, -0.05 + (i % 3) * 0.08), (0.03, 0.9, 0.03), "#8EA84E")
     sph(r, "ShrineRock", (17.2, -0.4, 0.8), (1.6, 0.8, 1.6), WHITE, "rock")
