@@ -28,7 +28,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly SceneDrawer _scene;
     readonly List<UiNode> _nodes = new();
     readonly Dictionary<TextStyle, CachedText> _texts = new();
-    readonly List<TextStyle> _dropTexts = new();
+    // Room for a screen's worth of texts, so the sweep does not grow it in the middle of play.
+    readonly List<TextStyle> _dropTexts = new(64);
     readonly Dictionary<RawImage, (Texture2D Texture, int Version)> _raw = new();
     readonly Dictionary<CameraView, RenderTexture2D> _views = new();
     readonly Dictionary<string, Texture2D> _named = new(StringComparer.Ordinal);
