@@ -257,6 +257,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public RenderTexture2D Texture;
         public bool Baked;
         public int LastFrame;
+        /// <summary>The whole pixels its panels cover: only these are drawn again (a stack of clear panels covers none).</summary>
+        public int X, Y, W, H;
     }
 
     readonly List<Run> _runs = new();
@@ -356,10 +358,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginTextureMode(layer.Texture);
         RL.ClearBackground(new RlColor(0, 0, 0, 0));
         BeginBlend();
+        float x0 = Width, y0 = Height, x1 = 0, y1 = 0;
         for (int i = start; i < end; i++)
-            if (_nodes[i].Object.GetComponent<Image>() is { Enabled: true } img) DrawImage(img, _nodes[i]);
+        {
+            if (_nodes[i].Object.GetComponent<Image>() is not { Enabled: true } img || ShownArea(img, _nodes[i]) is not { } r) continue;
+            DrawImage(img, _nodes[i]);
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height);
+        }
         RL.EndBlendMode();
         RL.EndTextureMode();
+        layer.X = Math.Clamp((int)MathF.Floor(x0), 0, Width);
+        layer.Y = Math.Clamp((int)MathF.Floor(y0), 0, Height);
+        layer.W = Math.Max(0, Math.Clamp((int)MathF.Ceiling(x1), 0, Width) - layer.X);
+        layer.H = Math.Max(0, Math.Clamp((int)MathF.Ceiling(y1), 0, Height) - layer.Y);
         layer.Baked = true;
     }
 
@@ -367,13 +379,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// The baked stack holds its colours already weighted by their coverage, so it goes on with
     /// "one, one minus its alpha": the same as drawing the panels one by one, to rounding.
     /// </summary>
-    void DrawBaked(Layer layer)
+    static void DrawBaked(Layer layer)
     {
+        if (layer.W == 0 || layer.H == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // Render textures keep the bottom row first: the covered rows, counted from the bottom.
         var t = layer.Texture.Texture;
-        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
+        RL.DrawTexturePro(t, new Rectangle(layer.X, t.Height - layer.Y - layer.H, layer.W, -layer.H),
+            new Rectangle(layer.X, layer.Y, layer.W, layer.H), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
@@ -514,15 +529,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     static Rectangle ToRec(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    void DrawImage(Image img, UiNode n)
+    /// <summary>Where an image draws on the frame (before any turn), or null when nothing of it can be seen.</summary>
+    ScreenRect? ShownArea(Image img, in UiNode n)
     {
         var r = n.Rect;
         float fill = Math.Clamp(img.FillAmount, 0f, 1f);
-        if (fill <= 0f || r.Width <= 0 || r.Height <= 0) return;
+        if (fill <= 0f || r.Width <= 0 || r.Height <= 0) return null;
         // Nothing to see: wholly clear (a fade at rest) or off the frame.
-        if (n.Rotation % 360f == 0f && (r.X >= Width || r.Y >= Height || r.X + r.Width <= 0 || r.Y + r.Height <= 0)) return;
+        if (n.Rotation % 360f == 0f && (r.X >= Width || r.Y >= Height || r.X + r.Width <= 0 || r.Y + r.Height <= 0)) return null;
+        if (ColorConv.ToRay(img.Color).A == 0 && (img.Outline <= 0 || ColorConv.ToRay(img.OutlineColor).A == 0)) return null;
+        // A sprite drawn to keep its aspect stays inside the rectangle; a rounded outline may reach
+        // half its width past it.
+        if (!string.IsNullOrEmpty(img.Sprite)) return r;
+        float pad = img.Outline > 0 ? img.Outline * n.Scale : 0;
+        return new ScreenRect(r.X - pad, r.Y - pad, r.Width * fill + 2 * pad, r.Height + 2 * pad);
+    }
+
+    void DrawImage(Image img, UiNode n)
+    {
+        if (ShownArea(img, n) is null) return;
+        var r = n.Rect;
+        float fill = Math.Clamp(img.FillAmount, 0f, 1f);
         var tint = ColorConv.ToRay(img.Color);
-        if (tint.A == 0 && (img.Outline <= 0 || ColorConv.ToRay(img.OutlineColor).A == 0)) return;
         if (!string.IsNullOrEmpty(img.Sprite))
         {
             if (_textures.Get(img.Sprite) is not { } tex) return;
