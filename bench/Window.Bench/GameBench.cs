@@ -19,7 +19,7 @@ static class GameBench
 {
     const int W = 720, H = 1280;
 
-    sealed record Row(string Name, double[] Idle, double[] Move, double IdleCpu, string Draws, double BytesPerFrame, int AllocatingFrames, long MostBytes, int Redraws, int Overlays);
+    sealed record Row(string Name, double[] Idle, double[] Move, double IdleCpu, string Draws, double BytesPerFrame, int AllocatingFrames, long MostBytes, int Redraws, int Overlays, int Mends);
 
     public static int Run(Log log, string[] args)
     {
@@ -65,14 +65,14 @@ static class GameBench
             Random = new GameRandom(1),
         });
         for (int i = 0; i < 600 && world.FindWithTag("UIController") is null; i++) host.Step(world);
-        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"idle cpu",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"alloc'd",8} {"redrawn",8} {"overlaid",9}");
-        Console.WriteLine($"(idle cpu: processor ms per idle frame over all threads, the software rasteriser's included; draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; alloc'd: frames that allocated:the most one did; redrawn: idle frames that drew the meshes again instead of keeping the picture; overlaid: idle frames that drew only the moving and see-through parts again, over the kept still part)");
+        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"idle cpu",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"alloc'd",8} {"redrawn",8} {"overlaid",9} {"mended",7}");
+        Console.WriteLine($"(idle cpu: processor ms per idle frame over all threads, the software rasteriser's included; draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; alloc'd: frames that allocated:the most one did; redrawn: idle frames that drew the meshes again instead of keeping the picture; overlaid: idle frames that drew only the moving and see-through parts again, over the kept still part; mended: of those, frames that drew only the pixels the moving parts cover or covered)");
         var rows = new List<Row>();
         using var sampler = sampleFrames > 0 ? new AllocationSampler() : null;
         void Add(Row r)
         {
             rows.Add(r);
-            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {r.IdleCpu,9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {(r.AllocatingFrames == 0 ? "0" : $"{r.AllocatingFrames}:{r.MostBytes}"),8} {r.Redraws,8} {r.Overlays,9}");
+            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {r.IdleCpu,9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {(r.AllocatingFrames == 0 ? "0" : $"{r.AllocatingFrames}:{r.MostBytes}"),8} {r.Redraws,8} {r.Overlays,9} {r.Mends,7}");
             if (sampler is null) return;
             for (int i = 0; i < sampleFrames; i++) host.Step(world);
             var types = sampler.Stop();
@@ -147,13 +147,14 @@ static class GameBench
     static Row Idle(string name, RaylibHost host, World world, int frames, double[] move, AllocationSampler? sampler)
     {
         for (int i = 0; i < 30; i++) host.Step(world);
-        int redraws = host.Renderer.SceneRedraws, overlays = host.Renderer.SceneOverlays;
+        int redraws = host.Renderer.SceneRedraws, overlays = host.Renderer.SceneOverlays, mends = host.Renderer.SceneMends;
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var idle = Program.Time(frames, () => host.Step(world), warmup: 0);
         // All threads (the software rasteriser's too): the work a frame takes, which a busy machine does not inflate as much as its wall time.
         double cpuPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         redraws = host.Renderer.SceneRedraws - redraws;
         overlays = host.Renderer.SceneOverlays - overlays;
+        mends = host.Renderer.SceneMends - mends;
         // Bytes counted over frames of their own, so the timing's array is not among them; frame by
         // frame, so a one-off (a merge of parts come to rest) shows apart from a cost paid every frame.
         long bytes = 0, most = 0;
@@ -170,7 +171,7 @@ static class GameBench
         }
         var r = host.Renderer;
         string draws = $"{r.SceneDrawCalls}={r.SceneDrawCalls - r.SceneDrawKinds.Moving - r.SceneDrawKinds.Transparent}+{r.SceneDrawKinds.Moving}+{r.SceneDrawKinds.Transparent}";
-        return new Row(name, idle, move, cpuPerFrame, draws, bytes / (double)frames, allocating, most, redraws, overlays);
+        return new Row(name, idle, move, cpuPerFrame, draws, bytes / (double)frames, allocating, most, redraws, overlays, mends);
     }
 
     /// <summary>The game's screens: every screen template but the test fixtures (990 and up).</summary>

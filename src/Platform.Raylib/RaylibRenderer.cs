@@ -48,8 +48,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _keptValid, _changedLastFrame, _stillValid;
     RoomState _keptState, _lastState;
     StillState? _stillState, _lastStill;
-    // What the moving pass of the kept picture drew over its still part.
+    // What the moving pass of the kept picture drew over its still part, and the pixels its moving
+    // parts covered (null: not known), which the next pass over the same still part must mend.
     (StillState? Still, bool Shown, long Clear) _keptMoving;
+    PixelRect? _keptMovingArea;
     /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
     long _restFrame = long.MaxValue;
@@ -110,6 +112,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadRenderTexture(_still);
         _still = RL.LoadRenderTexture(width, height);
         _keptValid = _stillValid = false;
+        _keptMovingArea = null;
         foreach (var layer in _layers) RL.UnloadRenderTexture(layer.Texture);
         _layers.Clear();
         _keys.Clear();
@@ -126,6 +129,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int SceneRedraws { get; private set; }
     /// <summary>Frames in which only the moving and see-through parts were drawn again, over the kept still part.</summary>
     public int SceneOverlays { get; private set; }
+    /// <summary>Of those, frames that drew again only the pixels the moving parts cover now or covered before.</summary>
+    public int SceneMends { get; private set; }
     /// <summary>
     /// Draw the frame into the window's framebuffer (bound by the host's BeginDrawing) instead of the
     /// frame texture: when the window is the game's size, this saves copying the whole frame.
@@ -258,7 +263,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool Baked;
         public int LastFrame;
         /// <summary>The whole pixels its panels cover: only these are drawn again (a stack of clear panels covers none).</summary>
-        public int X, Y, W, H;
+        public PixelRect Area;
     }
 
     readonly List<Run> _runs = new();
@@ -368,10 +373,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         RL.EndBlendMode();
         RL.EndTextureMode();
-        layer.X = Math.Clamp((int)MathF.Floor(x0), 0, Width);
-        layer.Y = Math.Clamp((int)MathF.Floor(y0), 0, Height);
-        layer.W = Math.Max(0, Math.Clamp((int)MathF.Ceiling(x1), 0, Width) - layer.X);
-        layer.H = Math.Max(0, Math.Clamp((int)MathF.Ceiling(y1), 0, Height) - layer.Y);
+        layer.Area = PixelRect.Covering(x0, y0, x1, y1, Width, Height);
         layer.Baked = true;
     }
 
@@ -381,14 +383,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     static void DrawBaked(Layer layer)
     {
-        if (layer.W == 0 || layer.H == 0) return;
+        var a = layer.Area;
+        if (a.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         // Render textures keep the bottom row first: the covered rows, counted from the bottom.
         var t = layer.Texture.Texture;
-        RL.DrawTexturePro(t, new Rectangle(layer.X, t.Height - layer.Y - layer.H, layer.W, -layer.H),
-            new Rectangle(layer.X, layer.Y, layer.W, layer.H), Vector2.Zero, 0, RlColor.White);
+        RL.DrawTexturePro(t, new Rectangle(a.X, t.Height - a.Y - a.H, a.W, -a.H), new Rectangle(a.X, a.Y, a.W, a.H), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
@@ -443,7 +445,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndTextureMode();
         _stillState = _lastStill;
         _stillValid = _lastStill is not null;
-        DrawMovingOverStill();
+        DrawMovingOverStill(whole: true);
         NoteSceneDraws();
         _keptValid = true;
         _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
@@ -451,26 +453,49 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void OverlayPicture(World world, Camera main)
     {
-        DrawMovingOverStill();
+        DrawMovingOverStill(whole: false);
         SceneOverlays++;
         _keptValid = true;
         _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
     }
 
-    /// <summary>The kept picture: the still part, colour and depth, then what moves drawn over it.</summary>
-    void DrawMovingOverStill()
+    /// <summary>
+    /// The kept picture: the still part, colour and depth, then what moves drawn over it. Over the
+    /// same still part as the kept picture's, only the pixels the moving parts cover now or covered
+    /// then are drawn again (a twinkle mends its own corner, not the whole frame).
+    /// </summary>
+    void DrawMovingOverStill(bool whole)
     {
+        var area = _scene.MovingArea();
+        var current = (_stillValid ? _stillState : null, _scene.ClearVersion);
+        PixelRect? mend = !whole && current.Item1 is not null && (_keptMoving.Still, _keptMoving.Clear) == current
+            && area is { } now && _keptMovingArea is { } before ? now.Union(before) : null;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _still.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, _kept.Id);
-        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlColorBufferBit | GlDepthBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
-        RL.BeginTextureMode(_kept);
-        BeginBlend();
-        _scene.DrawPass(SceneDrawer.Pass.Moving);
-        RL.EndBlendMode();
-        RL.EndTextureMode();
-        _keptMoving = (_stillValid ? _stillState : null, _scene.MovingShown, _scene.ClearVersion);
+        if (mend is not null) SceneMends++;
+        if (mend is not { IsEmpty: true })
+        {
+            // GL counts rows from the bottom; raylib's blit takes the far corner, not a size.
+            var r = mend ?? new PixelRect(0, 0, Width, Height);
+            int y = Height - r.Y - r.H;
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _still.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, _kept.Id);
+            BlitFramebuffer(r.X, y, r.X + r.W, y + r.H, r.X, y, r.X + r.W, y + r.H, GlColorBufferBit | GlDepthBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            RL.BeginTextureMode(_kept);
+            if (mend is not null)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(r.X, y, r.W, r.H);
+            }
+            BeginBlend();
+            _scene.DrawPass(SceneDrawer.Pass.Moving);
+            RL.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            if (mend is not null) Rlgl.DisableScissorTest();
+            RL.EndTextureMode();
+        }
+        _keptMoving = (current.Item1, _scene.MovingShown, _scene.ClearVersion);
+        _keptMovingArea = area;
     }
 
     void NoteSceneDraws()

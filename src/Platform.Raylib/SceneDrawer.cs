@@ -196,6 +196,8 @@ sealed unsafe class SceneDrawer : IDisposable
     // The picture last prepared.
     StaticBatch? _batch, _restingNow, _clearNow;
     Matrix4x4 _view, _proj;
+    float _near;
+    int _width, _height;
     Frustum _frustum;
     Color _background;
     Vector3 _lightDir, _lightColor, _ambient;
@@ -211,6 +213,26 @@ sealed unsafe class SceneDrawer : IDisposable
         foreach (var it in items)
             if (_frustum.Intersects(it.World.Translation, Radius(it.Renderer, it.World))) return true;
         return false;
+    }
+
+    /// <summary>The pixels the prepared picture's moving parts in view can cover; null when one has no bound on screen (it reaches the camera).</summary>
+    public PixelRect? MovingArea()
+    {
+        var area = default(PixelRect);
+        return AddArea(_items, ref area) && AddArea(_transparent, ref area) ? area : null;
+    }
+
+    bool AddArea(List<Item> items, ref PixelRect area)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            float radius = Radius(it.Renderer, it.World);
+            if (!_frustum.Intersects(it.World.Translation, radius)) continue;
+            if (Projection.ScreenBounds(it.World.Translation, radius, _view, _proj, _near, _width, _height) is not { } r) return false;
+            area = area.Union(r);
+        }
+        return true;
     }
 
     public void Draw(World world, Camera cam, int width, int height)
@@ -234,9 +256,12 @@ sealed unsafe class SceneDrawer : IDisposable
         var camWorld = WorldMatrixOf(cam.Object);
         Matrix4x4.Decompose(camWorld, out _, out var camRot, out var camPos);
         var view = Projection.View(camPos, camRot);
-        var proj = Projection.Perspective(cam.FieldOfView, width / (float)height, MathF.Max(cam.NearClip, 1e-4f), MathF.Max(cam.FarClip, cam.NearClip + 1e-3f));
+        _near = MathF.Max(cam.NearClip, 1e-4f);
+        var proj = Projection.Perspective(cam.FieldOfView, width / (float)height, _near, MathF.Max(cam.FarClip, cam.NearClip + 1e-3f));
         _view = view;
         _proj = proj;
+        _width = width;
+        _height = height;
         _frustum = new Frustum(view * proj);
 
         _items.Clear(); _transparent.Clear(); _light = null;
