@@ -145,13 +145,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_named.Remove(name, out var old)) RL.UnloadTexture(old);
         _namedVersion++; // a material may show it
-        var tex = Upload(picture);
-        if (mipmaps)
-        {
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        _named[name] = tex;
+        _named[name] = mipmaps ? Upload(picture, TextureCache.LoadMipmapped) : Upload(picture);
     }
 
     /// <summary>Draws a camera's layer of any world (an offscreen one too) into a render texture.</summary>
@@ -169,8 +163,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         _textures.Content = world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
-        // One picture a frame gets its mipmaps; a room that shows it is drawn again.
-        if (_textures.MipmapNext()) _namedVersion++;
         UiLayout.Build(world, _nodes);
 
         // Camera views first: a render texture cannot be filled while another is bound.
@@ -647,15 +639,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRec(r), Vector2.Zero, 0, ColorConv.ToRay(raw.Color));
     }
 
-    static Texture2D Upload(Picture pic)
+    static Texture2D Upload(Picture pic) => Upload(pic, static img =>
+    {
+        var tex = RL.LoadTextureFromImage(img);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    });
+
+    /// <summary>The picture as an image over its own pixels, for as long as <paramref name="load"/> runs.</summary>
+    static Texture2D Upload(Picture pic, Func<RlImage, Texture2D> load)
     {
         fixed (byte* p = pic.Rgba)
-        {
-            var img = new RlImage { Data = p, Width = pic.Width, Height = pic.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = RL.LoadTextureFromImage(img);
-            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return tex;
-        }
+            return load(new RlImage { Data = p, Width = pic.Width, Height = pic.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     void DrawText(World world, Text text, UiNode n)
