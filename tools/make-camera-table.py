@@ -62,8 +62,8 @@ at(107, (-1.15, 1.3, 0.85), (-1.15, 0.82, 1.2), 40)
 at(110, (-0.8, 1.6, -0.2), (4.6, 1.4, -0.2), 65)
 at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
-at(121, (0.55, 1.55, 0.95), (0.55, 0.62, 1.62), 50)  # down into the drawer, over its front
-at(130, (2.85, 1.9, -0.6), (4.47, 1.64, -0.6), 60)  # the whole face high in the frame, OK below it
+at(121, (0.56, 1.45, 1.2), (0.58, 0.64, 1.56), 45)  # steeply into the open drawer: its front and knob below, the magnifier large
+at(130, (2.9, 1.96, -0.6), (4.485, 1.96, -0.6), 60)  # level with the face, over the armchair: the whole clock, OK on the wall above it
 at(131, (3.15, 1.25, -0.62), (4.45, 0.62, -0.66), 50)  # the case floor with the die well above the item bar
 at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
 at(141, (2.3, 1.5, -1.6), (2.1, 0.7, -3.1), 50)
@@ -104,7 +104,7 @@ at(322, (-4.3, 1.35, -1.2), (-4.3, 0.85, -1.8), 40)
 at(325, (-5.1, 1.5, -3.5), (-5.1, 0.62, -3.95), 55)  # down into the drawer: plate and drawing
 at(326, (-3.5, 1.2, -3.0), (-3.5, 0.35, -4.2), 50)
 at(330, (-4.6, 1.5, -3.7), (-6.8, 0.8, -3.7), 66)  # the gap well above the item bar
-at(331, (-5.0, 0.5, -3.65), (-6.6, 0.04, -3.65), 70)
+at(331, (-5.7, 0.5, -2.6), (-6.45, -0.02, -3.45), 60)  # low from the north-east: the gap, its dust and the whole slid-out tray
 at(335, (-5.75, 1.75, -3.7), (-6.78, 1.55, -3.7), 40)
 at(336, (-5.8, 1.85, -3.7), (-6.6, 1.42, -3.7), 40)
 portraits = {}
@@ -164,7 +164,7 @@ at(638, (-19.00, 10.2, -0.82), (-20.41, 10.2, 0.59), 40)
 at(640, (-18.45, 10.5, -1.8), (-18.45, 10.4, 1.25), 55)
 at(641, (-18.2, 10.55, 0.3), (-18.2, 10.5, 1.2), 40)
 at(642, (-18.2, 10.6, 0.3), (-18.2, 10.45, 1.2), 40)
-fixed(650, (-18.55, 10.2, -0.92), (30, 270, 0), 50)
+fixed(650, (-18.94, 10.31, -0.9), (30, 270, 0), 50)  # both spreads across the frame; the books are turned to face this rotation, so only the eye moves
 
 # 7xx Observatory
 PED = (-18.1355, 10.26, -10.6525)
@@ -187,7 +187,7 @@ at(800, (6.0, 1.7, 3.0), (12.5, 0.8, -3.5), 60)
 at(820, (10.7, 1.1, -3.6), (12.2, 0.4, -3.9), 45)  # the chest's front and lock, from the west
 at(821, (11.4, 1.5, -3.9), (12.25, 0.3, -3.9), 45)  # into the open chest
 at(830, (9.5, 2.0, -1.1), (17.0, 0.0, -1.1), 60)  # sand (bottle) to the right, shrine to the left
-at(832, (16.8, 1.0, -2.2), (16.8, -0.2, -3.0), 45)
+at(832, (16.77, 0.62, -2.56), (16.77, 0.06, -2.96), 45)  # close over the bottle, so it fills the frame
 at(833, (17.2, 0.66, -0.8), (17.2, 0.14, 0.33), 45)  # the gate planks fill the frame behind the wheels
 at(834, (17.2, 1.1, -1.0), (17.2, 0.4, 0.5), 50)
 at(835, (17.0, 1.25, -1.9), (17.0, 0.4, 0.6), 50)  # reeds and bottle at the left, the gate and door ahead

@@ -974,28 +974,41 @@ def broom_sketch():
     cv.save("broom_sketch")
 
 
-SPINE_ROWS = ("KUNOTAGJW", "BDER#FHIC", "XLMPVSY__")  # "#": the letter box; "_": an empty place
+# The spine shelf on the library's north wall: three rows of four places; "#" is the letter box.
+# One texture pixel is one centimetre of the shelf (the room's Spines quad is SPINE_W x SPINE_H cm), so
+# the shelf screen shows every book whole and the letter box's column fits the real box.
+SPINE_ROWS = ("NOTA", "ER#F", "MPVS")
+SPINE_COLUMNS = (31, 31, 46, 31)           # column widths; the third holds the letter box
+SPINE_W, SPINE_H = sum(SPINE_COLUMNS), 198
+SPINE_ROW_BOTTOMS = (62, 137, 197)         # the shelf boards' top faces
+SPINE_ROW_HEIGHTS = ((50, 58), (50, 58), (48, 54))  # the bottom row sits lower under its board
+SPINE_COLOURS = ["#8E3B2F", "#2F5E8E", "#3F7A45", "#C9A13B", "#6E4A8E", "#B8683A", "#2E6E6E", "#7A2E4A", "#5A6A2E"]
+
+
+def spine_colour(r, i):
+    """A book's cover colour, the same on the shelf and in the notebook."""
+    return hexc(SPINE_COLOURS[((i + 2) * 4 + r * 3) % len(SPINE_COLOURS)])
 
 
 def spine_letters():
-    """The big shelf's 24 picture books, one capital on each spine, 3 rows of 9 places; the letter box's
-    place is left clear so the real box shows through."""
-    w, h = 360, 220
-    cv = Canvas(w, h, (0, 0, 0, 0))
-    cols = ["#8E3B2F", "#2F5E8E", "#3F7A45", "#C9A13B", "#6E4A8E", "#B8683A", "#2E6E6E", "#7A2E4A", "#5A6A2E"]
+    """The spine shelf's books, one capital on each spine; the letter box's place is left clear so
+    the real box shows through."""
+    cv = Canvas(SPINE_W, SPINE_H, (0, 0, 0, 0))
     rnd = random.Random(21)
-    row_tops = (14, 88, 162)
     for r, row in enumerate(SPINE_ROWS):
+        bottom = SPINE_ROW_BOTTOMS[r]
+        x0 = 0
         for i, ch in enumerate(row):
-            x0 = 4 + i * 39.2
-            if ch in "#_":
+            cw = SPINE_COLUMNS[i]
+            left, right = x0 + 2, x0 + cw - 2
+            x0 += cw
+            if ch == "#":
                 continue
-            top = row_tops[r] + rnd.randint(0, 8)
-            c = hexc(cols[(i * 4 + r * 3) % len(cols)])
-            cv.rect(x0 + 3, top, x0 + 35, row_tops[r] + 58, c)
-            cv.rect(x0 + 3, top + 4, x0 + 35, top + 6, hexc("#E8D49A"))
-            cv.rect(x0 + 3, row_tops[r] + 50, x0 + 35, row_tops[r] + 52, hexc("#E8D49A"))
-            text(cv, ch, x0 + 19 - text_width(ch, 4) // 2, top + 13, 4, hexc("#F8F0DC"))
+            top = bottom - rnd.randint(*SPINE_ROW_HEIGHTS[r])
+            cv.rect(left, top, right, bottom, spine_colour(r, i))
+            cv.rect(left, top + 4, right, top + 6, hexc("#E8D49A"))
+            cv.rect(left, bottom - 8, right, bottom - 6, hexc("#E8D49A"))
+            text(cv, ch, (left + right) // 2 - text_width(ch, 4) // 2, top + 10, 4, hexc("#F8F0DC"))
     cv.save("spine_letters")
 
 
@@ -1265,26 +1278,21 @@ def notebook_spread_a():
     cv.save("notebook_a_right")
 
 
-SHELF_VIEW = range(2, 6)           # the four places of each row the shelf screen shows
-
-
 def notebook_spread_b():
-    """Spread B. Left: the big shelf as the shelf screen shows it, every book in its colour, four spines
+    """Spread B. Left: the spine shelf as the shelf screen shows it, every book in its colour, four spines
     numbered 1 to 4. Right: the letter box's four wheels take those spines' letters in that order."""
     cv = page(43)
-    cols = ["#8E3B2F", "#2F5E8E", "#3F7A45", "#C9A13B", "#6E4A8E", "#B8683A", "#2E6E6E", "#7A2E4A", "#5A6A2E"]
     marked = {"N": 1, "E": 2, "S": 3, "T": 4}
     for r, row in enumerate(SPINE_ROWS):
         top = 22 + r * 78
         cv.rect(4, top + 62, 188, top + 68, hexc("#6E4A2C"))       # the board under the row
-        for j, i in enumerate(SHELF_VIEW):
-            ch = row[i]
-            x0 = 8 + j * 45
-            if ch in "#_":
+        for i, ch in enumerate(row):
+            x0 = 8 + i * 45
+            if ch == "#":
                 cv.rect(x0 + 2, top + 26, x0 + 42, top + 62, hexc("#8E3B2F"))     # the letter box
                 cv.rect(x0 + 6, top + 34, x0 + 38, top + 38, hexc("#E8D49A"))
                 continue
-            cv.rect(x0 + 4, top + 4, x0 + 38, top + 62, hexc(cols[(i * 4 + r * 3) % len(cols)]))
+            cv.rect(x0 + 4, top + 4, x0 + 38, top + 62, spine_colour(r, i))
             cv.rect(x0 + 4, top + 9, x0 + 38, top + 11, hexc("#E8D49A"))
             if ch in marked:
                 number(cv, marked[ch], x0 + 21, top + 36, 14, hexc("#FBF3DE"), INK)

@@ -162,9 +162,9 @@ public sealed class AreaSunRoomPantryTests
         story.Step("levels wrap to empty after four bands and a wrong set is refused", () =>
         {
             Press(story, "Button1", 4);
-            Assert.True(story.Session.Shown(ScreenPath(120, "Unit/GrpMemori/Bottle1/Band4")));
+            Assert.True(story.Session.Shown(Water(1, 4)));
             Press(story, "Button1", 1);
-            Assert.False(story.Session.Shown(ScreenPath(120, "Unit/GrpMemori/Bottle1/Band1")));
+            Assert.False(story.Session.Shown(Water(1, 1)));
             Press(story, "Button2", 1);
             RefusedOK(story, 120, 28);
         });
@@ -173,8 +173,8 @@ public sealed class AreaSunRoomPantryTests
             Press(story, "Button1", 3);
             Press(story, "Button3", 4);
             Press(story, "Button4", 2);
-            Assert.True(story.Session.Shown(ScreenPath(120, "Unit/GrpMemori/Bottle3/Band4")));
-            Assert.False(story.Session.Shown(ScreenPath(120, "Unit/GrpMemori/Bottle2/Band2")));
+            Assert.True(story.Session.Shown(Water(3, 4)));
+            Assert.False(story.Session.Shown(Water(2, 2)));
         });
         story.Step("OK slides the drawer out", () =>
         {
@@ -203,11 +203,14 @@ public sealed class AreaSunRoomPantryTests
             story.Go("ClockButton", 131);
             story.Back(110);
             story.Left(115);
+            Assert.True(story.Session.Shown(Water(3, 4)) && story.Session.Shown(Water(1, 3)));
+            Assert.False(story.Session.Shown(Water(1, 4)) || story.Session.Shown(Water(2, 2)));
             story.Go("SideboardBodyButton", 121);
         });
     }
 
-    static string ScreenPath(int screen, string path) => $"ManagerScene/PanelWall/PanelWallCanvas/Screen{screen}/{path}";
+    // The bottles' water is the room's, so every view of the sideboard shows what was poured.
+    static string Water(int bottle, int band) => Room + $"ShikakeObj/ShikakeHeightBottles/Bottle{bottle}/Water{band}";
 
     [Fact]
     public void The_iron_key_opens_the_pantry_and_the_rainbow_bottles_open_the_sash_to_the_blue_die()

@@ -4,6 +4,7 @@ using SkyGarden.Game.Debug;
 using SkyGarden.Game.Hints;
 using SkyGarden.Game.Rooms;
 using SkyGarden.Platform;
+using SkyGarden.Platform.Hosting;
 using SkyGarden.Platform.Rendering;
 using AC = SkyGarden.Game.Core.ApplicationController;
 
@@ -85,6 +86,29 @@ public sealed class EveryHintTests
         Assert.Empty(s.Errors);
     }
 
+    [Fact]
+    public void A_window_reshaped_under_the_board_gives_the_camera_back_with_the_new_shapes_view()
+    {
+        var c = HintCases.All.First(h => h.Hint == 1);
+        var story = new SliceStory(SliceTests.PatternSeeds[c.Pattern]);
+        Continue(story, c);
+        var s = story.Session;
+        int screenNo = AC.nowScreenNo;
+        s.Host.Tap(HintButtonPath);
+        var board = UntilBoard<HintBoard>(s, "HintBoard");
+        var root = board.m_HintObj!.GetComponent<PageRoot>()!;
+
+        Reshape(s, 540, 1170);
+        Assert.True(AC.onAspect919);
+        HintPageChecks.AssertCameraOnScreen(s, root, root.m_PageNo, "the page at 540x1170");
+        Close(s, board.m_HintObj!, "HintBoard");
+
+        var cam = Camera.MainOf(s.World)!;
+        Assert.Equal(SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(screenNo)), cam.FieldOfView, 3);
+        Assert.NotEqual(SetCameraPos.ScreenPos(screenNo).cameraFOV, cam.FieldOfView, 3);
+        Assert.Empty(s.Errors);
+    }
+
     /// <summary>The milestone's saved game with the case's steps added, continued on the case's screen.</summary>
     static void Continue(SliceStory story, HintCase c)
     {
@@ -128,9 +152,17 @@ public sealed class EveryHintTests
             string where = $"{rootObj.Name} page {page + 1}";
             var pageObj = rootObj.Find("Page" + (page + 1));
             Assert.True(pageObj is { ActiveInHierarchy: true }, $"{where} is shown");
-            HintPageChecks.AssertCameraOnScreen(s, root, page, where);
             HintPageChecks.AssertFurniturePosed(s, pageObj!, where);
-            HintPageChecks.AssertMarksReadable(s, root, pageObj!, where);
+            var screen = (FixedScreen)s.World.Services.Screen;
+            var start = (screen.Width, screen.Height);
+            foreach (var (w, h) in Shapes.Prepend(start))
+            {
+                Reshape(s, w, h);
+                string at = $"{where} at {w}x{h}";
+                HintPageChecks.AssertCameraOnScreen(s, root, page, at);
+                HintPageChecks.AssertMarksReadable(s, root, pageObj!, at);
+            }
+            Reshape(s, start.Width, start.Height);
             if (page == root.m_LastPageNo) break;
             Assert.True(root.m_RightButtonObj!.ActiveInHierarchy, $"{where} has a right arrow");
             s.Host.Tap(root.m_RightButtonObj, "right arrow");
@@ -138,6 +170,22 @@ public sealed class EveryHintTests
             s.Host.Step(0.1);
         }
         Assert.False(root.m_RightButtonObj!.ActiveInHierarchy, "no right arrow on the last page");
+    }
+
+    // The other shapes the game lays out for: 9:19.5 and 1:2 phones (the picture is taller than the
+    // interface's reference) and 3:4 tablets (wider); the page is resized to each while it is shown.
+    static readonly (int Width, int Height)[] Shapes = { (540, 1170), (1080, 2160), (768, 1024) };
+
+    /// <summary>The window takes this size and the page lays itself out again.</summary>
+    static void Reshape(GameSession s, int width, int height)
+    {
+        var screen = (FixedScreen)s.World.Services.Screen;
+        if (screen.Width == width && screen.Height == height) return;
+        screen.Width = width;
+        screen.Height = height;
+        // The shape is noticed in one frame; the marks follow their pieces in the next.
+        s.Host.Frame();
+        s.Host.Frame();
     }
 
     static void Close(GameSession s, SceneObject rootObj, string tag)

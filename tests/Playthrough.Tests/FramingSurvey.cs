@@ -1,18 +1,27 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Game.Debug;
 using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
+using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Playthrough.Tests;
 
-/// <summary>One clue object to be read on one screen.</summary>
-public sealed record ClueSight(string Puzzle, int Screen, int? State, string ObjectPath);
+/// <summary>
+/// One clue object to be read on one screen, in a skip-board state (null: the one its area opens in),
+/// after the player taps one of the screen's areas (null: none).
+/// </summary>
+public sealed record ClueSight(string Puzzle, int Screen, int? State, string ObjectPath, string? Tap = null);
 
 /// <summary>
 /// The clue manifest (content/Data/Clues.csv): a row per clue object and the screen it is read on,
-/// with the skip-board state to see it in where it shows only later than its area opens; a puzzle
-/// whose clue the player carries has a row with its items and no screen.
+/// with the skip-board state to see it in where it shows only later than its area opens and the tap
+/// area the player presses first where the clue lies under something the tap moves; a puzzle whose
+/// clue the player carries has a row with its items and no screen.
 /// </summary>
 public static class ClueManifest
 {
@@ -39,7 +48,8 @@ public static class ClueManifest
         {
             if (t.Cell(r, "screen").Length == 0) continue;
             int? state = t.Cell(r, "state").Length == 0 ? null : t.Int(r, "state");
-            sights.Add(new ClueSight(t.Cell(r, "puzzle"), t.Int(r, "screen"), state, t.Cell(r, "object")));
+            var tap = t.Cell(r, "tap");
+            sights.Add(new ClueSight(t.Cell(r, "puzzle"), t.Int(r, "screen"), state, t.Cell(r, "object"), tap.Length == 0 ? null : tap));
         }
         return sights;
     }
@@ -67,6 +77,8 @@ public sealed class FramingSurvey
     public SortedSet<string> HiddenClues { get; } = new(StringComparer.Ordinal);
     /// <summary>Screens that moved on by themselves before the player could act (cut scenes).</summary>
     public SortedSet<int> MovedOn { get; } = new();
+    /// <summary>Each cut scene and the screen it leaves the player on (null: the input stays held).</summary>
+    public SortedDictionary<int, int?> CutLandings { get; } = new();
     public int ScreensVisited { get; private set; }
 
     /// <summary>The skip-board button whose state opens the screen's area.</summary>
@@ -97,31 +109,33 @@ public sealed class FramingSurvey
             .ToArray();
     }
 
+    readonly IReadOnlyList<ClueSight> _sights = ClueManifest.Sights();
+
     FramingSurvey(int w, int h)
     {
         GameBoot.RegisterComponents();
-        var sights = ClueManifest.Sights();
-        var visits = AllScreens().Select(n => (State: AreaState(n), Screen: n, Taps: true)).ToList();
-        foreach (var s in sights.Where(s => s.State is not null).Select(s => (s.State!.Value, s.Screen)).Distinct())
-            visits.Add((s.Item1, s.Item2, false));
+        var sights = _sights;
+        var visits = AllScreens().Select(n => (State: AreaState(n), Screen: n, Taps: true, Press: (string?)null)).ToList();
+        foreach (var s in sights.Where(s => s.State is not null || s.Tap is not null).Select(s => (s.State ?? AreaState(s.Screen), s.Screen, false, s.Tap)).Distinct())
+            visits.Add(s);
         foreach (var group in visits.GroupBy(v => v.State).OrderBy(g => g.Key))
         {
-            var session = ShapeSession.InState(w, h, group.Key);
-            foreach (var (state, screen, taps) in group.OrderBy(v => v.Screen))
+            ShapeSession? session = null;
+            // A press changes the room, so those visits come last and each has a fresh game.
+            foreach (var (state, screen, taps, press) in group.OrderBy(v => v.Press is not null).ThenBy(v => v.Screen))
             {
+                if (session is null || session.Spent) session = ShapeSession.InState(w, h, state);
                 if (!session.Visit(screen))
                 {
                     if (taps) MovedOn.Add(screen);
-                    session = ShapeSession.InState(w, h, group.Key);
+                    session = null;
                     continue;
                 }
+                if (press is not null) session.Press(screen, press);
                 ScreensVisited++;
                 var frame = session.Frame();
-                if (taps && session.Screen(screen) is { } screenObj)
-                    foreach (var tap in FreeFrame.TapAreas(screenObj))
-                        if (frame.TapFault(tap) is { } why)
-                            TapFaults.Add($"{screen} {tap.Path[(screenObj.Path.Length + 1)..]}: {why}");
-                foreach (var sight in sights.Where(s => s.Screen == screen && (s.State ?? AreaState(screen)) == state))
+                if (taps) CheckTaps(session, frame, screen, "");
+                foreach (var sight in sights.Where(s => s.Screen == screen && (s.State ?? AreaState(screen)) == state && s.Tap == press))
                 {
                     if (ClueFault(session, frame, sight) is { } why)
                         ClueFaults.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: {why}");
@@ -129,8 +143,76 @@ public sealed class FramingSurvey
                         && FreeFrame.HiddenBy(session.Room, clue, screen) is { } by)
                         HiddenClues.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: hidden by {by}");
                 }
+                NoteSubject(session, frame, screen);
             }
         }
+        foreach (var cut in MovedOn) CutScene(w, h, cut);
+    }
+
+    /// <summary>
+    /// A cut scene has nothing to tap while it runs (the input is held); the screen it leaves the
+    /// player on is checked in the state it leaves the room in, which no area state gives. It is played
+    /// in its own state, where what it does is not done yet.
+    /// </summary>
+    void CutScene(int w, int h, int cut)
+    {
+        var session = ShapeSession.InState(w, h, CutSceneStates.Of(cut));
+        if (session.Visit(cut))
+        {
+            // Still in its own state: a screen the player stands on after all.
+            CheckTaps(session, session.Frame(), cut, "");
+            CutLandings[cut] = cut;
+            return;
+        }
+        if (session.Screen(cut) is { } cutObj)
+            foreach (var b in cutObj.GetComponentsInChildren<Button>(includeInactive: true))
+                TapFaults.Add($"{cut} {b.Object.Path[(cutObj.Path.Length + 1)..]}: a tap area on a cut scene, which holds the input");
+        var landing = session.StandStill();
+        CutLandings[cut] = landing;
+        if (landing is not { } at) return;
+        var frame = session.Frame();
+        CheckTaps(session, frame, at, $" after {cut}");
+        NoteSubject(session, frame, at);
+    }
+
+    void CheckTaps(ShapeSession session, FreeFrame frame, int screen, string when)
+    {
+        if (session.Screen(screen) is not { } screenObj) return;
+        foreach (var tap in FreeFrame.TapAreas(screenObj))
+            if (frame.TapFault(tap) is { } why)
+                TapFaults.Add($"{screen}{when} {tap.Path[(screenObj.Path.Length + 1)..]}: {why}");
+    }
+
+    /// <summary>
+    /// Share of the free band the subject (the screen's tap areas and clues) spans, by screen: the most
+    /// any of its visits shows, as some subjects come only later (a seal once the bottles stand, the
+    /// flower once the cut scene has grown it).
+    /// </summary>
+    public SortedDictionary<int, float> SubjectShares { get; } = new();
+
+    /// <summary>Below this share a close-up's subject is small in an empty frame (a report for now, not a fault).</summary>
+    public const float SmallSubjectShare = 0.125f;
+
+    /// <summary>
+    /// Close-ups whose subject spans less than <see cref="SmallSubjectShare"/> of the free band, smallest
+    /// first: "screen: share". A room view (one with the turn arrows) shows the room, so it is left out.
+    /// </summary>
+    public IEnumerable<string> SmallSubjects() =>
+        SubjectShares.Where(s => s.Value < SmallSubjectShare).OrderBy(s => s.Value).ThenBy(s => s.Key)
+            .Select(s => string.Create(CultureInfo.InvariantCulture,
+                $"{s.Key}: {(s.Value == 0 ? "nothing to tap and no clue in view" : $"{100 * s.Value:F1}% of the free band")}"));
+
+    void NoteSubject(ShapeSession session, FreeFrame frame, int screen)
+    {
+        if (frame.Covers.Any(c => c.Name is "left arrow" or "right arrow")) return;
+        var parts = new List<ScreenRect>();
+        if (session.Screen(screen) is { } screenObj)
+            foreach (var tap in FreeFrame.TapAreas(screenObj))
+                if (frame.VisibleRect(tap) is { } r) parts.Add(r);
+        foreach (var sight in _sights.Where(s => s.Screen == screen))
+            if (session.Room.Find(sight.ObjectPath) is { ActiveInHierarchy: true } clue && frame.Projected(clue, screen) is { } r)
+                parts.Add(r);
+        SubjectShares[screen] = MathF.Max(SubjectShares.GetValueOrDefault(screen), frame.SubjectShare(parts));
     }
 
     static string? ClueFault(ShapeSession session, FreeFrame frame, ClueSight sight)
@@ -140,5 +222,58 @@ public sealed class FramingSurvey
         if (!o.ActiveInHierarchy) return "not shown";
         if (frame.Projected(o, sight.Screen) is not { } r) return "not in front of the camera";
         return frame.DrawnFault(r);
+    }
+}
+
+/// <summary>
+/// The skip-board state a cut scene plays in. Jumped to in the state its area opens in, a cut scene
+/// may replay what that state already holds (the annex door turned open a second time, past where
+/// any game leaves it). Played from the start, it shows what it does to the room; it belongs to the
+/// last state before the first one whose room already stands that way.
+/// </summary>
+public static class CutSceneStates
+{
+    static readonly ConcurrentDictionary<int, int> Found = new();
+
+    // The room at rest in each state, shape or no shape.
+    static readonly Lazy<Dictionary<string, Matrix4x4>[]> StatePoses = new(() => Enumerable.Range(1, TestSkipBoard.MilestoneCount)
+        .Select(k => Poses(ShapeSession.InState(540, 960, k)))
+        .ToArray());
+
+    public static int Of(int cut) => Found.GetOrAdd(cut, Find);
+
+    static int Find(int cut)
+    {
+        var probe = ShapeSession.InState(540, 960, 1);
+        var before = Poses(probe);
+        // Taken as it hands over, before the next screen's arrival moves anything of its own.
+        probe.Visit(cut);
+        var after = Poses(probe);
+        var moved = after.Where(p => !before.TryGetValue(p.Key, out var m) || !Same(m, p.Value)).ToList();
+        // Played from the start it also moves what a later state sets otherwise (dials at their
+        // first digits, the tree it hides), so the state that holds the most of it wins.
+        var states = StatePoses.Value;
+        int best = 0, first = 0;
+        for (int k = 1; k <= states.Length; k++)
+        {
+            int held = moved.Count(p => states[k - 1].TryGetValue(p.Key, out var m) && Same(m, p.Value));
+            if (held > best) (best, first) = (held, k);
+        }
+        return best == 0 ? FramingSurvey.AreaState(cut) : Math.Max(1, first - 1);
+    }
+
+    static Dictionary<string, Matrix4x4> Poses(ShapeSession s)
+    {
+        var poses = new Dictionary<string, Matrix4x4>(StringComparer.Ordinal);
+        foreach (var r in s.Room.GetComponentsInChildren<MeshRenderer>())
+            if (r.Visible) poses.TryAdd(r.Object.Path, r.Transform.WorldMatrix);
+        return poses;
+    }
+
+    static bool Same(Matrix4x4 a, Matrix4x4 b)
+    {
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < 1e-3f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Xunit.Abstractions;
 
 namespace SkyGarden.Playthrough.Tests;
 
@@ -11,8 +12,11 @@ namespace SkyGarden.Playthrough.Tests;
 /// land. Never widen a check to empty a list.
 /// </summary>
 [Collection(PlaythroughCollection.Name)]
-public sealed class FramingTests
+public sealed class FramingTests(ITestOutputHelper output)
 {
+    // The basket: boarding ends the game, so its cut scene never gives the input back.
+    const int LastScreen = 916;
+
     public static TheoryData<int, int> Shapes()
     {
         var data = new TheoryData<int, int>();
@@ -20,23 +24,14 @@ public sealed class FramingTests
         return data;
     }
 
+    // "N after C": screen N as the cut scene C leaves it.
     const string KnownTapFaults = "";
 
-    const string KnownClueFaults = """
-        1536x2048 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x1920 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2160 | P13 640 Library/Spines: cut by the frame's left+right edge
-        1080x2340 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x960 | P13 640 Library/Spines: cut by the frame's left+right edge
-        768x1024 | P13 640 Library/Spines: cut by the frame's left+right edge
-        540x1170 | P13 640 Library/Spines: cut by the frame's left+right edge
-        """;
+    const string KnownClueFaults = "";
 
     // The room hides these from their screen's camera (the same at every shape: the camera's place
     // and direction do not change with it): "puzzle screen object: hidden by piece".
-    const string KnownHiddenClues = """
-        P11 325 ShikakeHikidashi/PlateDrawer/TableDrawing: hidden by StairHall/HallSideboard/Top
-        """;
+    const string KnownHiddenClues = "";
 
     static SortedSet<string> Known(string list, int w, int h)
     {
@@ -63,8 +58,13 @@ public sealed class FramingTests
     public void Every_tap_area_can_be_seen_and_tapped_clear_of_the_interface(int w, int h)
     {
         var survey = FramingSurvey.Of(w, h);
-        // Every screen but the cut scenes, which move on before the player can act.
+        // Every screen but the cut scenes, which move on before the player can act; each of those gives
+        // the input back on a screen that is checked as it leaves it, but the ride at the end.
         Assert.True(survey.ScreensVisited + survey.MovedOn.Count >= FramingSurvey.AllScreens().Count);
+        Assert.All(survey.CutLandings, c => Assert.True(c.Value is not null || c.Key == LastScreen, $"cut scene {c.Key} never gives the input back"));
+        // Not a fault yet: close-ups whose subject is small in its frame, for the camera table's owner.
+        output.WriteLine($"{w}x{h}: close-ups whose subject spans under {100 * FramingSurvey.SmallSubjectShare}% of the free band:");
+        foreach (var line in survey.SmallSubjects()) output.WriteLine("  " + line);
         AssertExactly(Known(KnownTapFaults, w, h), survey.TapFaults, "tap areas", w, h);
     }
 

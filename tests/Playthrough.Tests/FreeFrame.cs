@@ -100,8 +100,8 @@ public sealed class FreeFrame
 
     /// <summary>
     /// What of the room stands between the screen's camera and the target: the drawn piece that hides
-    /// more than half of the target's parts (their centres, seen along the line of sight), or null.
-    /// Pieces count by their boxes, so a round one hides a little more than it draws; see-through
+    /// more than half of the points the target's parts are looked at (see <see cref="SightPoints"/>), or
+    /// null. Pieces count by their boxes, so a round one hides a little more than it draws; see-through
     /// pieces (alpha under 0.9) and rings (a lens rim is looked through) hide nothing.
     /// </summary>
     public static string? HiddenBy(SceneObject room, SceneObject target, int screenNo)
@@ -110,29 +110,89 @@ public sealed class FreeFrame
         var eye = pose.cameraPos;
         var own = new HashSet<MeshRenderer>(target.GetComponentsInChildren<MeshRenderer>().Where(r => r.Visible));
         if (own.Count == 0) return null;
+        // Only pieces near the line from the eye to the target can stand in the way (a cylinder round
+        // it as wide as the target holds every line of sight to it).
+        var (centre, radius) = Bounds(own);
         var others = room.GetComponentsInChildren<MeshRenderer>()
-            .Where(r => r.Visible && !own.Contains(r) && r.Shape != PrimitiveShape.Torus && r.Material.Color.A >= 0.9f).ToList();
+            .Where(r => r.Visible && !own.Contains(r) && r.Shape != PrimitiveShape.Torus && r.Material.Color.A >= 0.9f)
+            .Where(r => Bounds(r) is var (c, rr) && DistanceToSegment(c, eye, centre) <= rr + radius)
+            .ToList();
         var hiders = new Dictionary<string, int>(StringComparer.Ordinal);
+        int looked = 0;
         foreach (var part in own)
-        {
-            var centre = part.Transform.WorldMatrix.Translation;
-            float distance = Vector3.Distance(eye, centre);
-            if (distance <= 0f) continue;
-            var dir = (centre - eye) / distance;
-            MeshRenderer? first = null;
-            float nearest = distance - 0.01f;
-            foreach (var r in others)
-                if (Enters(r, eye, dir) is { } t && t > ScreenProjection.MinDepth && t < nearest)
-                {
-                    nearest = t;
-                    first = r;
-                }
-            if (first is null) continue;
-            var path = first.Object.Path[(room.Path.Length + 1)..];
-            hiders[path] = hiders.GetValueOrDefault(path) + 1;
-        }
+            foreach (var point in SightPoints(part, eye))
+            {
+                float distance = Vector3.Distance(eye, point);
+                if (distance <= 0f) continue;
+                looked++;
+                var dir = (point - eye) / distance;
+                MeshRenderer? first = null;
+                float nearest = distance - 0.01f;
+                foreach (var r in others)
+                    if (Enters(r, eye, dir) is { } t && t > ScreenProjection.MinDepth && t < nearest)
+                    {
+                        nearest = t;
+                        first = r;
+                    }
+                if (first is null) continue;
+                var path = first.Object.Path[(room.Path.Length + 1)..];
+                hiders[path] = hiders.GetValueOrDefault(path) + 1;
+            }
         int hidden = hiders.Values.Sum();
-        return 2 * hidden > own.Count ? hiders.OrderByDescending(h => h.Value).ThenBy(h => h.Key, StringComparer.Ordinal).First().Key : null;
+        return 2 * hidden > looked ? hiders.OrderByDescending(h => h.Value).ThenBy(h => h.Key, StringComparer.Ordinal).First().Key : null;
+    }
+
+    /// <summary>A sphere round a piece's box.</summary>
+    static (Vector3 Centre, float Radius) Bounds(MeshRenderer r)
+    {
+        var m = r.Transform.WorldMatrix;
+        float reach = new Vector3(m.M11, m.M12, m.M13).Length() + new Vector3(m.M21, m.M22, m.M23).Length() + new Vector3(m.M31, m.M32, m.M33).Length();
+        return (m.Translation, 0.5f * reach);
+    }
+
+    static (Vector3 Centre, float Radius) Bounds(HashSet<MeshRenderer> parts)
+    {
+        var centre = parts.Aggregate(Vector3.Zero, (sum, p) => sum + p.Transform.WorldMatrix.Translation) / parts.Count;
+        float radius = parts.Max(p => Bounds(p) is var (c, r) ? Vector3.Distance(c, centre) + r : 0f);
+        return (centre, radius);
+    }
+
+    static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+        return Vector3.Distance(p, a + t * ab);
+    }
+
+    /// <summary>
+    /// Where a part is looked at: the centres of a 3 x 3 grid over its face (a quad or plane) or over the
+    /// section through its middle most square to the line of sight (a solid). One point at the centre
+    /// made a piece over the middle hide all of a part and one over two thirds of it hide nothing.
+    /// </summary>
+    public static IEnumerable<Vector3> SightPoints(MeshRenderer part, Vector3 eye)
+    {
+        var m = part.Transform.WorldMatrix;
+        int across = part.Shape switch { PrimitiveShape.Quad => 2, PrimitiveShape.Plane => 1, _ => -1 };
+        if (across < 0)
+        {
+            var view = m.Translation - eye;
+            float best = -1f;
+            for (int a = 0; a < 3; a++)
+            {
+                var axis = a == 0 ? new Vector3(m.M11, m.M12, m.M13) : a == 1 ? new Vector3(m.M21, m.M22, m.M23) : new Vector3(m.M31, m.M32, m.M33);
+                float along = MathF.Abs(Vector3.Dot(axis, view)) / MathF.Max(axis.Length() * view.Length(), 1e-9f);
+                if (along > best) (best, across) = (along, a);
+            }
+        }
+        int u = across == 0 ? 1 : 0, v = across == 2 ? 1 : 2;
+        for (int i = -1; i <= 1; i++)
+            for (int j = -1; j <= 1; j++)
+            {
+                var local = Vector3.Zero;
+                local[u] = i / 3f;
+                local[v] = j / 3f;
+                yield return Vector3.Transform(local, m);
+            }
     }
 
     /// <summary>Where a ray from outside enters the piece's box; null when it misses or starts inside.</summary>
@@ -149,6 +209,52 @@ public sealed class FreeFrame
         if (r.Y + r.Height > Height + EdgeSlack) edges.Add("bottom");
         if (edges.Count > 0) return "cut by the frame's " + string.Join("+", edges) + " edge";
         return Under(r, r.Width * r.Height);
+    }
+
+    /// <summary>
+    /// The band of the window between the top buttons and BACK with the item bar, full width: where a
+    /// screen's subject is meant to sit (the turn arrows at the sides do not narrow it).
+    /// </summary>
+    public ScreenRect FreeBand
+    {
+        get
+        {
+            float top = 0, bottom = Height;
+            foreach (var (name, rect, _) in Covers)
+            {
+                if (name is "MENU" or "HINT" or "PHOTO") top = MathF.Max(top, rect.Y + rect.Height);
+                else if (name is "BACK" or "back-scene" or "item bar") bottom = MathF.Min(bottom, rect.Y);
+            }
+            return new ScreenRect(0, top, Width, MathF.Max(0, bottom - top));
+        }
+    }
+
+    /// <summary>The share of the free band that the box round all the parts (clipped to the band) spans.</summary>
+    public float SubjectShare(IEnumerable<ScreenRect> parts)
+    {
+        var band = FreeBand;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in parts)
+        {
+            var r = p.Intersect(band);
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height);
+        }
+        if (x1 <= x0 || band.Width * band.Height <= 0) return 0;
+        return (x1 - x0) * (y1 - y0) / (band.Width * band.Height);
+    }
+
+    /// <summary>What of a tap area is drawn in the window; null when nothing.</summary>
+    public ScreenRect? VisibleRect(SceneObject tapArea)
+    {
+        foreach (var n in Nodes)
+            if (n.Object == tapArea)
+            {
+                var r = n.Rect.Intersect(n.Clip).Intersect(Window);
+                return r.Width > 0 && r.Height > 0 ? r : null;
+            }
+        return null;
     }
 
     /// <summary>Why a tap area cannot be seen and tapped whole; null when it can.</summary>
@@ -278,9 +384,59 @@ public sealed class ShapeSession
         }
         Host.Frame();
         Host.Frame();
-        if (ApplicationController.nowScreenNo == screenNo) return true;
+        if (ApplicationController.nowScreenNo != screenNo)
+        {
+            Spent = true;
+            return false;
+        }
+        Settle();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs until what the arrival set moving (a drawer sliding out, a lid swinging) has stopped, so the
+    /// room is measured as the player sees it once it rests; motion that never ends (bubbles) is cut off.
+    /// </summary>
+    void Settle()
+    {
+        for (double waited = 0; World.Tweens.ActiveCount > 0 && waited < 2; waited += Host.FrameSeconds)
+            Host.Frame();
+    }
+
+    /// <summary>Taps one of the screen's areas as the player would and lets the room settle; the session is spent.</summary>
+    public void Press(int screenNo, string tapArea)
+    {
+        var o = Screen(screenNo)?.Find(tapArea)
+            ?? throw new InvalidOperationException($"screen {screenNo} has no tap area '{tapArea}'");
+        Host.Tap(o, tapArea);
+        Settle();
         Spent = true;
-        return false;
+    }
+
+    /// <summary>
+    /// After a cut scene: runs until the input is free and the screen has stayed the same for a second,
+    /// and returns that screen settled; null when the input stays held (the end of the game).
+    /// </summary>
+    public int? StandStill(double limitSeconds = 10)
+    {
+        double still = 0;
+        int at = ApplicationController.nowScreenNo;
+        for (double waited = 0; waited < limitSeconds; waited += Host.FrameSeconds)
+        {
+            Host.Frame();
+            if (ApplicationController.onMoveLock || ApplicationController.nowScreenNo != at)
+            {
+                still = 0;
+                at = ApplicationController.nowScreenNo;
+                continue;
+            }
+            if ((still += Host.FrameSeconds) >= 1)
+            {
+                Settle();
+                return at;
+            }
+        }
+        return null;
     }
 
     /// <summary>Set once a visit ended somewhere else than asked.</summary>

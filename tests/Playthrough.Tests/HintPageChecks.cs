@@ -47,8 +47,8 @@ public static class HintPageChecks
     }
 
     /// <summary>
-    /// The picture reads: every piece of the room a page follows is in view and not under the board's
-    /// own heading, line or buttons; every tap finger is inside the frame, clear of those, and beside
+    /// The picture reads: every piece of the room a page follows is in view, nearly whole, and neither
+    /// centred under nor cut by the board's own heading, line or buttons; every tap finger is inside the frame, clear of those, and beside
     /// the piece it points at rather than on it.
     /// </summary>
     public static void AssertMarksReadable(GameSession s, PageRoot root, SceneObject pageObj, string where)
@@ -78,8 +78,15 @@ public static class HintPageChecks
             string what = $"{where}: '{follow.m_Target?.Path}'";
             Assert.True(covered.Width > 0 && covered.Height > 0, $"{what} is in view");
             Assert.True(frame.Contains(covered.Center), $"{what} is on the screen ({covered})");
+            // Mostly in the frame (a room's corner may cut a piece a little), and not cut by the board:
+            // a third allows the slack of a box drawn round a rounded or slanted piece.
+            float area = covered.Width * covered.Height;
+            Assert.True(Overlap(covered, frame) >= area / 2f, $"{what} is mostly out of the frame ({covered})");
             foreach (var (name, r) in own)
+            {
                 Assert.False(r.Contains(covered.Center), $"{what} lies under the board's {name}");
+                Assert.True(Overlap(covered, r) <= area / 3f, $"{what} is cut by the board's {name} ({covered} under {r})");
+            }
             // What the page lays over the piece stands on it.
             if (RectOf(follow.Object) is { } laid)
                 Assert.True(Vector2.Distance(laid.Center, covered.Center) < 2f, $"{what}: the page's mark stands at {laid}, the piece at {covered}");

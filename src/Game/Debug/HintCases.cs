@@ -65,7 +65,10 @@ public static class HintCases
         new(48, 18, [48], Take: [20]),
         new(42, 19, []),
         new(43, 20, []), new(44, 20, [43]),
-        new(61, 21, []), new(62, 21, [61]),
+        // The jewel on the pedestal, or taken and not yet looked at (the cage down).
+        new(61, 21, []), new(61, 21, [48], Take: [20]),
+        // The jewel taken and looked at: held with the cage down, or laid back on the pedestal.
+        new(62, 21, [48, 61], Take: [20]), new(62, 21, [61]),
         new(63, 22, []),
         new(38, 23, [], 510), new(39, 23, [38], 510), new(64, 23, [38, 39], 510), new(65, 23, [38, 39, 64]),
         new(66, 24, [], 331),

@@ -72,7 +72,8 @@ public sealed class R25ShikakeKikyu : Component
     public const int Parts1EventNo = 75, Parts2EventNo = 82, Parts3EventNo = 83, KikyuEventNo = 84;
     public const int Parts2ItemNo = 25, Parts3ItemNo = 26;
     public const int PartsScreenNo = 913, KikyuScreenNo = 915;
-    public static readonly Vector3 OkimonoSmokePos = new(21.221f, 2.456263f, 27.207f);
+    // The ornament stands on the top ring of the dial stack, so its puff is there, not at the foot of the stack.
+    public static readonly Vector3 OkimonoSmokePos = new(21.2f, 2.97f, 27.2f);
     public static readonly Vector3 KikyuSmokePos = new(20.96f, 8.22f, 33.7f);
     const float KikyuDelay = 0.5f;
 

@@ -85,6 +85,16 @@ public abstract class PageBoard : Component
         return d < 0 ? d + 360f : d;
     }
 
+    /// <summary>
+    /// The window changed shape under the board: the camera goes back with the field of view the
+    /// player's screen now has, as that screen sets it when no board is open.
+    /// </summary>
+    public void ApplyScreenShape()
+    {
+        if (m_Camera != null && ApplicationController.nowScreenNo != 0)
+            m_CameraFOV = SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(ApplicationController.nowScreenNo));
+    }
+
     public void CloseProc()
     {
         if (_closed) return;

@@ -93,9 +93,34 @@ public abstract class PageRoot : Component
 
     protected abstract void PlaceButtons(bool wideScreen);
 
+    /// <summary>
+    /// Places a page button at (x, y) from the centre of the reference canvas, held that far above the
+    /// bottom edge: on taller shapes the buttons stay down by the line instead of over the picture.
+    /// </summary>
     protected static void Place(SceneObject? o, float x, float y)
     {
-        if (o?.Rect is { } r) r.AnchoredPosition = new Vector2(x, y);
+        if (o?.Rect is not { } r) return;
+        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
+        r.AnchoredPosition = new Vector2(x, y + Canvas.ReferenceResolution.Y / 2);
+    }
+
+    /// <summary>
+    /// The window changed shape: the buttons take the new shape's places, and the page's camera the
+    /// new field of view once every screen has mended its own (the room's screen also sets the main camera).
+    /// </summary>
+    public void ApplyScreenShape()
+    {
+        PlaceButtons(ApplicationController.onAspect34 || ApplicationController.onAspect4159);
+        _shapeChanged = true;
+    }
+
+    bool _shapeChanged;
+
+    protected override void LateUpdate(float deltaTime)
+    {
+        if (!_shapeChanged) return;
+        _shapeChanged = false;
+        if (m_PageCount > 0) PlaceCameraForPage();
     }
 
     protected virtual void DeliverStartMessages()
@@ -232,9 +257,10 @@ public class AnswerBase : PageRoot
 
     protected override void PlaceButtons(bool wideScreen)
     {
-        if (!wideScreen) return;
-        Place(m_RightButtonObj, 310, -378);
-        Place(m_LeftButtonObj, -310, -378);
+        // The arrows of the parts otherwise, as the hint's narrow places.
+        float x = wideScreen ? 310 : 260;
+        Place(m_RightButtonObj, x, -378);
+        Place(m_LeftButtonObj, -x, -378);
     }
 
     protected sealed override void PlaceCameraForPage() => SetCameraPos();

@@ -70,8 +70,11 @@ public abstract class ScaleMarkHeightUnit : HeightUnit
     /// <summary>The marks of a column, lowest first.</summary>
     protected abstract IReadOnlyList<SceneObject?> Marks(int column);
 
+    bool _created;
+
     protected override void CreateColumns()
     {
+        _created = true;
         m_GrpMemoriObj = Child("GrpMemori");
         m_GrpMemoriObj?.SetActive(false);
         World.SendToTag("UIController", "DispLockImage", true);
@@ -81,6 +84,16 @@ public abstract class ScaleMarkHeightUnit : HeightUnit
     }
 
     protected virtual void FindMarks() { }
+
+    // Marks may be parts of the room, which outlive the screen; the next visit starts empty, so an
+    // unsolved entry drains as the player leaves and the room agrees with what the lock will show.
+    protected override void OnDestroy()
+    {
+        if (!_created || Unit.Solved) return;
+        for (int c = 0; c < Columns; c++)
+            foreach (var mark in Marks(c))
+                if (mark is { IsDestroyed: false }) mark.SetActive(false);
+    }
 
     public override void MoveEnd()
     {

@@ -291,7 +291,7 @@ public sealed class HintBoardTests
         Assert.False(s.Shown(board, "HintRightButton") || s.Shown(board, "HintLeftButton"));
         Assert.True(s.Shown(board, "HintAnswerButton"));
         // On a narrow screen the answer button stands left of where the right arrow would.
-        Assert.Equal(new Vector2(250, -378), s.PageRoot(board).Find("HintAnswerButton")!.Rect!.AnchoredPosition);
+        Assert.Equal(new Vector2(250, -378), FromCentre(s.PageRoot(board).Find("HintAnswerButton")!));
     }
 
     [Fact]
@@ -302,7 +302,19 @@ public sealed class HintBoardTests
         s.OpenHint();
         var root = s.PageRoot(s.HintBoardObj!);
         Assert.Equal(root.Find("HintRightButton")!.Rect!.AnchoredPosition, root.Find("HintAnswerButton")!.Rect!.AnchoredPosition);
-        Assert.Equal(new Vector2(-310, -378), root.Find("HintLeftButton")!.Rect!.AnchoredPosition);
+        Assert.Equal(new Vector2(-310, -378), FromCentre(root.Find("HintLeftButton")!));
+    }
+
+    /// <summary>
+    /// A page button's place from the reference canvas's centre: it is held above the bottom edge, so
+    /// taller shapes keep it by the line.
+    /// </summary>
+    static Vector2 FromCentre(SceneObject button)
+    {
+        var r = button.Rect!;
+        Assert.Equal(new Vector2(0.5f, 0f), r.AnchorMin);
+        Assert.Equal(r.AnchorMin, r.AnchorMax);
+        return r.AnchoredPosition - new Vector2(0, Canvas.ReferenceResolution.Y / 2);
     }
 
     [Fact]

@@ -20,12 +20,12 @@ public sealed class DocExampleTests
     static GeneratorCopy Generate(bool withPuzzle)
     {
         var gen = new GeneratorCopy()
-            .Insert("make-camera-table.py", ScreenPage.Anchor("## 1. The camera pose"), ScreenPage.Block("## 1. The camera pose", "python"))
-            .Insert("make-room.py", ScreenPage.Anchor("## 2. The room object"), ScreenPage.Block("## 2. The room object", "python"));
+            .Follow(ScreenPage, "## 1. The camera pose")
+            .Follow(ScreenPage, "## 2. The room object");
         if (withPuzzle)
-            gen.Insert("make-room.py", PuzzlePage.Anchor("### The moving parts"), PuzzlePage.Block("### The moving parts", "python"))
-               .Insert("room_components.py", PuzzlePage.Anchor("Its component goes into"), PuzzlePage.Block("Its component goes into", "python"))
-               .Insert("make-camera-table.py", PuzzlePage.Anchor("The open drawer's camera"), PuzzlePage.Block("The open drawer's camera", "python"));
+            gen.Follow(PuzzlePage, "### The moving parts")
+               .Follow(PuzzlePage, "Its component goes into")
+               .Follow(PuzzlePage, "The open drawer's camera");
         gen.Run("make-camera-table.py");
         gen.Run("make-room.py");
         return gen;
@@ -67,7 +67,7 @@ public sealed class DocExampleTests
         }
         var eventUse = new System.Text.RegularExpressions.Regex(@"(Event|Hint)\w*""?:.*\b20\b|,\s*20\),?\s*$");
         var users = Directory.GetFiles(Path.Combine(DocPage.RepoRoot, "content", "Screen"), "*.yaml")
-            .Append(Path.Combine(DocPage.RepoRoot, "tools", "room_components.py"))
+            .Append(Path.Combine(DocPage.RepoRoot, "tools", "room", "components.py"))
             .Where(f => File.ReadLines(f).Any(eventUse.IsMatch));
         Assert.Empty(users);
     }

@@ -34,6 +34,14 @@ public sealed class DocPage(string name)
         int s = _text.IndexOf('`', i) + 1;
         return _text[s.._text.IndexOf('`', s)];
     }
+
+    /// <summary>The generator script the page names first after the marker, as a path below tools/.</summary>
+    public string Script(string marker)
+    {
+        const string Lead = "`tools/";
+        int s = _text.IndexOf(Lead, After(marker), StringComparison.Ordinal) + Lead.Length;
+        return _text[s.._text.IndexOf('`', s)];
+    }
 }
 
 /// <summary>
@@ -48,11 +56,24 @@ public sealed class GeneratorCopy : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_root, "tools"));
         Directory.CreateDirectory(Path.Combine(_root, "content", "Data"));
-        foreach (var f in Directory.GetFiles(Path.Combine(DocPage.RepoRoot, "tools"), "*.py"))
-            File.Copy(f, Path.Combine(_root, "tools", Path.GetFileName(f)));
+        var tools = Path.Combine(DocPage.RepoRoot, "tools");
+        // the scripts and the packages they import, at the same places below tools/
+        foreach (var f in Directory.GetFiles(tools, "*.py", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(_root, "tools", Path.GetRelativePath(tools, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
     }
 
-    /// <summary>Puts the text below the one line that starts with the anchor ("..." ends a prefix).</summary>
+    /// <summary>Does what the page says after the marker: its code block goes into the script it names, below its anchor.</summary>
+    public GeneratorCopy Follow(DocPage page, string marker) =>
+        Insert(page.Script(marker), page.Anchor(marker), page.Block(marker, "python"));
+
+    /// <summary>
+    /// Puts the text below the one line of the script (a path below tools/) that starts with the anchor
+    /// ("..." ends a prefix).
+    /// </summary>
     public GeneratorCopy Insert(string script, string anchor, string text)
     {
         var path = Path.Combine(_root, "tools", script);

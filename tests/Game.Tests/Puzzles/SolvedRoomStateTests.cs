@@ -25,6 +25,7 @@ public sealed class SolvedRoomStateTests
         { "P5 card table", 620, 18, new[] { 14, 15, 16, 17 } },
         { "P6 clock", 130, 22, new[] { 21 } },
         { "P7 door C", 240, 25, new[] { 24 } },
+        { "P8 sideboard bottles", 120, 28, new[] { 27 } },
         { "P11 table plates", 320, 34, new[] { 33 } },
         { "P12 wine rack", 561, 37, new[] { 36 } },
         { "P17 shrine dials", 836, 59, new[] { 88 } },
@@ -105,6 +106,19 @@ public sealed class SolvedRoomStateTests
                 }
             if (dials is not R25ShikakeKikyuDial) Ok();
             return dials.m_DialObj.Select(d => Rel(d!)).ToArray();
+        }
+        if (unitObj.GetComponent<UnitShikakeTakasa4>() is { } heights)
+        {
+            for (int column = 0; column < heights.m_Ango.Count; column++)
+                for (int k = 0; k < heights.m_Ango[column]; k++)
+                {
+                    unitObj.SendMessage($"OnButton{column + 1}");
+                    g.Host.RunUntil(() => !heights.m_OnButton, 1);
+                }
+            Ok();
+            // the bottles the marks stand in, so a band that should show and does not is missed too
+            return new[] { heights.m_Memori1Obj, heights.m_Memori2Obj, heights.m_Memori3Obj, heights.m_Memori4Obj }
+                .Select(marks => Rel(marks[0]!.Parent!)).ToArray();
         }
         if (unitObj.GetComponent<ColourMatchUnit>() is { } colours)
         {

@@ -135,10 +135,6 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     /// <summary>Room value minus code value where the two disagree today.</summary>
     static readonly Dictionary<string, Vector3> KnownDifferences = new(StringComparer.Ordinal)
     {
-        // The smoke point lies at the foot of the dial stack; the ornament stands on the top ring.
-        ["R25ShikakeKikyu.OkimonoSmokePos"] = new(-0.021f, 0.513737f, -0.007f),
-        // The bud's sparkle a few centimetres beside the bud's tip.
-        ["R25ShikakeKaidanHappa.TsubomiEffectPos"] = new(-0.015f, 0.021f, 0.032f),
     };
 
     public static TheoryData<string> PairNames() => new(Pairs.Select(p => p.Code));
@@ -297,26 +293,6 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
     /// <summary>Moving piece -> each fixed piece its travel meets today, where it first meets it.</summary>
     static readonly Dictionary<string, string[]> KnownTravelHits = new(StringComparer.Ordinal)
     {
-        // A 0.6 m door opening inwards into a shrine 0.56 m deep: its edge meets the back wall, and
-        // fully open it lies half its thickness inside the side wall.
-        ["r25_hokora_tobira"] =
-        [
-            "r25_hokora_tobira/Door from 79% into 'Garden/Shrine/Back'",
-            "r25_hokora_tobira/Door from 100% into 'Garden/Shrine/West'",
-        ],
-        // The lower sash's rail is thicker than the gap before the upper sash, and the code raises the
-        // sash and its prop higher than the window is tall: both end up through the head and the wall.
-        ["Pantry/SashWindow/LowerSash"] =
-        [
-            "Pantry/SashWindow/LowerSash/Rail from 4% into 'Pantry/SashWindow/UpperSash'",
-            "Pantry/SashWindow/LowerSash/Glass from 63% into 'Pantry/WallEastOver'",
-            "Pantry/SashWindow/LowerSash/Glass from 63% into 'Pantry/SashWindow/FrameTop'",
-        ],
-        ["Pantry/SashWindow/SashArm"] =
-        [
-            "Pantry/SashWindow/SashArm/Rod from 83% into 'Pantry/SashWindow/FrameTop'",
-            "Pantry/SashWindow/SashArm/Rod from 88% into 'Pantry/WallEastOver'",
-        ],
     };
 
     // The moved pose is the room code's, the piece, its hinge or rest and the walls are the room's: on

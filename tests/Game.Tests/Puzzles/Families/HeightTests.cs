@@ -132,6 +132,36 @@ public sealed class HeightTests : IDisposable
         Assert.Empty(ApplicationController.shikakePass);
     }
 
+    [Fact]
+    public void Marks_that_are_room_parts_drain_when_the_player_leaves_unsolved_and_stay_once_solved()
+    {
+        var room = new StringBuilder("children:\n  - name: Col\n    " + FamilyStage.Parts(FamilyStage.Numbered("B", 4)).Replace("\n", "\n    ").TrimEnd() + "\n");
+        room.Append("  - name: Water\n    children:\n");
+        for (int k = 1; k <= 4; k++)
+            for (int i = 1; i <= 4; i++)
+                room.Append(CultureInfo.InvariantCulture, $"      - name: W{k}_{i}\n        active: false\n");
+        var lists = string.Join("\n", Enumerable.Range(1, 4).Select(k =>
+            $"m_Memori{k}Obj: [{string.Join(", ", Enumerable.Range(1, 4).Select(i => $"\"@RoomController/Water/W{k}_{i}\""))}]"));
+        _s.RoomModelYaml(room.ToString())
+          .Unit("UnitShikakeTakasa4", $"m_EventNo: {Event}\nm_Tag: RoomController\nm_ObjKyotsuPass: Col/\n{Buttons(4)}\n{lists}\nm_Ango: [2, 1, 1, 1]",
+                FamilyStage.Numbered("OnButton", 4).Append("OnOKButton"), "- name: GrpMemori")
+          .Build();
+        int Shown(int column) => Enumerable.Range(1, 4).Count(i => _s.Part($"Water/W{column}_{i}").ActiveSelf);
+
+        _s.Enter();
+        _s.Press(new[] { "OnButton1", "OnButton1", "OnButton1" });
+        Assert.Equal(3, Shown(1));
+        _s.Leave();
+        Assert.Equal(0, Shown(1));
+
+        _s.Enter();
+        _s.Press(new[] { "OnButton1", "OnButton1", "OnButton2", "OnButton3", "OnButton4" });
+        _s.Tap("OnOKButton");
+        Assert.True(_s.Solved(Event));
+        _s.Leave();
+        Assert.Equal(new[] { 2, 1, 1, 1 }, Enumerable.Range(1, 4).Select(Shown));
+    }
+
     /// <summary>Four columns of four room objects, one shown per level, answer 1 2 3 4.</summary>
     void BuildObjectStack()
     {

@@ -1,4 +1,4 @@
-"""The game components of the room model, attached by tools/make-room.py after the model is built.
+"""The game components of the room model, attached by room() in root.py after the model is built.
 
 Kept apart from the geometry so the model and the behaviour it carries can be read separately. Object
 references are paths from the room root, as the room template resolves them. Drawers and doors whose
@@ -227,6 +227,14 @@ SOLVED_PAINTS = (
 )
 
 
+# Locks whose answer shows by parts of the room that appear: (event, [path from the root]); the sideboard's
+# bottles (screen 120) hold 3, 1, 4 and 2 bands of water once solved.
+SOLVED_SHOWS = (
+    (28, ["ShikakeObj/ShikakeHeightBottles/Bottle%d/Water%d" % (k, j)
+          for k, level in zip(range(1, 5), (3, 1, 4, 2)) for j in range(1, level + 1)]),
+)
+
+
 def solved_dials(root):
     """The solved locks' dials, posed at room set-up. A child of ShikakeObj so the container's set-up
     reaches it, and its last one so it comes after the balloon, whose set-up puts the rings at rest."""
@@ -247,3 +255,5 @@ def solved_dials(root):
             "m_Parts": "[" + ", ".join(p for p, _ in parts) + "]",
             "m_Colours": "[" + ", ".join('"%s"' % c for _, c in parts) + "]",
         })
+    for event, parts in SOLVED_SHOWS:
+        holder.components.append({"type": "SolvedShow", "m_EventNo": event, "m_Parts": "[" + ", ".join(parts) + "]"})
