@@ -58,13 +58,13 @@ at(103, (-1.15, 1.27, 0.82), (-1.15, 0.87, 1.2), 45)  # from the south, so the p
 at(104, (1.3, 1.3, -3.2), (1.3, 0.55, -4.3), 50)
 at(105, (4.2, 1.6, -0.8), (-1.5, 1.1, -0.8), 76)
 at(106, (-0.6, 1.4, -2.7), (-1.5, 1.0, -2.6), 45)
-at(107, (-1.15, 1.3, 0.85), (-1.15, 0.82, 1.2), 40)
+at(107, (-1.22, 1.38, 0.68), (-1.2, 0.86, 1.2), 54)  # the open tin and its raised lid, both whole
 at(110, (-0.8, 1.6, -0.2), (4.6, 1.4, -0.2), 65)
 at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
 at(121, (0.56, 1.45, 1.2), (0.58, 0.64, 1.56), 45)  # steeply into the open drawer: its front and knob below, the magnifier large
 at(130, (2.9, 1.96, -0.6), (4.485, 1.96, -0.6), 60)  # level with the face, over the armchair: the whole clock, OK on the wall above it
-at(131, (3.15, 1.25, -0.62), (4.45, 0.62, -0.66), 50)  # the case floor with the die well above the item bar
+at(131, (3.72, 1.25, -0.55), (4.45, 0.45, -0.66), 48)  # over the armchair, clear of the door's swing, down into the case: the die and the pendulum
 at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
 at(141, (2.3, 1.5, -1.6), (2.1, 0.7, -3.1), 50)
 at(142, (2.3, 1.5, -1.4), (2.3, 0.9, -3.1), 55)
@@ -77,15 +77,15 @@ at(183, (2.6, 1.6, -0.5), (2.85, 1.2, 3.0), 60)
 at(200, (-4.3, 1.6, 0.9), (-4.3, 1.2, 4.6), 65)
 at(205, (-2.2, 1.6, 2.6), (-7.0, 1.2, 2.6), 65)
 at(210, (-5.5, 1.6, 3.0), (-1.5, 1.5, 3.4), 60)
-at(230, (-2.85, 1.5, 3.4), (-1.72, 1.5, 3.4), 45)
+at(230, (-2.85, 1.445, 3.4), (-1.72, 1.445, 3.4), 54)  # the whole poster between the top buttons and BACK
 at(240, (-4.6, 1.62, 3.2), (-4.6, 1.68, 4.3), 55)
 at(241, (-4.6, 1.6, 3.0), (-4.6, 1.6, 4.4), 50)
 at(250, (-4.9, 1.5, 1.8), (-6.9, 1.35, 1.8), 62)
 at(251, (-6.45, 1.3, 1.45), (-6.755, 1.3, 1.45), 30)  # through the mounted lens
 at(252, (-6.15, 1.2, 2.05), (-6.72, 1.185, 2.05), 32)
 at(253, (-6.0, 1.55, 2.05), (-6.6, 1.15, 2.05), 45)
-at(260, (-4.0, 1.4, 2.6), (-4.0, 0.9, 3.16), 42)  # the stand fills the frame
-fixed(261, (-4.0, 1.55, 3.16), (88, 0, 0), 35)
+at(260, (-4.0, 1.33, 2.72), (-4.0, 0.96, 3.16), 41)  # the stand large, and room above it for both bottles and their seal
+fixed(261, (-4.0, 1.55, 3.16), (88, 0, 0), 42)  # straight down on the seal, its rim whole across the narrow frame
 at(270, (-4.6, 1.5, 1.4), (-4.6, 1.65, 4.5), 72)  # all three doors across the tall frame
 at(271, (-5.3, 1.6, 3.2), (-5.3, 1.6, 4.5), 50)
 at(280, (-3.9, 1.6, 2.85), (-3.9, 1.65, 4.3), 45)  # all four shells
@@ -102,7 +102,7 @@ at(320, (-4.3, 2.9, -2.9), (-4.3, 0.76, -1.8), 70)  # from the south, as the pla
 at(321, (-4.3, 1.4, -1.0), (-4.3, 0.85, -1.8), 40)
 at(322, (-4.3, 1.35, -1.2), (-4.3, 0.85, -1.8), 40)
 at(325, (-5.1, 1.5, -3.5), (-5.1, 0.62, -3.95), 55)  # down into the drawer: plate and drawing
-at(326, (-3.5, 1.2, -3.0), (-3.5, 0.35, -4.2), 50)
+at(326, (-3.58, 0.45, -3.62), (-3.58, 0.17, -4.33), 50)  # low into the cupboard, under its roof: the bottle large on the floor
 at(330, (-4.6, 1.5, -3.7), (-6.8, 0.8, -3.7), 66)  # the gap well above the item bar
 at(331, (-5.7, 0.5, -2.6), (-6.45, -0.02, -3.45), 60)  # low from the north-east: the gap, its dust and the whole slid-out tray
 at(335, (-5.75, 1.75, -3.7), (-6.78, 1.55, -3.7), 40)
@@ -113,7 +113,8 @@ for n, y in ((345, 2.0), (346, 4.6), (347, 7.2)):
     p = tower_point(a, TOWER_R - 0.05, y)
     portraits[n] = (p, a)
     eye = tower_point(a, TOWER_R - 1.0, y)
-    at(n, eye, p, 52)   # the whole frame across a tall window; the teeth stay large
+    # the whole gilt frame in the free part of the narrowest frame, a little above the middle: BACK takes more below
+    at(n, eye, (p[0], y - 0.035, p[2]), 62)
 at(340, (-6.6, 1.55, -2.2), portraits[345][0], 55)
 # beside the column, never across it: the chord to the portrait stays clear of the newel
 at(341, tower_point(290, 1.0, 4.3), portraits[346][0], 55)
@@ -128,7 +129,7 @@ at(410, (2.85, 1.75, 1.9), (2.457, 1.36, 3.536), 80)
 at(411, (3.4, 1.5, 3.0), (4.7, 1.55, 3.0), 55)
 at(412, (3.7, 1.5, 3.0), (5.5, 1.2, 3.0), 55)
 at(415, (2.85, 1.75, 1.9), (2.457, 1.36, 3.536), 80)
-at(420, (2.85, 1.62, 1.9), (2.46, 1.62, 3.895), 78)
+at(420, (2.85, 1.62, 1.9), (2.49, 1.52, 3.536), 81)  # the five bands and the bottles under them, centred as on the shelf screen
 
 # 5xx glass corridor and annex
 at(505, (-2.5, 1.6, -11.0), (3.5, 1.4, -11.0), 55)
@@ -188,7 +189,7 @@ at(820, (10.7, 1.1, -3.6), (12.2, 0.4, -3.9), 45)  # the chest's front and lock,
 at(821, (11.4, 1.5, -3.9), (12.25, 0.3, -3.9), 45)  # into the open chest
 at(830, (9.5, 2.0, -1.1), (17.0, 0.0, -1.1), 60)  # sand (bottle) to the right, shrine to the left
 at(832, (16.77, 0.62, -2.56), (16.77, 0.06, -2.96), 45)  # close over the bottle, so it fills the frame
-at(833, (17.2, 0.66, -0.8), (17.2, 0.14, 0.33), 45)  # the gate planks fill the frame behind the wheels
+at(833, (17.2, 0.462, -1.192), (17.2, 0.203, -0.226), 45)  # the gate's own icons land under the wheels' icons, its planks behind the wheels
 at(834, (17.2, 1.1, -1.0), (17.2, 0.4, 0.5), 50)
 at(835, (17.0, 1.25, -1.9), (17.0, 0.4, 0.6), 50)  # reeds and bottle at the left, the gate and door ahead
 at(836, (17.2, 0.72, -0.9), (17.2, 0.55, 0.54), 40)
@@ -214,8 +215,8 @@ at(910, (21.2, 3.35, 24.8), (21.2, 2.92, 27.2), 50)  # the rings and the whale's
 at(911, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(912, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(913, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
-at(914, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 60)  # the whole balloon, basket to crown
-at(915, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 60)
+at(914, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)  # the whole balloon, basket to crown, between the top buttons and BACK
+at(915, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)
 at(916, (20.96, 3.6, 33.5), (16.0, 6.2, 26.0), 70)  # standing in the basket: ropes and envelope overhead, the island beyond
 
 # 99x fixture screens, one per puzzle family, at the fixture corner far out in the sky (reached in debug only)

@@ -248,6 +248,53 @@ def soft_cloud(name, size=128):
     cv.save(name)
 
 
+def dust():
+    """The dust under the dresser: a grey film with ragged edges and curls of lint for the floor, and a
+    mottled fluff for the low drifts on it (seeded noise, so it reads soft and not as pebbles)."""
+    size = 128
+    cv = Canvas(size, size, (255, 255, 255, 0))
+    n = fractal(size, size, 23, (32, 16, 8, 4))
+    c = size / 2
+    for y in range(size):
+        for x in range(size):
+            d = math.hypot(x + 0.5 - c, y + 0.5 - c) / c
+            a = max(0.0, min(1.0, (1.0 - d) * 2.6 - 0.1 + (n[y][x] - 0.5) * 1.6))
+            shade = 104 + 70 * n[y][x]
+            cv.px[y * size + x] = [shade, shade * 0.97, shade * 0.92, 255 * a]
+    rnd = random.Random(24)
+    for _ in range(9):
+        x, y = rnd.uniform(28, 100), rnd.uniform(28, 100)
+        h = rnd.uniform(0, math.tau)
+        for _ in range(14):
+            h += rnd.uniform(-0.7, 0.7)
+            nx, ny = x + math.cos(h) * 2.2, y + math.sin(h) * 2.2
+            cv.line(x, y, nx, ny, 0.8, (104, 100, 94, 140))
+            x, y = nx, ny
+    cv.save("dust_film")
+    # a ball of fluff, stood up to face the gap's camera: ragged soft edge, darker below, loose hairs
+    size = 64
+    cv = Canvas(size, size, (255, 255, 255, 0))
+    n = fractal(size, size, 25, (16, 8, 4))
+    c = size / 2
+    for y in range(size):
+        for x in range(size):
+            d = math.hypot(x + 0.5 - c, (y + 0.5 - c) * 1.15) / (c - 4)
+            a = max(0.0, min(1.0, (1.0 - d) * 3.0 + (n[y][x] - 0.5) * 2.2))
+            shade = 122 + 50 * n[y][x] - 40 * (y / size)
+            cv.px[y * size + x] = [shade, shade * 0.97, shade * 0.92, 255 * a]
+    rnd = random.Random(26)
+    for _ in range(14):
+        h = rnd.uniform(0, math.tau)
+        r0 = rnd.uniform(14, 22)
+        x, y = c + math.cos(h) * r0, c + math.sin(h) * r0
+        for _ in range(5):
+            h += rnd.uniform(-0.5, 0.5)
+            nx, ny = x + math.cos(h) * 1.8, y + math.sin(h) * 1.8
+            cv.line(x, y, nx, ny, 0.8, (120, 116, 110, 190))
+            x, y = nx, ny
+    cv.save("dust_ball")
+
+
 # ---------------------------------------------------------------- pictures
 
 INK = hexc("#3B2A1E")
@@ -388,19 +435,74 @@ def picture_letter():
     cv.save("picture_letter")
 
 
+def plate_whale_figure(cv, cx, cy, s, turns, col, ground, mirror=False):
+    """The table plates' whale in profile, s pixels to a unit: nose up and back to the left with the plate at
+    rest, turned `turns` quarter turns anticlockwise as the picture is looked at. The plates and the drawing
+    under the sideboard's plate both draw this one figure, so a turned plate and the drawing always agree on
+    head, tail, eye and spout. mirror flips it left to right."""
+    def at(a, b):
+        # a runs towards the nose, b towards the back; shifted so the figure sits in the middle of its plate
+        x, y = -(b - 0.22), -(a - 0.08)
+        for _ in range(turns % 4):
+            x, y = y, -x
+        return cx + (-x if mirror else x) * s, cy + y * s
+
+    def spine(t):
+        return 0.62 - 1.3 * t, 2.75 * max(0.0, t - 0.55) ** 2
+    # the body: a big round head tapering to a tail that curls up towards the back
+    n = 24
+    for i in range(n + 1):
+        t = i / n
+        cv.disc(*at(*spine(t)), (0.46 * (1 - t) ** 0.8 + 0.045) * s, col)
+    # the flukes, spread across the tail's end with a notch between them: what makes it a whale nose up
+    ta, tb = spine(1.0)
+    pa, pb = spine(0.92)
+    da, db = ta - pa, tb - pb
+    k = math.hypot(da, db)
+    da, db = da / k, db / k
+
+    def tail(f, c):
+        return at(ta + da * f - db * c, tb + db * f + da * c)
+    cv.poly([tail(-0.06, 0), tail(0.0, 0.14), tail(0.1, 0.34), tail(0.2, 0.5), tail(0.28, 0.42), tail(0.26, 0.26),
+             tail(0.2, 0.1), tail(0.15, 0), tail(0.2, -0.1), tail(0.26, -0.26), tail(0.28, -0.42), tail(0.2, -0.5),
+             tail(0.1, -0.34), tail(0.0, -0.14)], col)
+    # the flipper under the chest, pleats on the belly, the mouth and the eye
+    cv.poly([at(0.22, -0.3), at(-0.12, -0.62), at(-0.02, -0.28)], col)
+    for j in range(3):
+        off = -0.24 - j * 0.07
+        cv.line(*at(0.72 - j * 0.06, off), *at(0.1 - j * 0.1, off + 0.02), max(1.0, s * 0.035), ground)
+    cv.line(*at(0.98, -0.05), *at(0.72, -0.18), max(1.0, s * 0.04), ground)
+    cv.disc(*at(0.6, -0.04), max(1.6, s * 0.075), ground)
+    # the spout from the blowhole on the back of the head
+    spout = hexc("#6FA8E0")
+    w = max(1.5, s * 0.07)
+    cv.line(*at(0.66, 0.5), *at(0.7, 0.8), w, spout)
+    cv.line(*at(0.7, 0.8), *at(0.92, 0.95), w, spout)
+    cv.line(*at(0.7, 0.8), *at(0.48, 0.95), w, spout)
+
+
 def plate_whale():
-    """Top of a turning plate: a blue whale whose nose points to the image top (north at rotation 0)."""
+    """Top of a turning plate: the whale nose up, to the north at rotation 0."""
     s = 128
     cv = Canvas(s, s, hexc("#F6F3EA"))
     cv.ring(64, 64, 58, 5, hexc("#3F6FB0"))
     cv.ring(64, 64, 48, 2, hexc("#3F6FB0"))
-    # whale drawn nose-up: body, tail at the bottom
-    cv.disc(64, 58, 20, hexc("#3F6FB0"))
-    cv.disc(64, 44, 15, hexc("#3F6FB0"))
-    cv.poly([(64, 72), (48, 96), (80, 96)], hexc("#3F6FB0"))
-    cv.disc(58, 42, 2.5, hexc("#F6F3EA"))
-    cv.line(64, 26, 64, 18, 2, hexc("#6FA8E0")); cv.line(64, 22, 58, 14, 2, hexc("#6FA8E0")); cv.line(64, 22, 70, 14, 2, hexc("#6FA8E0"))
+    # a cylinder's top cap shows its picture mirrored left to right, so the plate's picture is drawn mirrored
+    plate_whale_figure(cv, 64, 64, 37, 0, hexc("#3F6FB0"), hexc("#F6F3EA"), mirror=True)
     cv.save("plate_whale")
+
+
+def table_plate_turns():
+    """Quarter turns anticlockwise of each table plate at the lock's answer, read from the lock itself so
+    the drawing cannot drift from it."""
+    fields = {}
+    with open(os.path.join(ROOT, "content", "Screen", "Screen320.yaml"), encoding="utf-8") as f:
+        for line in f:
+            key, _, value = line.strip().partition(":")
+            if key in ("m_KaitenKakudo", "m_Ango"):
+                fields[key] = [int(v) for v in value.strip(" []").split(",")]
+    angles = fields["m_KaitenKakudo"]
+    return [(-angles[press] // 90) % 4 for press in fields["m_Ango"]]
 
 
 def marks():
@@ -650,22 +752,6 @@ def fruit(cv, kind, cx, cy, s):
             cv.disc(*at(x, 32), 3 * s, hexc("#C8A010"))
 
 
-def table_whale(cv, cx, cy, d, col):
-    """A whale seen from above with its nose along d (a unit step east, west, north or south), drawn as the
-    plates draw theirs: a broad tail fin at the back, the eye and the spout at the nose."""
-    dx, dy = d
-    def at(a, b):
-        return cx + dx * a + dy * b, cy + dy * a + dx * b
-    cv.disc(*at(-4, 0), 17, col)
-    cv.disc(*at(9, 0), 14, col)
-    cv.poly([at(-16, 0), at(-33, -14), at(-28, 0), at(-33, 14)], col)
-    cv.disc(*at(12, -7), 2.6, PAPER)
-    spout = hexc("#6FA8E0")
-    cv.line(*at(25, 0), *at(32, 0), 2.5, spout)
-    cv.line(*at(29, 0), *at(35, -6), 2.5, spout)
-    cv.line(*at(29, 0), *at(35, 6), 2.5, spout)
-
-
 def kitchen_and_hall():
     """The kitchen's and the Stair Hall's clue pictures: door C's fruit knobs and their digit ring, the
     jam poster (its digits as an overlay, sharp and blurred), the spice lock, the ladybirds on the basil
@@ -772,8 +858,8 @@ def kitchen_and_hall():
         cv.line(4.5, y, 59.5, y, 2, SHELL_LINE)
     cv.save("shell_mussel")
 
-    # the plate in the sideboard drawer, and the drawing under it: the table from above, each whale's nose
-    # the way its plate must face (plate 1 east, 2 west, 3 north, 4 south), the egg stand in the middle
+    # the plate in the sideboard drawer, and the drawing under it: the table as the table's camera sees it,
+    # each plate's whale drawn as that plate shows it turned to the answer, the egg stand in the middle
     blue = hexc("#2E5AA0")
     cv = Canvas(128, 128, hexc("#F6F3EA"))
     cv.ring(64, 64, 58, 6, blue)
@@ -785,9 +871,9 @@ def kitchen_and_hall():
     cv.save("plate_blue_white")
     cv = Canvas(256, 204, PAPER)
     cv.outline([(12, 14), (244, 14), (244, 190), (12, 190)], 3, INK)
-    for (x, y), d in zip(((66, 60), (190, 60), (66, 144), (190, 144)), ((1, 0), (-1, 0), (0, -1), (0, 1))):
+    for (x, y), turns in zip(((66, 60), (190, 60), (66, 144), (190, 144)), table_plate_turns()):
         cv.ring(x, y, 38, 2.5, INK)
-        table_whale(cv, x, y, d, hexc("#3F6FB0"))
+        plate_whale_figure(cv, x, y, 28, turns, hexc("#3F6FB0"), PAPER)
     cv.disc(128, 102, 13, hexc("#7FA8D8"))
     cv.ring(128, 102, 13, 2.5, INK)
     cv.save("table_drawing")
@@ -1506,6 +1592,7 @@ def main():
     tiles("tiles", hexc("#E9E2D2"), hexc("#4F7FA8"), hexc("#C8C0B0"))
     tiles("tiles_terracotta", hexc("#C87A4E"), hexc("#B0643C"), hexc("#E8D8C0"), n=4, checker=False)
     soft_cloud("cloud")
+    dust()
     picture_letter()
     plate_whale()
     marks()

@@ -143,7 +143,11 @@ public static class Program
             return 1;
         }
 
+        if (data.CreateError is { } why) log.Error($"the data folder cannot be made ({why}); progress is kept in memory until it can");
         using var prefs = new SqlitePreferences(data, log);
+        // Every write, the window's too, goes through the frame commit: a failing disk is retried and
+        // shown to the player there, never thrown out of the window loop.
+        var saves = new FramePreferences(prefs, () => log) { SaveWasDamaged = prefs.MovedAsidePath != null, OpenElsewhere = prefs.InUseElsewhere };
         // The window is a setting of this computer, not of the saved game: a new game keeps it.
         var placement = options.SizeGiven ? null : WindowPlacement.Parse(prefs.GetString(WindowPlacementKey));
         RaylibHost host;
@@ -155,7 +159,7 @@ public static class Program
                 Height = placement?.Height ?? options.Height,
                 Fullscreen = options.Fullscreen,
                 Placement = placement,
-                PlacementChanged = p => { prefs.SetString(WindowPlacementKey, p.ToString()); prefs.Flush(); },
+                PlacementChanged = p => saves.SetString(WindowPlacementKey, p.ToString()),
                 IconFile = Path.Combine(contentRoot, "Ui", "icon.png"),
                 Screenshot = options.Screenshot,
                 Frames = options.Frames,
@@ -181,7 +185,7 @@ public static class Program
                 Screen = host.Screen,
                 Renderer = host.Renderer,
                 Audio = host.Audio,
-                Preferences = prefs,
+                Preferences = saves,
                 DataFolder = data,
                 Content = content,
                 Random = new GameRandom(options.Seed ?? Environment.TickCount),

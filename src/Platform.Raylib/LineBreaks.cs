@@ -3,8 +3,8 @@ using System.Text;
 namespace SkyGarden.Platform.Raylib;
 
 /// <summary>
-/// Where a line may break. Words break at spaces; Chinese and Korean-free CJK text may break between
-/// any two characters, except before closing punctuation. Japanese keeps its words whole: a break comes
+/// Where a line may break. Words break at spaces (not at no-break spaces); Chinese and Korean-free CJK text may break between
+/// any two characters, except before closing punctuation or after an opening bracket or quote. Japanese keeps its words whole: a break comes
 /// only where a new word can start (before kanji or katakana that follow another kind of letter, or
 /// after a comma or full stop), so 部屋 or タップ never split.
 /// </summary>
@@ -20,8 +20,9 @@ public static class LineBreaks
         bool prevSpace = false;
         foreach (var r in text.EnumerateRunes())
         {
-            bool space = Rune.IsWhiteSpace(r);
-            bool breakBefore = sb.Length > 0 && !space && !IsClosingPunct(r.Value)
+            // A no-break space joins its neighbours: a name, or French punctuation, stays on one line.
+            bool space = Rune.IsWhiteSpace(r) && r.Value is not (0x00A0 or 0x202F or 0x2007);
+            bool breakBefore = sb.Length > 0 && !space && !IsClosingPunct(r.Value) && !IsOpeningBracket(prev)
                 && (prevSpace || (japanese ? JapaneseWordStart(prev, r.Value) : IsCjk(r.Value) || IsCjk(prev)));
             if (breakBefore) { pieces.Add(sb.ToString()); sb.Clear(); }
             sb.Append(r.ToString());
@@ -34,7 +35,6 @@ public static class LineBreaks
 
     static bool JapaneseWordStart(int prev, int cp)
     {
-        if (IsOpeningBracket(prev)) return false;
         if (IsSentencePunct(prev)) return true;
         if (IsOpeningBracket(cp)) return true;
         if (IsKanji(cp)) return !IsKanji(prev);
@@ -51,11 +51,13 @@ public static class LineBreaks
 
     static bool IsSentencePunct(int cp) => cp is 0x3001 or 0x3002 or 0xFF01 or 0xFF1F or 0xFF0C or 0xFF0E;
 
-    static bool IsOpeningBracket(int cp) => cp is 0x300C or 0x300E or 0xFF08;
+    static bool IsOpeningBracket(int cp) => cp is 0x300C or 0x300E or 0xFF08 or 0x201C or 0x2018;
 
     internal static bool IsCjk(int cp) =>
         (cp >= 0x3040 && cp <= 0x30FF) || (cp >= 0x3400 && cp <= 0x4DBF) || (cp >= 0x4E00 && cp <= 0x9FFF)
         || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0x3000 && cp <= 0x303F) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
 
-    internal static bool IsClosingPunct(int cp) => cp is 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F or 0x300D or 0x300F or 0xFF09 or 0x30FC or 0x3063 or 0x30C3;
+    // Marks a line may not start with: commas, stops, colons, closing brackets and quotes, the long vowel and small tsu.
+    internal static bool IsClosingPunct(int cp) => cp is 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F or 0xFF1A or 0xFF1B or 0x201D or 0x2019
+        or 0x300D or 0x300F or 0xFF09 or 0x30FC or 0x3063 or 0x30C3;
 }

@@ -32,6 +32,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _onConnect = onConnect;
         _log = log;
         FilePath = folder.FileOf(fileName);
+        if (!TakeLock())
+        {
+            // Another copy of the game plays this save: show what it holds, never write it.
+            var rows = ReadUnchanged() ?? [];
+            _log.Error($"preferences: the saved game is open in another copy of the game; {rows.Count} entries read, nothing is saved by this one");
+            UseInMemory(rows, "the saved game is open in another copy of the game", inUse: true);
+            return;
+        }
         try
         {
             if (Directory.Exists(FilePath)) throw new DamagedStoreException("a folder stands where the file belongs");
@@ -44,10 +52,21 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // The disk or its permissions, not the file: the save is left exactly as it is, and this run
-            // plays on in memory, telling the player that progress is not being saved.
-            _log.Error($"preferences file cannot be read ({e.Message}); it is left untouched and progress is not saved this run");
-            UseInMemory(new Dictionary<string, PrefValue>(), e.Message);
+            // The disk or its permissions, not the file (a full disk, a read-only folder): play on with
+            // what the file holds and keep trying to write, so nothing is lost once the disk allows it.
+            if (ReadUnchanged() is { } rows)
+            {
+                foreach (var (key, value) in rows) _values[key] = value;
+                _reconnect = true;
+                _log.Error($"preferences: the store cannot be written ({e.Message}); {rows.Count} entries read, progress is kept in memory until it can");
+            }
+            else
+            {
+                // A file that cannot even be read is left exactly as it is: writing into it could
+                // overwrite progress this run never saw.
+                _log.Error($"preferences file cannot be read ({e.Message}); it is left untouched and progress is not saved this run");
+                UseInMemory([], e.Message);
+            }
         }
     }
 
@@ -57,6 +76,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public string? MovedAsidePath { get; private set; }
 
     public bool HasPendingChanges => _clearAll || _pending.Count > 0;
+
+    /// <summary>Another copy of the game holds this save: this store reads it and never writes.</summary>
+    public bool InUseElsewhere => _inUse;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -95,9 +117,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// </summary>
     public void Flush()
     {
-        ObjectDisposedException.ThrowIf(_db is null, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (!HasPendingChanges) return;
         // Said every time, so the game keeps telling the player that progress is not being saved.
+        if (_inUse) throw new StoreInUseException(_unusableReason!);
         if (_inMemory) throw new IOException($"the preferences file cannot be used this run ({_unusableReason})");
         try
         {
@@ -117,19 +140,23 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     SqliteConnection Reconnected()
     {
-        if (!_reconnect || _inMemory) return _db!;
+        if (!_reconnect && _db is not null) return _db;
+        // The folder may have gone with the disk that failed; the file itself is made by the connection.
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // Closed first: connections in one process share the file's journal index, and one opened
+        // while the disk was read-only would keep every new connection read-only too.
+        _db?.Dispose();
+        _db = null;
         var fresh = ConnectFile();
         try
         {
-            Execute(fresh, null, "PRAGMA synchronous=FULL");
-            Execute(fresh, null, CreateTable);
+            Prepare(fresh);
         }
         catch
         {
             fresh.Dispose();
             throw;
         }
-        _db!.Dispose();
         _db = fresh;
         _reconnect = false;
         return fresh;
@@ -183,6 +210,36 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         _db?.Dispose();
         _db = null;
+        _lock?.Dispose();
+        _lock = null;
+        _disposed = true;
+    }
+
+    bool _disposed;
+    FileStream? _lock;
+
+    /// <summary>
+    /// One copy of the game per save: a lock on a file beside the store, held while the store is open
+    /// and freed by the system when the process ends, however it ends. False only when another process
+    /// holds it; a folder that cannot hold the lock file at all is no reason to refuse the save.
+    /// </summary>
+    bool TakeLock()
+    {
+        var path = FilePath + ".lock";
+        try
+        {
+            _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+            return true;
+        }
+        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"preferences: no lock file ({e.Message}); another copy of the game would not be noticed");
+            return true;
+        }
     }
 
     SqliteConnection OpenAndLoad()
@@ -195,11 +252,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             if (check != "ok") throw new DamagedStoreException($"integrity check failed: {check}");
             try
             {
-                var mode = Scalar(db, "PRAGMA journal_mode=WAL");
-                if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                    _log.Warn($"preferences: journal mode is '{mode}', not WAL");
-                Execute(db, null, "PRAGMA synchronous=FULL");
-                Execute(db, null, CreateTable);
+                Prepare(db);
             }
             catch (SqliteException e) when (IsReadOnly(e) && HasOurTable(db))
             {
@@ -208,6 +261,64 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 _reconnect = true;
             }
             LoadRows(db);
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>WAL and full sync on every connection that writes, and the table, for a new file.</summary>
+    void Prepare(SqliteConnection db)
+    {
+        var mode = Scalar(db, "PRAGMA journal_mode=WAL");
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            _log.Warn($"preferences: journal mode is '{mode}', not WAL");
+        Execute(db, null, "PRAGMA synchronous=FULL");
+        Execute(db, null, CreateTable);
+    }
+
+    /// <summary>
+    /// The rows of a file that cannot be opened for writing, read without changing anything: none for a
+    /// file that is missing or empty, null when it is there and cannot be read.
+    /// </summary>
+    Dictionary<string, PrefValue>? ReadUnchanged()
+    {
+        var rows = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var file = new FileInfo(FilePath);
+        var wal = new FileInfo(FilePath + "-wal");
+        bool walEmpty = !wal.Exists || wal.Length == 0;
+        if (!file.Exists && !Directory.Exists(FilePath) || file.Exists && file.Length == 0 && walEmpty) return rows;
+        // Read-only still needs the shared-memory file beside a WAL store; a full disk cannot make it.
+        // Without a journal to replay the file alone is the whole store, and is read as it lies.
+        var sources = walEmpty ? new[] { FilePath, $"file:{Uri.EscapeDataString(FilePath)}?immutable=1" } : [FilePath];
+        foreach (var source in sources)
+        {
+            try
+            {
+                using var db = OpenReadOnly(source);
+                if (!HasOurTable(db)) return null;
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "SELECT key, type, value FROM prefs";
+                using var r = cmd.ExecuteReader();
+                rows.Clear();
+                while (r.Read()) ReadRow(r, rows);
+                return rows;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException) { }
+        }
+        return null;
+    }
+
+    static SqliteConnection OpenReadOnly(string source)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, Mode = SqliteOpenMode.ReadOnly };
+        var db = new SqliteConnection(cs.ToString());
+        try
+        {
+            db.Open();
             return db;
         }
         catch
@@ -249,9 +360,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!File.Exists(FilePath)) return rows;
         try
         {
-            var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly };
-            using var db = new SqliteConnection(cs.ToString());
-            db.Open();
+            using var db = OpenReadOnly(FilePath);
             foreach (var order in new[] { "rowid ASC", "rowid DESC", "key ASC", "key DESC" })
             {
                 try
@@ -320,22 +429,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             if (!_values.ContainsKey(key)) Put(key, value);
     }
 
-    bool _inMemory;
+    bool _inMemory, _inUse;
     string? _unusableReason;
 
-    void UseInMemory(Dictionary<string, PrefValue> rows, string reason)
+    void UseInMemory(Dictionary<string, PrefValue> rows, string reason, bool inUse = false)
     {
-        _db = InMemory();
+        _db?.Dispose();
+        _db = null;
         _inMemory = true;
+        _inUse = inUse;
         _unusableReason = reason;
-        foreach (var (key, value) in rows) Put(key, value);
-    }
-
-    static SqliteConnection InMemory()
-    {
-        var db = Connect(":memory:");
-        Execute(db, null, CreateTable);
-        return db;
+        foreach (var (key, value) in rows) _values[key] = value;
     }
 
     // SQLITE_READONLY, SQLITE_CANTOPEN (a read-only folder cannot hold the journal).

@@ -116,7 +116,7 @@ public sealed class AreaKitchenHallTests
     // ---- the cases ----------------------------------------------------------------------------
 
     [Fact]
-    public void Door_C_opens_to_the_jam_poster_digits_only_after_the_poster_is_seen()
+    public void Door_C_keeps_the_jam_poster_digits_that_sharpen_only_close_up()
     {
         var story = SkipTo(9);
         ToKitchen(story);
@@ -129,7 +129,6 @@ public sealed class AreaKitchenHallTests
             var knob = Find(story, "ShikakeHiraki/r25_kitchen_hirakiC/r25_kitchen_hirakiC_dial1");
             Assert.Equal(270f, Angle(knob, 2));
         });
-        story.Step("the right knobs are refused before the poster has been read", () => RefusedOk(story, 240, 25));
         story.Step("back to the kitchen", () => { story.Back(270); story.Back(200); });
         story.Step("turn to the poster", () => story.Right(210));
         story.Step("the digits are blurred from here", () =>
@@ -320,6 +319,7 @@ public sealed class AreaKitchenHallTests
         story.Step("to the gap", () => story.Go("GapButton", 331));
         story.Step("the scrap cannot be taken before the sweep", () =>
         {
+            Assert.True(Find(story, "StairHall/Dresser/Dust").ActiveInHierarchy);
             story.TapOnScreen("ScrapButton");
             story.Wait(0.5);
             Assert.Equal(State.NO_ITEM, AC.itemInfo[22]);
@@ -332,12 +332,14 @@ public sealed class AreaKitchenHallTests
             Assert.True(AC.eventInfo[66]);
             Assert.Equal(State.DELETE_ITEM, AC.itemInfo[21]);
             Assert.Equal(-6.35f, Find(story, "ShikakeHikidashi/DresserTray").Transform.LocalPosition.X, 3);
+            Assert.False(Find(story, "StairHall/Dresser/Dust").ActiveInHierarchy);
         });
         story.Step("take the scrap from the tray", () => story.PickUp("ScrapButton", 22));
         Restart(story, ToHall, () =>
         {
             Assert.Equal(-6.35f, Find(story, "ShikakeHikidashi/DresserTray").Transform.LocalPosition.X, 3);
             Assert.False(Find(story, "ShikakeHikidashi/DresserTray/GetItem22").ActiveInHierarchy);
+            Assert.False(Find(story, "StairHall/Dresser/Dust").ActiveInHierarchy);
         });
     }
 
@@ -359,8 +361,7 @@ public sealed class AreaKitchenHallTests
     public void The_music_box_walks_the_footprints_and_gives_the_small_key()
     {
         var story = SkipTo(26);
-        // The footprint piece fixed into the notebook is the library's puzzle; its event opens this gate.
-        story.Step("the notebook's footprints are whole", () => AC.eventInfo[67] = true);
+        // The scrap turned over (the milestone's event 90) is all the gate asks: its footprints can be read.
         ToHall(story);
         story.Step("to the music box", () => { story.Go("DresserButton", 330); story.Go("MusicBoxButton", 335); });
         story.Step("a wrong walk is refused and forgotten", () =>

@@ -37,9 +37,6 @@ public sealed class AreaSunRoomPantryTests
         return story;
     }
 
-    static void SeenElsewhere(SliceStory story, int eventNo) =>
-        story.Step($"the clue of event {eventNo} has been seen in its own area", () => AC.SaveEventInfoProc(eventNo));
-
     static SceneObject Part(SliceStory story, string path) =>
         story.Session.Host.Find(Room + path) ?? throw new InvalidOperationException($"room has no '{path}'");
 
@@ -122,12 +119,11 @@ public sealed class AreaSunRoomPantryTests
         // The clock: buttons 1, 5, 6, 8 and 11 yellow, as the round window's panes.
         story.Step("turn left to the clock wall", () => story.Left(110));
         story.Step("look at the clock", () => story.Go("ClockButton", 130));
-        story.Step("the right buttons are refused while the round window is unseen", () =>
+        // Arriving opens the gate: the window's panes may have been read from a hint page.
+        story.Step("light the round window's hours", () =>
         {
             foreach (var k in new[] { 1, 5, 6, 8, 11 }) Press(story, "Button" + k, 1);
-            RefusedOK(story, 130, 22);
         });
-        SeenElsewhere(story, 21);
         story.Step("a wrong face is refused", () =>
         {
             Press(story, "Button2", 1);
@@ -158,7 +154,6 @@ public sealed class AreaSunRoomPantryTests
         // The sideboard: water levels 3, 1, 4, 2 under the red, yellow, blue and green corks.
         story.Step("turn left to the sideboard wall", () => story.Left(115));
         story.Step("look at the sideboard's bottles", () => story.Go("SideboardButton", 120));
-        SeenElsewhere(story, 27);
         story.Step("levels wrap to empty after four bands and a wrong set is refused", () =>
         {
             Press(story, "Button1", 4);
@@ -259,7 +254,6 @@ public sealed class AreaSunRoomPantryTests
             Assert.Equal(new[] { 2, 4, 0, 3, 1 }, bins.GetComponent<SkyGarden.Game.Gimmicks.R25ShikakeNarabikaeBin>()!.shikakeNarabikae5Pass);
             Assert.Equal(1.711f, Part(story, "ShikakeObj/ShikakeNarabikaeBin/Bin3").Transform.LocalPosition.X, 3);
         });
-        story.Step("the right order is refused while the light is unlooked at", () => RefusedOK(story, 410, 40));
         story.Step("look at the prism's light", () =>
         {
             story.Back(400);

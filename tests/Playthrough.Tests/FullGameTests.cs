@@ -17,7 +17,7 @@ public sealed class FullGameTests(ITestOutputHelper output)
     const int Seed = 1;
 
     static readonly int[] CardColours = { 0, 0, 2, 0, 0, 1, 1, 2, 0, 1, 2, 0, 2, 0, 0, 0, 0, 1 };
-    static readonly int[] DieOfSlot = { 11, 14, 12, 8, 13, 9 };
+    internal static readonly int[] DieOfSlot = { 11, 14, 12, 8, 13, 9 };
 
     [Theory]
     [InlineData(false)]
@@ -110,6 +110,8 @@ public sealed class FullGameTests(ITestOutputHelper output)
             s.Go("StairDoorButton", 106);
             s.TapOnScreen("LatchButton");
             s.UntilScreen(307, 20);
+            // The latch and the opening door set the key portraits' events, ahead of their milestone.
+            g.Ahead.UnionWith([10, 49, 50]);
             s.Back(105);
             s.Left(100);
         });
@@ -474,6 +476,8 @@ public sealed class FullGameTests(ITestOutputHelper output)
         {
             g.ToObservatory();
             s.Go("PedestalButton", 715);
+            // The ring opens its own gate: spread C counts as read once the player stands at it.
+            g.Ahead.Add(43);
             s.TapOnScreen("Unit/Slot4Button");
             s.Session.Host.RunUntil(() => AC.itemInfo[14] != 0, 3, "die 14 taken");
             if (s.Session.World.FindWithTag("ZoomItemBoard") != null) s.CloseZoomBoard();

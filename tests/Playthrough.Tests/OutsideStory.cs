@@ -17,6 +17,13 @@ public static class OutsideStory
     public static SliceStory AtMilestone(int k, int seed = 7)
     {
         var story = new SliceStory(seed);
+        SkipTo(story, k);
+        return story;
+    }
+
+    /// <summary>The story's saved game replaced by milestones 1..k of the skip board, continued from the title.</summary>
+    public static void SkipTo(SliceStory story, int k)
+    {
         story.Step($"the skip board writes milestone {k}", () =>
         {
             var session = story.Session;
@@ -28,7 +35,6 @@ public static class OutsideStory
             board.GetComponent<TestSkipBoard>()!.OnButtonProc(k);
         });
         story.Step("continue from the title", ContinueFromTitle(story));
-        return story;
     }
 
     static Action ContinueFromTitle(SliceStory story) => () =>

@@ -147,7 +147,8 @@ public sealed class SliceTests
             story.Back(105);
             story.Left(100);
         });
-        Milestone(5, 9);
+        // The latch and the opening door set the portraits' events: the key board is open from here.
+        Milestone(5, 9, 10, 49, 50);
 
         // 6: the portrait of the key's mark and the claws.
         story.Step("through the open stair door into the hall", () =>
@@ -184,7 +185,7 @@ public sealed class SliceTests
             story.Back(105);
             story.Left(100);
         });
-        Milestone(6, ClueEvent[pattern], 11);
+        Milestone(6, 11);
 
         // 7: the annex door.
         story.Step("through the arch into the glass corridor", () => story.Go("ArchButton", 550));

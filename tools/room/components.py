@@ -61,6 +61,8 @@ def attach(root):
         if event is not None:
             c.update({"m_OnOpenEvent": True, "m_EventNo": event})
         find(root, "ShikakeHikidashi/" + name).components.append(c)
+    # the dust lies over the dresser's tray: swept away as the tray slides out, and gone after a continue
+    find(root, "ShikakeHikidashi/DresserTray").components.append({"type": "HikidashiCover", "m_CoverObj": "[StairHall/Dresser/Dust]"})
 
     find(root, "ShikakeHiraki").components.append({"type": "R25ShikakeHiraki"})
     # door: (open angle of its leaf, opening event or None)

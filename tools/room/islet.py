@@ -20,8 +20,22 @@ def islet():
         box(r, "Window%d" % (i + 1), (13.29 + i * 0.14, 2.55, 25.289), (0.09, 0.12, 0.004), "#2E2A36")
     box(r, "Niche", (13.5, 3.052, 25.5), (0.3, 0.004, 0.24), "#3A3026")  # the niche floor under the raised top
     cyl(r, "BalloonPlinth", (21.2, 2.15, 27.2), (1.2, 0.6, 1.2), WHITE, "stone")
-    cyl(r, "LaunchPad", (20.96, 1.9, 33.7), (3.0, 0.1, 3.0), WHITE, "wood", tiling=(2, 2))
+    launch_pad(r)
     return r
+
+
+def launch_pad(r):
+    """The launch pad on the islet's tip: a low plank deck in a stone kerb with a mooring post at each
+    corner, so from the pedestal it reads as a place on the ground and not as a disc in the air. The
+    deck's top is 5 cm up, under the basket's floor."""
+    x, y, z = LAUNCH
+    cyl(r, "LaunchPad", (x, y + 0.025, z), (3.0, 0.05, 3.0), WHITE, "wood_floor", tiling=(2, 2))
+    prim(r, "LaunchKerb", "Torus", (x, y + 0.01, z), (3.08, 3.08, 3.08), WHITE, "stone", thickness=0.05)
+    for k in range(4):
+        a = math.radians(45 + 90 * k)
+        px, pz = x + math.sin(a) * 1.78, z + math.cos(a) * 1.78
+        cyl(r, "MooringPost%d" % (k + 1), (px, y + 0.28, pz), (0.12, 0.56, 0.12), WHITE, "wood_dark")
+        prim(r, "MooringRope%d" % (k + 1), "Torus", (px, y + 0.44, pz), (0.15, 0.15, 0.15), "#C8B080", thickness=0.25)
 
 
 KIKYU = (21.2, 27.2)          # pedestal centre; its plinth (Islet/BalloonPlinth) tops out at y 2.45
@@ -74,7 +88,11 @@ def whale_figure(g, s, color):
     """A little whale facing west, s metres long: body, head, tail flukes and an eye on each side."""
     sph(g, "Body", (0, 0.1 * s, 0), (0.7 * s, 0.36 * s, 0.42 * s), color, static=False)
     sph(g, "Head", (-0.22 * s, 0.12 * s, 0), (0.34 * s, 0.32 * s, 0.38 * s), color, static=False)
-    box(g, "Tail", (0.4 * s, 0.2 * s, 0), (0.12 * s, 0.04 * s, 0.34 * s), color, rot=(0, 0, -30), static=False)
+    # the tail stock grows out of the body and rises to two spread flukes, so nothing floats off the back
+    sph(g, "Tail", (0.36 * s, 0.15 * s, 0), (0.34 * s, 0.16 * s, 0.16 * s), color, rot=(0, 0, -20), static=False)
+    for side in (-1, 1):
+        sph(g, "Fluke%s" % ("South" if side < 0 else "North"), (0.52 * s, 0.24 * s, side * 0.1 * s), (0.16 * s, 0.03 * s, 0.26 * s),
+            color, rot=(0, side * 30, -25), static=False)
     sph(g, "Belly", (-0.05 * s, 0.02 * s, 0), (0.5 * s, 0.16 * s, 0.34 * s), "#E8EEF4", static=False)
     for side in (-1, 1):
         sph(g, "Eye%s" % ("South" if side < 0 else "North"), (-0.3 * s, 0.16 * s, side * 0.17 * s), (0.03 * s, 0.03 * s, 0.02 * s), "#1E2430", static=False)

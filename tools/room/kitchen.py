@@ -129,8 +129,9 @@ def kitchen_hall_drawers(hk):
     prim(lens, "Rim", "Torus", (0, 0, 0), (0.105, 0.105, 0.105), BRASS, "brass", rot=(0, 0, 90), static=False, thickness=0.06)
     # the dresser's hidden tray, under the north half of the gap, with the paper scrap
     tray = drawer(hk, "DresserTray", "Hikidashi3", (-6.75, 0.06, -3.35), (0.4, 0.04, 0.4), "+x", knob=False)
-    scrap = tray.group("GetItem22", (0.05, -0.008, 0.02), (0, 20, 0))
-    box(scrap, "Paper", (0, 0, 0), (0.06, 0.003, 0.05), "#B8B0A4", static=False)
+    # the scrap lies on the tray's bottom (its top is the tray's centre height), the paper of the item
+    scrap = tray.group("GetItem22", (0.05, 0.0, 0.02), (0, 20, 0))
+    box(scrap, "Paper", (0, 0.001, 0), (0.06, 0.0015, 0.05), "#D9D3C4", static=False)
     # the music box's drawer under its body, with the small key
     mbd = drawer(hk, "MusicBoxDrawer", "Hikidashi4", (-6.78, 1.42, -3.7), (0.18, 0.04, 0.26), "+x")
     key = mbd.group("GetItem23", (0.01, -0.008, 0), (0, 90, 0))
@@ -141,9 +142,10 @@ def kitchen_hall_drawers(hk):
             rot=(0, side * 30, 0), static=False)
     # the sideboard's plate drawer; under the blue-and-white plate, on the drawer's bottom, the table drawing
     sara_drawer = drawer(hk, "PlateDrawer", "Hikidashi5", (-5.1, 0.72, -4.33), (1.2, 0.24, 0.44), "+z")
-    # lying face up, its top to the south: upright for someone looking down into the drawer from the hall
-    quad(sara_drawer, "TableDrawing", (0, -0.0985, 0), (0.36, 0.3, 1), "#FFFFFFFE", "table_drawing", rot=(90, 180, 0), static=False)
-    sara = sara_drawer.group("HikidashiSara", (0, -0.09, 0))
+    # lying face up, its top to the south: upright for someone looking down into the drawer from the hall;
+    # set back from the front so the drawer's front edge does not hide its near row from the hall
+    quad(sara_drawer, "TableDrawing", (0, -0.0985, -0.035), (0.36, 0.3, 1), "#FFFFFFFE", "table_drawing", rot=(90, 180, 0), static=False)
+    sara = sara_drawer.group("HikidashiSara", (0, -0.09, -0.035))
     cyl(sara, "Plate", (0, 0, 0), (0.34, 0.02, 0.34), WHITE, "plate_blue_white", static=False)
     # the spice drawer with its four-digit lock (a ladybird on the plate) and the yellow die
     sd = drawer(hk, "SpiceDrawer", "Hikidashi7", (-6.85, 1.185, 2.05), (0.25, 0.14, 0.35), "+x", knob=False)

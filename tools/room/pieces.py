@@ -91,14 +91,23 @@ def drawer(parent, name, tag, pos, size, face_axis, tex="oak_door", knob=True):
     sx, sy, sz = size
     box(d, "Bottom", (0, -sy / 2 + 0.01, 0), (sx, 0.02, sz), WHITE, "wood", static=False)
     sign = 1 if face_axis[0] == "+" else -1
+    # side walls from the bottom up to the back's height, so an open drawer shows a box and not a board
+    y0, y1 = -sy / 2 + 0.02, sy * 0.4
+    wall_y, wall_h = (y0 + y1) / 2, y1 - y0
     if face_axis[1] == "z":
         box(d, "Front", (0, 0, sign * sz / 2), (sx + 0.02, sy, 0.03), WHITE, tex, static=False)
         box(d, "Back", (0, 0, -sign * sz / 2), (sx, sy * 0.8, 0.02), WHITE, "wood", static=False)
+        for side in (-1, 1):
+            box(d, "Side%s" % ("West" if side < 0 else "East"), (side * (sx / 2 - 0.01), wall_y, 0), (0.02, wall_h, sz - 0.03),
+                WHITE, "wood", static=False)
         if knob:
             sph(d, "Knob", (0, 0, sign * (sz / 2 + 0.02)), (0.04, 0.04, 0.04), BRASS, static=False)
     else:
         box(d, "Front", (sign * sx / 2, 0, 0), (0.03, sy, sz + 0.02), WHITE, tex, static=False)
         box(d, "Back", (-sign * sx / 2, 0, 0), (0.02, sy * 0.8, sz), WHITE, "wood", static=False)
+        for side in (-1, 1):
+            box(d, "Side%s" % ("South" if side < 0 else "North"), (0, wall_y, side * (sz / 2 - 0.01)), (sx - 0.03, wall_h, 0.02),
+                WHITE, "wood", static=False)
         if knob:
             sph(d, "Knob", (sign * (sx / 2 + 0.02), 0, 0), (0.04, 0.04, 0.04), BRASS, static=False)
     return d

@@ -80,8 +80,14 @@ def room():
     # ---- drawers
     hk = root.group("ShikakeHikidashi")
     sbd = drawer(hk, "LivingSideboardDrawer", "Hikidashi1", (0.5, 0.72, 1.96), (1.9, 0.22, 0.44), "-z")
-    # the magnifier lies in the drawer and slides out with it (GetItemController lists it there)
-    mag = sbd.group("GetItem10", (0.1, -0.08, 0), (0, 30, 0))
+    # inside, a felt-lined tray between two dividers round the magnifier: seen steeply from above, the
+    # open drawer still reads as a drawer once the magnifier is gone
+    floor = -0.11 + 0.02
+    box(sbd, "Felt", (0.11, floor + 0.002, 0), (0.36, 0.004, 0.39), "#2F5A4A", static=False)
+    for i, x in enumerate((-0.08, 0.3)):
+        box(sbd, "Divider%d" % (i + 1), (x, floor + 0.04, 0), (0.02, 0.08, 0.39), WHITE, "wood_dark", static=False)
+    # the magnifier lies on the felt and slides out with the drawer (GetItemController lists it there)
+    mag = sbd.group("GetItem10", (0.1, floor + 0.01, 0), (0, 30, 0))
     prim(mag, "Rim", "Torus", (0, 0, 0), (0.09, 0.09, 0.09), BRASS, "brass", static=False, thickness=0.12)
     cyl(mag, "Lens", (0, 0, 0), (0.08, 0.004, 0.08), "#BFE0F0B0", static=False)
     cyl(mag, "Handle", (0.1, 0, 0), (0.018, 0.11, 0.018), WOOD_DARK, rot=(0, 0, 90), static=False)

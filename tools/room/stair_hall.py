@@ -113,10 +113,21 @@ def stair_hall():
         cyl(dr, "Plate%d" % (i + 1), (-6.9, 1.15, z), (0.26, 0.02, 0.26), "#F6F3EA", rot=(0, 0, 80))
     for i, (x, z) in enumerate(((-6.8, -4.25), (-6.85, -3.18))):
         cyl(dr, "Jar%d" % (i + 1), (x, 1.52, z), (0.12, 0.2, 0.12), "#E8D49A")
-    # the dust lies under the south half of the gap; the hidden tray waits under the north half
+    # the dust drifts along the gap and spills out onto the tiles in front, over the hidden tray under
+    # the north half: a grey film with low fluffy drifts on it, plain on the pale tiles from the low
+    # camera at the gap. It goes with the sweep (HikidashiCover on the tray)
+    # the gap itself as a clear box: what the dresser view's way to the gap follows, swept or not
+    span(dr, "Gap", -6.98, -6.5, 0.0, 0.1, -4.38, -3.02, "#FFFFFF01")
     dust = dr.group("Dust")
-    for i in range(4):
-        sph(dust, "Dust%d" % (i + 1), (-6.72 + (i % 2) * 0.1, 0.02, -4.2 + i * 0.12), (0.16, 0.03, 0.14), "#B8B0A4")
+    quad(dust, "Film", (-6.5, 0.003, -3.64), (0.7, 1.15, 1), "#FFFFFFFE", "dust_film", rot=(90, 0, 0))
+    quad(dust, "Spill", (-6.26, 0.006, -3.46), (0.46, 0.62, 1), "#FFFFFFFE", "dust_film", rot=(90, 35, 0))
+    # balls of fluff along the gap and rolled out in front: each a pair of crossed pictures, one facing the
+    # gap's camera (221 degrees) and one the dresser's (270), so both see a ball and not a sliver
+    balls = ((-6.56, -3.98, 0.09), (-6.54, -3.62, 0.09), (-6.56, -3.26, 0.085),
+             (-6.4, -3.84, 0.14), (-6.34, -3.52, 0.16), (-6.42, -3.22, 0.12), (-6.2, -3.7, 0.1), (-6.12, -3.42, 0.09))
+    for i, (x, z, s) in enumerate(balls):
+        for yaw in (221, 270):
+            quad(dust, "Ball%d_%d" % (i + 1, yaw), (x, s * 0.42, z), (s * 1.3, s, 1), "#FFFFFFFE", "dust_ball", rot=(0, yaw, 0), lit=False)
 
     # hall lamp
     ch = r.group("Chandelier", (-4.3, 0, -1.8))

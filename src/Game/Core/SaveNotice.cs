@@ -1,4 +1,5 @@
 using SkyGarden.Platform;
+using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Game.Core;
 
@@ -10,13 +11,44 @@ public sealed class SaveNotice : Component
 {
     public const string Template = "Ui/SaveNotice";
 
-    SceneObject? _panelObj;
+    public const string NotSavedTerm = "saves.notSaved";
+    public const string OpenElsewhereTerm = "saves.openElsewhere";
 
-    protected override void Awake() => _panelObj = Object.Find("SaveNoticeCanvas/Panel");
+    public const string PhotoNotSavedTerm = "saves.photoNotSaved";
+    public const string DamagedTerm = "saves.damaged";
+    const float PhotoNoticeSeconds = 4f, DamagedNoticeSeconds = 10f;
+
+    SceneObject? _panelObj;
+    Text? _label;
+    int _filesNotSaved;
+    float _photoNoticeLeft, _damagedNoticeLeft = -1;
+
+    protected override void Awake()
+    {
+        _panelObj = Object.Find("SaveNoticeCanvas/Panel");
+        _label = _panelObj?.Find("Label")?.GetComponent<Text>();
+    }
 
     protected override void Update(float deltaTime)
     {
-        bool failing = World.Services.Saves.SaveFailing;
+        var saves = World.Services.Saves;
+        // A photo that was not kept is said for a moment, as the board simply stays empty.
+        if (saves.FilesNotSaved != _filesNotSaved)
+        {
+            _filesNotSaved = saves.FilesNotSaved;
+            _photoNoticeLeft = PhotoNoticeSeconds;
+        }
+        else if (_photoNoticeLeft > 0) _photoNoticeLeft -= deltaTime;
+        bool photo = _photoNoticeLeft > 0;
+        // A save found damaged at the start: the player would otherwise only see progress gone.
+        if (_damagedNoticeLeft < 0) _damagedNoticeLeft = saves.SaveWasDamaged ? DamagedNoticeSeconds : 0;
+        else if (_damagedNoticeLeft > 0) _damagedNoticeLeft -= deltaTime;
+        bool damaged = _damagedNoticeLeft > 0;
+        bool failing = saves.SaveFailing || photo || damaged;
+        // Another copy of the game holding the save is something the player can mend: say which it is.
+        var term = photo ? PhotoNotSavedTerm : saves.SaveFailing ? (saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm)
+            : damaged ? DamagedTerm : NotSavedTerm;
+        if (_label is { } label && label.Term != term) label.Term = term;
         if (_panelObj is { } panel && panel.ActiveSelf != failing) panel.SetActive(failing);
     }
 

@@ -25,6 +25,8 @@ public static class GalleryBoards
         ("hint", w => InGame(w, "DispHintBoard")),
         ("notes", w => InGame(w, null, () => w.SendToTag("ScreenShotController", "OnScreenShotButton"))),
         ("skip", w => InGame(w, "DispTestSkipBoard")),
+        // Last: the clear screen replaces the room, and the next language starts from the title again.
+        ("ending", w => Ending(w)),
     };
 
     static IEnumerator Nothing() { yield break; }
@@ -43,6 +45,14 @@ public static class GalleryBoards
         yield return null;
     }
 
+    static IEnumerator Ending(World w)
+    {
+        yield return InGame(w, null);
+        w.SendToTag(Tags.UIController, "DispGameClear");
+        // The flash, the flight up and the buttons coming in.
+        yield return Wait.Seconds(12f);
+    }
+
     static IEnumerator HowTo(World w, int page)
     {
         yield return InGame(w, "DispHowToPlayBoard");
@@ -57,6 +67,7 @@ public static class GalleryBoards
     /// <summary>Takes every board down again.</summary>
     public static void CloseAll(World w)
     {
+        if (w.FindWithTag(Tags.CanvasUI)?.Find("ClearUIObj") is { ActiveSelf: true }) w.SendToTag(Tags.UIController, "DispTitle");
         var c = w.FindWithTag(Tags.CanvasUI);
         foreach (var parent in new[] { c?.Find("PanelCanvas"), c?.Find("ItemCanvas") })
             if (parent != null)

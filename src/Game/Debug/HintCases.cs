@@ -44,26 +44,29 @@ public static class HintCases
     {
         new(1, 1, []), new(2, 1, [1]), new(3, 1, [1, 2]), new(4, 2, []), new(5, 3, []), new(6, 3, [5]), new(8, 3, [5, 6]),
         new(9, 4, []),
+        // The board's milestone 5 opens the stair without its latch's arrival events; in play the latch
+        // sets 10, 49 and 50 before the door opens, so these three are asked only from the board.
         new(10, 5, []), new(49, 5, [], Pattern: 1), new(50, 5, [], Pattern: 2),
         new(11, 5, [10]), new(11, 5, [49], Pattern: 1), new(11, 5, [50], Pattern: 2),
         new(12, 6, []), new(12, 6, [], Pattern: 1), new(12, 6, [], Pattern: 2),
         new(14, 7, []), new(15, 7, [14]), new(16, 7, [14, 15]), new(17, 7, [14, 15, 16]), new(18, 7, [14, 15, 16, 17]),
         new(19, 7, [14, 15, 16, 17, 18]),
-        new(21, 8, [], 130), new(22, 8, [21], 130), new(23, 8, [21, 22]),
-        new(24, 9, [], 240), new(25, 9, [24], 240), new(26, 9, [24, 25]),
-        new(27, 10, [], 120), new(28, 10, [27], 120), new(29, 10, [27, 28]),
+        new(21, 8, []), new(22, 8, [21], 130), new(23, 8, [21, 22]),
+        new(24, 9, []), new(25, 9, [24], 240), new(26, 9, [24, 25]),
+        new(27, 10, []), new(28, 10, [27], 120), new(29, 10, [27, 28]),
         new(30, 11, [], 250), new(31, 11, [30], 250), new(32, 11, [30, 31]),
         new(33, 12, [], 320), new(34, 12, [33], 320), new(35, 12, [33, 34]),
         new(94, 13, []), new(95, 13, [94]), new(96, 13, [94, 95]), new(97, 13, [94, 95, 96]), new(37, 13, [94, 95, 96, 97, 36]),
         new(52, 14, [], 640), new(53, 14, [52], 640), new(54, 14, [52, 53]),
         new(55, 15, []),
-        new(92, 16, [], 410), new(40, 16, [92], 410), new(41, 16, [92, 40]),
+        new(92, 16, []), new(40, 16, [92], 410), new(41, 16, [92, 40]),
         new(56, 17, [], 832), new(57, 17, [56], 832), new(58, 17, [56, 57], 832),
         new(86, 17, [56, 57, 58], 835), new(87, 17, [56, 57, 58, 86], 835), new(88, 17, [56, 57, 58, 86, 87], 835),
         new(89, 18, [], 835), new(59, 18, [89], 835), new(60, 18, [89, 59]),
         // The jewel lifted before the shrine: held, the cage down, the moon stone not yet found.
         new(48, 18, [48], Take: [20]),
         new(42, 19, []),
+        // In play the ring sets 43 on arrival, where the purple die is taken: 43 comes from the board only.
         new(43, 20, []), new(44, 20, [43]),
         // The jewel on the pedestal, or taken and not yet looked at (the cage down).
         new(61, 21, []), new(61, 21, [48], Take: [20]),

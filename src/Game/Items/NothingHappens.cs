@@ -11,7 +11,7 @@ namespace SkyGarden.Game.Items;
 /// </summary>
 public static class NothingHappens
 {
-    public const float Amplitude = 8f;
+    public const float Amplitude = 12f;
 
     /// <summary>True when an item was held out (and shook).</summary>
     public static bool Show(World world)

@@ -228,6 +228,12 @@ public sealed class ScreenShotController : Component
             World.Log.Warn("screenshots: no data folder; the photo is not kept");
             return false;
         }
+        // The photos belong to the copy of the game that holds the save, as its progress does.
+        if (World.Services.Saves.OpenElsewhere)
+        {
+            World.Services.Saves.ReportFileNotSaved(m_FileName[slot], "the saved game is open in another copy of the game");
+            return false;
+        }
         try
         {
             folder.WriteAllBytes(m_FileName[slot], Png.Encode(picture));
@@ -235,7 +241,7 @@ public sealed class ScreenShotController : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"screenshots: '{m_FileName[slot]}' not written: {e.Message}");
+            World.Services.Saves.ReportFileNotSaved(m_FileName[slot], e.Message);
             return false;
         }
     }
@@ -259,6 +265,11 @@ public sealed class ScreenShotController : Component
     {
         var folder = Folder;
         if (folder is null || !folder.Exists(m_FileName[slot])) return;
+        if (World.Services.Saves.OpenElsewhere)
+        {
+            World.Log.Warn($"screenshots: '{m_FileName[slot]}' belongs to the copy of the game that holds the save; not deleted");
+            return;
+        }
         try { folder.Delete(m_FileName[slot]); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -4,6 +4,7 @@ using SkyGarden.Game.Core;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Rendering;
 using SkyGarden.Platform.Tweening;
+using SkyGarden.Platform.Ui;
 
 namespace SkyGarden.Game.Puzzles;
 
@@ -229,11 +230,14 @@ public static class UnitParts
     /// <summary>How far apart two orientations are: 0 for the same, up to 1 for half a turn.</summary>
     public static float RotationGap(Quaternion a, Quaternion b) => 1f - MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
 
-    /// <summary>A short sideways shake of an interface element, which ends where it began.</summary>
-    public static void Shake(SceneObject? element, float amplitude = Shaker.DefaultAmplitude)
+    /// <summary>
+    /// A short sideways shake of an interface element, which ends where it began. With a flash colour
+    /// the element's picture is tinted towards it as well, fading back with the shake.
+    /// </summary>
+    public static void Shake(SceneObject? element, float amplitude = Shaker.DefaultAmplitude, Color? flash = null)
     {
         if (element is null || element.IsDestroyed) return;
-        (element.GetComponent<Shaker>() ?? element.AddComponent<Shaker>()).Begin(amplitude);
+        (element.GetComponent<Shaker>() ?? element.AddComponent<Shaker>()).Begin(amplitude, flash);
     }
 
     /// <summary>Whether the item is the selected one in the inventory.</summary>
@@ -242,25 +246,35 @@ public static class UnitParts
 }
 
 /// <summary>
-/// Shakes its interface element from side to side, dying away over a third of a second. The rest
-/// position is taken when a shake starts from still, so shakes in quick succession never walk it off.
+/// Shakes its interface element from side to side, dying away over about half a second (long
+/// enough to be seen from the far side of the screen, where the padlock sits above a lock's buttons).
+/// The rest position and colour are taken when a shake starts from still, so shakes in quick
+/// succession never walk them off.
 /// </summary>
 public sealed class Shaker : Component
 {
-    public const float Duration = 0.3f;
-    public const float DefaultAmplitude = 12f;
-    const float Swings = 3f;
+    public const float Duration = 0.45f;
+    public const float DefaultAmplitude = 16f;
+    const float Swings = 4f;
 
     Vector2 _rest;
+    Color _restColor;
+    Color? _flash;
     float _left, _amplitude;
 
     public bool Shaking => _left > 0f;
 
-    public void Begin(float amplitude)
+    public void Begin(float amplitude, Color? flash = null)
     {
         if (Object.Rect is null) return;
-        if (!Shaking) _rest = Object.Rect.AnchoredPosition;
+        var graphic = Object.GetComponent<Graphic>();
+        if (!Shaking)
+        {
+            _rest = Object.Rect.AnchoredPosition;
+            if (graphic is not null) _restColor = graphic.Color;
+        }
         _amplitude = amplitude;
+        _flash = graphic is null ? null : flash;
         _left = Duration;
     }
 
@@ -271,6 +285,8 @@ public sealed class Shaker : Component
         float t = 1f - _left / Duration;
         float x = _left > 0f ? _amplitude * MathF.Sin(2f * MathF.PI * Swings * t) * (1f - t) : 0f;
         r.AnchoredPosition = new Vector2(_rest.X + x, _rest.Y);
+        if (_flash is { } flash && Object.GetComponent<Graphic>() is { } g)
+            g.Color = _left > 0f ? Color.Lerp(_restColor, flash, 1f - t) : _restColor;
     }
 
     // Hidden in the middle of a shake (the screen changed): back at rest, so it shows straight.
@@ -279,5 +295,6 @@ public sealed class Shaker : Component
         if (!Shaking || Object.Rect is not { } r) return;
         _left = 0f;
         r.AnchoredPosition = _rest;
+        if (_flash is not null && Object.GetComponent<Graphic>() is { } g) g.Color = _restColor;
     }
 }

@@ -140,11 +140,14 @@ public sealed class UnitProtocol
     /// <summary>The padlock's drawing below the interface canvas; it shakes on a wrong entry.</summary>
     public const string LockImagePath = "GameUIObj/GameUICanvas/MenuObj/LockImageObj/Image";
 
+    /// <summary>The padlock's tint at the start of a refusal shake.</summary>
+    public static readonly Color RefusedTint = new(0.93f, 0.27f, 0.22f);
+
     /// <summary>A wrong or refused entry: the lock sound and the padlock shakes. Clearing is the unit's business.</summary>
     public void Refuse()
     {
         Sound(LockSound);
-        UnitParts.Shake(LockImage(World));
+        UnitParts.Shake(LockImage(World), flash: RefusedTint);
     }
 
     /// <summary>The padlock's drawing, or null where the scene has no interface.</summary>

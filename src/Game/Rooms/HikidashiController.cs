@@ -25,9 +25,12 @@ public sealed class HikidashiController : Component
         m_OpenPos = Type == Axis.XYZ ? m_MoveXYZPos : AxisMath.With(m_PosBK, Type, m_MovePos);
     }
 
+    /// <summary>Whether the saved game has this drawer open.</summary>
+    public bool SavedOpen => m_OnOpenEvent && RoomSend.IsEvent(m_EventNo);
+
     public void InitHikidashi()
     {
-        m_OnOpen = m_OnOpenEvent && RoomSend.IsEvent(m_EventNo);
+        m_OnOpen = SavedOpen;
         Jump(m_OnOpen ? m_OpenPos : m_PosBK);
     }
 
@@ -63,5 +66,25 @@ public sealed class HikidashiController : Component
     {
         World.Tweens.KillAll(Object);
         Transform.LocalPosition = to;
+    }
+}
+
+/// <summary>
+/// Parts of the room that lie over a drawer until it opens, and go for good once it does (the dust
+/// swept from over the dresser's hidden tray). Sits on the drawer beside its controller, so it hears
+/// the same open message; at room set-up the parts show exactly while the saved game has it shut.
+/// </summary>
+public sealed class HikidashiCover : Component
+{
+    public SceneObject?[] m_CoverObj = Array.Empty<SceneObject?>();
+
+    public void InitHikidashi() => Show(GetComponent<HikidashiController>() is not { SavedOpen: true });
+
+    public void OpenHikidashi() => Show(false);
+
+    void Show(bool on)
+    {
+        foreach (var o in m_CoverObj)
+            if (o is { IsDestroyed: false }) o.SetActive(on);
     }
 }

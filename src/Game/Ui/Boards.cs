@@ -158,18 +158,20 @@ public sealed class ClearUIObj : Component
     {
         foreach (var o in new[] { m_ClearMyAdsBannerButtonObj, m_ClearButtonObj, m_MakerBannerButtonObj, m_MessengerBannerObj }) FromTemplate(o);
         bool a919 = ApplicationController.onAspect919;
+        // Tall phones have room below: the buttons, the share button under them (130 lower), the
+        // messenger and the maker's banner each keep a row of their own.
         if (a919 && !ApplicationController.onAspect34 && !ApplicationController.onAspect4159)
         {
             UiPlace.SetPos(m_ClearMyAdsBannerButtonObj, 0, 470);
-            UiPlace.SetPos(m_ClearButtonObj, 0, -340);
-            UiPlace.SetPos(m_MakerBannerButtonObj, 0, -500);
+            UiPlace.SetPos(m_ClearButtonObj, 0, -320);
+            UiPlace.SetPos(m_MakerBannerButtonObj, 0, -590);
         }
         if (MessengerBanner.Apply(World, m_MessengerBannerObj))
         {
             if (a919)
             {
-                UiPlace.SetPos(m_MessengerBannerObj, 0, -399);
-                UiPlace.SetPos(m_ClearButtonObj, 0, -272);
+                UiPlace.SetPos(m_MessengerBannerObj, 0, -500);
+                UiPlace.SetPos(m_ClearButtonObj, 0, -300);
             }
             else UiPlace.SetPos(m_ClearButtonObj, 0, -183);
         }

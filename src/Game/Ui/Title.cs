@@ -39,7 +39,8 @@ public sealed class TitleUIObj : Component
         UiPlace.SetPos(m_LogoImageENGObj, 24, tall ? 3 : -21);
         UiPlace.SetPos(m_KujiraImageObj, 29, 0);
         UiPlace.SetSize(m_SoraImageObj, tall ? 1400 : 1200, tall ? 1400 : 1200);
-        if (tall) UiPlace.SetPos(m_MessengerTitleObj, 193, 371);
+        // Top left, as far below the top edge as on other shapes: the sound switch holds the top right.
+        UiPlace.SetPos(m_MessengerTitleObj, -250, tall ? 705 : 560);
         SetLogo();
     }
 

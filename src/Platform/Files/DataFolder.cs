@@ -9,10 +9,21 @@ public sealed class DataFolder
     public DataFolder(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(Path);
+        try
+        {
+            Directory.CreateDirectory(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still starts: every write then fails where it can be retried and reported.
+            CreateError = e.Message;
+        }
     }
 
     public string Path { get; }
+
+    /// <summary>Why the folder could not be made when the game started, if it could not.</summary>
+    public string? CreateError { get; }
 
     /// <summary>$XDG_DATA_HOME/sky-garden, else ~/.local/share/sky-garden.</summary>
     public static string DefaultPath()

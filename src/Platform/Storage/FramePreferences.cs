@@ -30,8 +30,28 @@ public sealed class FramePreferences : IPreferences
     /// <summary>The last commit failed; the writes wait for the next try.</summary>
     public bool SaveFailing { get; private set; }
 
+    /// <summary>The store found its file damaged at the start and kept what it could read.</summary>
+    public bool SaveWasDamaged { get; init; }
+
+    /// <summary>The save is another running copy's: this one will not write it, however long it waits.</summary>
+    public bool OpenElsewhere { get => _openElsewhere; init => _openElsewhere = value; }
+
+    bool _openElsewhere;
+
     /// <summary>Why the last commit failed, for the log and the player's notice.</summary>
     public string? FailureReason { get; private set; }
+
+    /// <summary>
+    /// Files beside the store (the photo notes) that could not be written, counted so the game can say
+    /// so each time; the store itself is unaffected.
+    /// </summary>
+    public int FilesNotSaved { get; private set; }
+
+    public void ReportFileNotSaved(string name, string reason)
+    {
+        FilesNotSaved++;
+        _log()?.Error($"'{name}' could not be saved ({reason})");
+    }
 
     /// <summary>Commits that worked, for tests and the kill script's figures.</summary>
     public int Commits { get; private set; }
@@ -83,6 +103,7 @@ public sealed class FramePreferences : IPreferences
             if (!SaveFailing || reason != FailureReason)
                 _log()?.Error($"preferences: progress cannot be saved right now ({reason}); kept in memory and tried again");
             SaveFailing = true;
+            _openElsewhere = e is StoreInUseException;
             FailureReason = reason;
             return false;
         }
@@ -93,6 +114,7 @@ public sealed class FramePreferences : IPreferences
         {
             _log()?.Info("preferences: saving works again; everything kept in memory is saved");
             SaveFailing = false;
+            _openElsewhere = false;
             FailureReason = null;
         }
         return true;

@@ -134,6 +134,39 @@ public sealed class ScreenShotStoreTests
         Assert.False(s.Folder.Exists("ss3.png"));
     }
 
+    public static TheoryData<string> PhotoFaults => new() { "a folder where the file goes", "the save is another copy's" };
+
+    [Theory]
+    [MemberData(nameof(PhotoFaults))]
+    public void A_photo_that_cannot_be_kept_leaves_its_slot_empty_and_is_reported(string fault)
+    {
+        var store = new MemoryPreferences();
+        bool elsewhere = fault == "the save is another copy's";
+        using var s = new NotesStage(store: store, files: f =>
+        {
+            f.WriteAllBytes("ss2.png", NotesStage.SomePng());
+            if (!elsewhere) Directory.CreateDirectory(f.FileOf("ss1.png"));
+        });
+        if (elsewhere)
+        {
+            store.FlushFault = new StoreInUseException("another copy holds the save");
+            s.World.Services.Preferences.SetInt("Probe", 1);
+            s.Host.Frame();
+            Assert.True(s.World.Services.Saves.OpenElsewhere);
+        }
+        Picture? got = new(1, 1);
+        s.Store.CaptureScreenShot(0, p => got = p);
+        s.Host.Frame();
+        Assert.Null(got);
+        Assert.Equal(0, ScreenShotController.m_ThumbnailInfo[0]);
+        Assert.Equal(1, s.World.Services.Saves.FilesNotSaved);
+        Assert.False(s.Folder.Exists("ss1.png"));
+
+        // A new game in the copy that does not hold the save leaves the other copy's photos alone.
+        s.World.SendToTag("ScreenShotController", "AllDeleteFile");
+        Assert.Equal(elsewhere, s.Folder.Exists("ss2.png"));
+    }
+
     [Fact]
     public void Deleting_then_capturing_again_writes_the_same_file_and_new_game_removes_all()
     {

@@ -169,26 +169,33 @@ public sealed class EntryAndFeedbackTests : IDisposable
     // ---- A wrong OK shakes the padlock ---------------------------------------------------------
 
     static readonly Vector2 PadlockRest = new(0, -8);
+    static readonly Color PadlockColour = new(1f, 0.8f, 0.3f);
 
     SceneObject Padlock()
     {
         SceneObject at = _s.World.FindWithTag("CanvasUI")!;
         foreach (var name in UnitProtocol.LockImagePath.Split('/')) at = at.Find(name) ?? _s.Room.Game.Add(name, parent: at);
         at.Rect = new RectTransform { AnchoredPosition = PadlockRest, SizeDelta = new Vector2(90, 100) };
+        (at.GetComponent<Image>() ?? at.AddComponent<Image>()).Color = PadlockColour;
         return at;
     }
 
-    /// <summary>The padlock's sideways offsets frame by frame until it rests, and where it rests.</summary>
-    (float Widest, Vector2 End) Watch(SceneObject padlock)
+    /// <summary>
+    /// The padlock's sideways offsets frame by frame until it rests, where it rests, how far its
+    /// picture was tinted away from its own colour on the way, and the colour it rests in.
+    /// </summary>
+    (float Widest, Vector2 End, float Tint, Color EndColour) Watch(SceneObject padlock)
     {
-        float widest = 0f;
+        float widest = 0f, tint = 0f;
+        var image = padlock.GetComponent<Image>()!;
         for (int f = 0; f < 40; f++)
         {
             _s.Host.Frame();
             widest = Math.Max(widest, MathF.Abs(padlock.Rect!.AnchoredPosition.X - PadlockRest.X));
+            tint = Math.Max(tint, PadlockColour.G - image.Color.G);
             Assert.Equal(PadlockRest.Y, padlock.Rect.AnchoredPosition.Y);
         }
-        return (widest, padlock.Rect!.AnchoredPosition);
+        return (widest, padlock.Rect!.AnchoredPosition, tint, image.Color);
     }
 
     public static TheoryData<string, string, string[], string> Units => new()
@@ -219,15 +226,19 @@ public sealed class EntryAndFeedbackTests : IDisposable
         _s.Enter();
         _s.Tap("OnOKButton");
         Assert.Equal(1, _s.Calls.Count("PlayLockKeySound"));
-        var (widest, end) = Watch(padlock);
+        var (widest, end, tint, endColour) = Watch(padlock);
         Assert.True(widest >= 4f, $"the padlock moved only {widest} units");
         Assert.Equal(PadlockRest, end);
+        Assert.True(tint >= 0.2f, $"the padlock's colour moved only {tint} towards red");
+        Assert.Equal(PadlockColour, endColour);
 
-        // A right entry opens the lock without a shake.
+        // A right entry opens the lock without a shake or a tint.
         foreach (var b in right.Split(' ')) _s.Press(b);
         _s.Tap("OnOKButton");
         Assert.True(_s.Solved(Event));
-        Assert.Equal(0f, Watch(padlock).Widest);
+        var calm = Watch(padlock);
+        Assert.Equal(0f, calm.Widest);
+        Assert.Equal(0f, calm.Tint);
     }
 
     [Fact]
@@ -247,7 +258,9 @@ public sealed class EntryAndFeedbackTests : IDisposable
             }
         }
         Assert.True(widest >= 4f, $"the padlock moved only {widest} units");
-        Assert.Equal(PadlockRest, Watch(padlock).End);
+        var rest = Watch(padlock);
+        Assert.Equal(PadlockRest, rest.End);
+        Assert.Equal(PadlockColour, rest.EndColour);
     }
 
     [Fact]
@@ -260,8 +273,10 @@ public sealed class EntryAndFeedbackTests : IDisposable
         _s.Host.Frame();
         _s.Host.Frame();
         Assert.NotEqual(PadlockRest, padlock.Rect!.AnchoredPosition);
+        Assert.NotEqual(PadlockColour, padlock.GetComponent<Image>()!.Color);
         padlock.Parent!.SetActive(false);
         Assert.Equal(PadlockRest, padlock.Rect!.AnchoredPosition);
+        Assert.Equal(PadlockColour, padlock.GetComponent<Image>()!.Color);
         padlock.Parent.SetActive(true);
         Assert.Equal(0f, Watch(padlock).Widest);
     }

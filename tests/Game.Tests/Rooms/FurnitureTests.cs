@@ -84,6 +84,36 @@ public sealed class FurnitureTests : IDisposable
         Assert.Empty(_s.Sound.Calls.List);
     }
 
+    SceneObject Covered(HikidashiController d)
+    {
+        var dust = _s.Game.Add("Dust");
+        d.Object.AddComponent(new HikidashiCover { m_CoverObj = new SceneObject?[] { dust, null } });
+        return dust;
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void What_covers_a_drawer_shows_at_set_up_exactly_while_it_is_shut(bool opened, bool shown)
+    {
+        var d = Drawer();
+        var dust = Covered(d);
+        dust.SetActive(!shown);
+        ApplicationController.eventInfo[28] = opened;
+        d.Object.SendMessage("InitHikidashi");
+        Assert.Equal(shown, dust.ActiveSelf);
+    }
+
+    [Fact]
+    public void What_covers_a_drawer_goes_with_the_message_that_opens_it()
+    {
+        var d = Drawer();
+        var dust = Covered(d);
+        d.Object.SendMessage("OpenHikidashi");
+        Assert.False(dust.ActiveSelf);
+        Assert.True(d.m_OnOpen);
+    }
+
     [Fact]
     public void A_hint_pose_wins_over_a_slide_still_running()
     {

@@ -5,6 +5,7 @@ using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
 using SkyGarden.Platform.Localization;
+using SkyGarden.Platform.Raylib;
 
 namespace SkyGarden.Game.Tests.Ui;
 
@@ -75,6 +76,19 @@ public sealed class LocaleCoverageTests
             }
         }
         Assert.True(gaps.Count == 0, $"{code}: characters the fonts cannot draw:\n" + string.Join("\n", gaps.Distinct()));
+    }
+
+    [Fact]
+    public void Every_Arabic_line_reads_right_to_left()
+    {
+        // The direction is decided line by line from the first letter: a line that opens with a key
+        // name or a Latin word would be laid out left to right under lines that read from the right.
+        var wrong = TableOf("ar")
+            .SelectMany(kv => kv.Value.Split('\n').Select(line => (Term: kv.Key, Line: line)))
+            .Where(x => x.Line.EnumerateRunes().Any(r => TextRuns.IsRightToLeftLetter(r.Value)) && !TextRuns.ParagraphIsRightToLeft(x.Line, true))
+            .Select(x => $"{x.Term}: \"{x.Line}\"")
+            .ToList();
+        Assert.True(wrong.Count == 0, "Arabic lines laid out left to right:\n" + string.Join("\n", wrong));
     }
 
     [Fact]

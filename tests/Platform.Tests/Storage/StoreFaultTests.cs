@@ -151,6 +151,99 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(42, q.GetInt("Number"));
     }
 
+    /// <summary>A store whose first connection fails as a full disk or a read-only folder would.</summary>
+    SqlitePreferences OpenWithFailingFirstConnection(int sqliteError)
+    {
+        int connections = 0;
+        return new SqlitePreferences(_dir.Folder, _log, SqlitePreferences.DefaultFileName, _ =>
+        {
+            if (connections++ == 0) throw new SqliteException("the disk says no", sqliteError);
+        });
+    }
+
+    /// <summary>Whether a save is on disk before the start, the error the disk gives at the start.</summary>
+    public static TheoryData<bool, int> UnwritableAtStart => new()
+    {
+        { true, 13 },  // full
+        { true, 10 },  // I/O: a full disk that cannot make the journal's shared memory
+        { false, 13 },
+        { false, 14 }, // cannot open: a folder that cannot take a new file
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableAtStart))]
+    public void A_store_that_cannot_be_written_at_start_shows_the_save_and_writes_once_it_can(bool saved, int error)
+    {
+        if (saved) SaveSome();
+        using (var p = OpenWithFailingFirstConnection(error))
+        {
+            // The saved game is there to continue, and nothing has been moved or changed.
+            Assert.Null(p.MovedAsidePath);
+            Assert.Equal(saved ? 42 : 0, p.GetInt("Number"));
+            p.SetInt("Number", 43);
+            p.SetString("New", "kept");
+            p.Flush();
+        }
+        using var q = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Equal(43, q.GetInt("Number"));
+        Assert.Equal("kept", q.GetString("New"));
+        if (saved) Assert.Equal("value 7" + new string('x', 80), q.GetString("Key7"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_at_start_is_made_and_saved_to_once_it_can()
+    {
+        // A file stands where a folder of the path belongs.
+        var blocker = Path.Combine(_dir.Path, "blocker");
+        File.WriteAllText(blocker, "x");
+        var folder = new SkyGarden.Platform.Files.DataFolder(Path.Combine(blocker, "data"));
+        Assert.NotNull(folder.CreateError);
+        using (var p = new SqlitePreferences(folder, _log))
+        {
+            p.SetInt("Number", 7);
+            Assert.ThrowsAny<IOException>(p.Flush);
+            File.Delete(blocker);
+            p.Flush();
+        }
+        using var q = new SqlitePreferences(folder, _log);
+        Assert.Equal(7, q.GetInt("Number"));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_save_reads_it_and_never_writes_it()
+    {
+        SaveSome();
+        using var first = new SqlitePreferences(_dir.Folder, _log);
+        first.SetInt("Number", 1);
+        first.Flush();
+
+        using (var second = new SqlitePreferences(_dir.Folder, _log))
+        {
+            Assert.Equal(1, second.GetInt("Number"));
+            Assert.Equal("value 7" + new string('x', 80), second.GetString("Key7"));
+            second.SetInt("Number", 2);
+            second.SetString("Other", "second's");
+            Assert.Throws<StoreInUseException>(second.Flush);
+
+            var saves = new FramePreferences(second);
+            saves.SetInt("Number", 3);
+            saves.EndFrame();
+            Assert.True(saves.SaveFailing);
+            Assert.True(saves.OpenElsewhere);
+        }
+
+        // The first copy's progress is the only progress in the file.
+        first.SetInt("Later", 5);
+        first.Flush();
+        first.Dispose();
+        using var third = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Equal(1, third.GetInt("Number"));
+        Assert.Equal(5, third.GetInt("Later"));
+        Assert.False(third.HasKey("Other"));
+        third.SetInt("Number", 9);
+        third.Flush();
+    }
+
     [Fact]
     public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
     {
