@@ -52,6 +52,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // parts covered (null: not known), which the next pass over the same still part must mend.
     (StillState? Still, bool Shown, long Clear) _keptMoving;
     PixelRect? _keptMovingArea;
+    // The kept picture with the baked panel stack drawn first over it (the title's sky over its
+    // room), while neither changes: one copy a frame instead of two.
+    RenderTexture2D _backdrop;
+    (long Kept, Layer? Layer, long Baked) _backdropOf;
+    long _keptVersion;
     /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
     long _restFrame = long.MaxValue;
@@ -113,6 +118,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _still = RL.LoadRenderTexture(width, height);
         _keptValid = _stillValid = false;
         _keptMovingArea = null;
+        if (_backdrop.Id != 0) RL.UnloadRenderTexture(_backdrop);
+        _backdrop = default;
+        _backdropOf = default;
         foreach (var layer in _layers) RL.UnloadRenderTexture(layer.Texture);
         _layers.Clear();
         _keys.Clear();
@@ -176,6 +184,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (room == Room.Keep) KeepPicture(world, main!);
         else if (room == Room.Overlay) OverlayPicture(world, main!);
         PlanLayers();
+        bool backdrop = room is not (Room.None or Room.Draw) && _runs.Count > 0 && _runs[0] is { Start: 0, Layer: >= 0 } && PrepareBackdrop(_layers[_runs[0].Layer]);
 
         _drawnToWindow = DrawToWindow;
         if (!_drawnToWindow) RL.BeginTextureMode(_target);
@@ -184,17 +193,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
             case Room.Draw: _scene.DrawPass(SceneDrawer.Pass.All); NoteSceneDraws(); break;
-            default: CopyKept(); break;
+            default: CopyWhole(backdrop ? _backdrop : _kept); break;
         }
 
         var full = new ScreenRect(0, 0, Width, Height);
         ScreenRect? clip = null;
         int nextRun = 0;
+        if (backdrop) nextRun = 1;
         for (int i = 0; i < _nodes.Count; i++)
         {
             var n = _nodes[i];
             var want = n.Clip == full ? (ScreenRect?)null : n.Clip;
             if (want != clip) { SetClip(want); clip = want; }
+            if (backdrop && i < _runs[0].End) continue;
             if (nextRun < _runs.Count && _runs[nextRun].Start == i)
             {
                 var run = _runs[nextRun++];
@@ -256,6 +267,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public int LastFrame;
         /// <summary>The whole pixels its panels cover: only these are drawn again (a stack of clear panels covers none).</summary>
         public PixelRect Area;
+        /// <summary>Bumped whenever it is baked again.</summary>
+        public long Version;
     }
 
     readonly List<Run> _runs = new();
@@ -367,6 +380,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndTextureMode();
         layer.Area = PixelRect.Covering(x0, y0, x1, y1, Width, Height);
         layer.Baked = true;
+        layer.Version++;
     }
 
     /// <summary>
@@ -488,6 +502,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _keptMoving = (current.Item1, _scene.MovingShown, _scene.ClearVersion);
         _keptMovingArea = area;
+        _keptVersion++;
     }
 
     void NoteSceneDraws()
@@ -498,12 +513,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SceneRedraws++;
     }
 
-    /// <summary>The kept picture as it is, alpha included, as if it had been drawn here.</summary>
-    void CopyKept()
+    /// <summary>A kept picture as it is, alpha included, as if it had been drawn here.</summary>
+    /// <summary>The kept picture with the panel stack over it, made again when either changed; false when there is none to make.</summary>
+    bool PrepareBackdrop(Layer layer)
+    {
+        if (_backdropOf == (_keptVersion, layer, layer.Version)) return true;
+        if (_backdrop.Id == 0) _backdrop = RL.LoadRenderTexture(Width, Height);
+        RL.BeginTextureMode(_backdrop);
+        CopyWhole(_kept);
+        DrawBaked(layer);
+        RL.EndTextureMode();
+        _backdropOf = (_keptVersion, layer, layer.Version);
+        return true;
+    }
+
+    void CopyWhole(RenderTexture2D picture)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var t = _kept.Texture;
+        var t = picture.Texture;
         RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -757,5 +785,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadRenderTexture(_target);
         RL.UnloadRenderTexture(_kept);
         RL.UnloadRenderTexture(_still);
+        if (_backdrop.Id != 0) RL.UnloadRenderTexture(_backdrop);
     }
 }
