@@ -184,7 +184,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (room == Room.Keep) KeepPicture(world, main!);
         else if (room == Room.Overlay) OverlayPicture(world, main!);
         PlanLayers();
-        bool backdrop = room is not (Room.None or Room.Draw) && _runs.Count > 0 && _runs[0] is { Start: 0, Layer: >= 0 } && PrepareBackdrop(_layers[_runs[0].Layer]);
+        bool backdrop = room is not (Room.None or Room.Draw) && _runs.Count > 0 && _runs[0] is { Start: 0, Layer: >= 0 };
+        if (backdrop) PrepareBackdrop(_layers[_runs[0].Layer]);
 
         _drawnToWindow = DrawToWindow;
         if (!_drawnToWindow) RL.BeginTextureMode(_target);
@@ -514,17 +515,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>A kept picture as it is, alpha included, as if it had been drawn here.</summary>
-    /// <summary>The kept picture with the panel stack over it, made again when either changed; false when there is none to make.</summary>
-    bool PrepareBackdrop(Layer layer)
+    /// <summary>The kept picture with the panel stack over it, made again when either changed.</summary>
+    void PrepareBackdrop(Layer layer)
     {
-        if (_backdropOf == (_keptVersion, layer, layer.Version)) return true;
+        if (_backdropOf == (_keptVersion, layer, layer.Version)) return;
         if (_backdrop.Id == 0) _backdrop = RL.LoadRenderTexture(Width, Height);
         RL.BeginTextureMode(_backdrop);
         CopyWhole(_kept);
         DrawBaked(layer);
         RL.EndTextureMode();
         _backdropOf = (_keptVersion, layer, layer.Version);
-        return true;
     }
 
     void CopyWhole(RenderTexture2D picture)
