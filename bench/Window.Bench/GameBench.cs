@@ -19,7 +19,7 @@ static class GameBench
 {
     const int W = 720, H = 1280;
 
-    sealed record Row(string Name, double[] Idle, double[] Move, string Draws, double BytesPerFrame, int Redraws, int Overlays);
+    sealed record Row(string Name, double[] Idle, double[] Move, double IdleCpu, string Draws, double BytesPerFrame, int AllocatingFrames, long MostBytes, int Redraws, int Overlays, int Mends);
 
     public static int Run(Log log, string[] args)
     {
@@ -35,7 +35,7 @@ static class GameBench
         }
         log.Sink = null;
         string content = GameBoot.FindContentRoot();
-        var screens = only is null ? GameScreens(content) : only.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
+        var screens = only is null ? GameScreens(content) : only.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
 
         using var host = RaylibHost.Open(new RaylibOptions
         {
@@ -45,7 +45,13 @@ static class GameBench
         Console.WriteLine($"the game at {W} x {H}: {screens.Count} screens, {idleFrames} idle frames each after 30 settling frames; moving = the frames of the camera move into the screen");
 
         var empty = new List<double>();
-        void Empty() => empty.AddRange(Program.Time(60, EmptyFrame, warmup: 10));
+        double emptyCpu = 0;
+        void Empty()
+        {
+            var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            empty.AddRange(Program.Time(60, EmptyFrame, warmup: 10));
+            emptyCpu += (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / 70;
+        }
         Empty();
 
         var world = GameBoot.Start(new WorldServices
@@ -59,21 +65,20 @@ static class GameBench
             Random = new GameRandom(1),
         });
         for (int i = 0; i < 600 && world.FindWithTag("UIController") is null; i++) host.Step(world);
-        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"redrawn",8} {"overlaid",9}");
-        Console.WriteLine($"(draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; redrawn: idle frames that drew the meshes again instead of keeping the picture; overlaid: idle frames that drew only the moving and see-through parts again, over the kept still part)");
+        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"idle cpu",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"alloc'd",8} {"redrawn",8} {"overlaid",9} {"mended",7}");
+        Console.WriteLine($"(idle cpu: processor ms per idle frame over all threads, the software rasteriser's included; draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; alloc'd: frames that allocated:the most one did; redrawn: idle frames that drew the meshes again instead of keeping the picture; overlaid: idle frames that drew only the moving and see-through parts again, over the kept still part; mended: of those, frames that drew only the pixels the moving parts cover or covered)");
         var rows = new List<Row>();
         using var sampler = sampleFrames > 0 ? new AllocationSampler() : null;
         void Add(Row r)
         {
             rows.Add(r);
-            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {r.Redraws,8} {r.Overlays,9}");
+            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {r.IdleCpu,9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {(r.AllocatingFrames == 0 ? "0" : $"{r.AllocatingFrames}:{r.MostBytes}"),8} {r.Redraws,8} {r.Overlays,9} {r.Mends,7}");
             if (sampler is null) return;
-            sampler.Start();
             for (int i = 0; i < sampleFrames; i++) host.Step(world);
             var types = sampler.Stop();
-            Console.WriteLine($"    allocation samples over {sampleFrames} idle frames: {(types.Count == 0 ? "none" : string.Join(", ", types.Take(8).Select(t => $"{t.Type} x{t.Samples}")))}");
+            Console.WriteLine($"    allocation samples over the counted and {sampleFrames} more idle frames: {(types.Count == 0 ? "none" : string.Join(", ", types.Take(8).Select(t => $"{t.Type} x{t.Samples}")))}");
         }
-        Add(Idle("title", host, world, idleFrames, Array.Empty<double>()));
+        Add(Idle("title", host, world, idleFrames, Array.Empty<double>(), sampler));
 
         world.SendToTag("UIController", "StartNewGame");
         for (int i = 0; i < 600 && (ApplicationController.nowScreenNo == 0 || ApplicationController.onMoveLock); i++) host.Step(world);
@@ -94,7 +99,7 @@ static class GameBench
             string name = ApplicationController.nowScreenNo == no ? $"screen {no}" : $"screen {no} (landed on {ApplicationController.nowScreenNo})";
             var m = move.ToArray();
             Array.Sort(m);
-            Add(Idle(name, host, world, idleFrames, m));
+            Add(Idle(name, host, world, idleFrames, m, sampler));
             if (changes) PrintChanges(host, world);
             if (k % 10 == 9) Empty();
         }
@@ -102,7 +107,7 @@ static class GameBench
 
         var e = empty.ToArray();
         Array.Sort(e);
-        Console.WriteLine($"{"empty raylib frame (whole run)",-34} {P(e, 0.5),9:F2} {P(e, 0.99),9:F2}");
+        Console.WriteLine($"{"empty raylib frame (whole run)",-34} {P(e, 0.5),9:F2} {P(e, 0.99),9:F2} {emptyCpu / (empty.Count / 60),9:F2}");
 
         var rooms = rows.Skip(1).ToList();
         if (rooms.Count > 0)
@@ -139,20 +144,34 @@ static class GameBench
         RL.EndDrawing();
     }
 
-    static Row Idle(string name, RaylibHost host, World world, int frames, double[] move)
+    static Row Idle(string name, RaylibHost host, World world, int frames, double[] move, AllocationSampler? sampler)
     {
         for (int i = 0; i < 30; i++) host.Step(world);
-        int redraws = host.Renderer.SceneRedraws, overlays = host.Renderer.SceneOverlays;
+        int redraws = host.Renderer.SceneRedraws, overlays = host.Renderer.SceneOverlays, mends = host.Renderer.SceneMends;
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var idle = Program.Time(frames, () => host.Step(world), warmup: 0);
+        // All threads (the software rasteriser's too): the work a frame takes, which a busy machine does not inflate as much as its wall time.
+        double cpuPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         redraws = host.Renderer.SceneRedraws - redraws;
         overlays = host.Renderer.SceneOverlays - overlays;
-        // Bytes counted over frames of their own, so the timing's array is not among them.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) host.Step(world);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        mends = host.Renderer.SceneMends - mends;
+        // Bytes counted over frames of their own, so the timing's array is not among them; frame by
+        // frame, so a one-off (a merge of parts come to rest) shows apart from a cost paid every frame.
+        long bytes = 0, most = 0;
+        int allocating = 0;
+        sampler?.Start();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(world);
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += b;
+            if (b > 0) allocating++;
+            most = Math.Max(most, b);
+        }
         var r = host.Renderer;
         string draws = $"{r.SceneDrawCalls}={r.SceneDrawCalls - r.SceneDrawKinds.Moving - r.SceneDrawKinds.Transparent}+{r.SceneDrawKinds.Moving}+{r.SceneDrawKinds.Transparent}";
-        return new Row(name, idle, move, draws, bytes / (double)frames, redraws, overlays);
+        return new Row(name, idle, move, cpuPerFrame, draws, bytes / (double)frames, allocating, most, redraws, overlays, mends);
     }
 
     /// <summary>The game's screens: every screen template but the test fixtures (990 and up).</summary>

@@ -6,11 +6,37 @@ using Xunit.Abstractions;
 namespace SkyGarden.WindowBench;
 
 /// <summary>
-/// The full-game playthrough of the tests, headless, in this process: game seconds per wall second.
-/// Run it in a fresh process (nothing warmed up by a window run), as the tests are.
+/// The full-game playthrough of the tests, headless: game seconds per wall second. It runs in a
+/// fresh process of its own (nothing warmed up), with the runtime settings a test run gets from
+/// tests/tests.runsettings.
 /// </summary>
 static class HeadlessBench
 {
+    /// <summary>Runs <see cref="Run"/> in a child process with the test runs' environment.</summary>
+    public static int RunAsTests(int runs)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(HeadlessBench).Assembly.Location);
+        psi.ArgumentList.Add("headless-here");
+        psi.ArgumentList.Add(runs.ToString(CultureInfo.InvariantCulture));
+        foreach (var (name, value) in TestEnvironment()) psi.Environment[name] = value;
+        using var child = Process.Start(psi) ?? throw new InvalidOperationException("could not start the benchmark's own process");
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    static List<(string Name, string Value)> TestEnvironment()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var file = Path.Combine(dir.FullName, "tests", "tests.runsettings");
+            if (!File.Exists(file)) continue;
+            return System.Xml.Linq.XDocument.Load(file).Descendants("EnvironmentVariables")
+                .SelectMany(e => e.Elements()).Select(e => (e.Name.LocalName, e.Value)).ToList();
+        }
+        throw new FileNotFoundException("tests/tests.runsettings was not found above the benchmark");
+    }
+
     sealed class Lines : ITestOutputHelper
     {
         public string Last = "";
@@ -20,7 +46,7 @@ static class HeadlessBench
 
     public static int Run(int runs)
     {
-        Console.WriteLine($"headless full playthrough (title to the clear screen, no restarts), {runs} runs in one process");
+        Console.WriteLine($"headless full playthrough (title to the clear screen, no restarts), {runs} runs in one process ({string.Join(" ", TestEnvironment().Select(v => $"{v.Name}={Environment.GetEnvironmentVariable(v.Name) ?? "unset"}"))})");
         var ratios = new List<double>();
         for (int i = 0; i < runs; i++)
         {

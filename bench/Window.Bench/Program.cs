@@ -29,8 +29,11 @@ public static class Program
             Scenes.Demo(world);
             return host.Run(world);
         }
-        if (args.Length >= 1 && args[0] == "headless")
-            return HeadlessBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+        if (args.Length >= 1 && args[0] is "headless" or "headless-here")
+        {
+            int runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+            return args[0] == "headless" ? HeadlessBench.RunAsTests(runs) : HeadlessBench.Run(runs);
+        }
         if (args.Length >= 1 && args[0] == "game")
             return GameBench.Run(log, args[1..]);
         return Bench(log, args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600);

@@ -128,6 +128,10 @@ public static class Program
             return 0;
         }
 
+        // The templates parse on the thread pool while the window opens and the loading screen comes up.
+        var content = new ContentLibrary(contentRoot, log);
+        content.PrepareTemplates();
+
         // The gallery rewrites the saved game many times: never the player's own.
         string? galleryData = options.Gallery != null && options.DataDir is null
             ? Path.Combine(Path.GetTempPath(), "sky-garden-gallery-" + Environment.ProcessId) : null;
@@ -183,7 +187,7 @@ public static class Program
                 Audio = host.Audio,
                 Preferences = saves,
                 DataFolder = data,
-                Content = new ContentLibrary(contentRoot, log),
+                Content = content,
                 Random = new GameRandom(options.Seed ?? Environment.TickCount),
                 System = new DesktopSystem(log),
             };

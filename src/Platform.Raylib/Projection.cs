@@ -28,11 +28,54 @@ public static class Projection
             0, 0, b, 0);
     }
 
+    /// <summary>
+    /// The whole pixels (from the frame's top left) a sphere can cover, a pixel of margin around, clamped
+    /// to the frame; null when it reaches the near plane, where its picture has no bound.
+    /// </summary>
+    public static PixelRect? ScreenBounds(Vector3 centre, float radius, Matrix4x4 view, Matrix4x4 projection, float near, int width, int height)
+    {
+        var c = Vector3.Transform(centre, view);
+        if (c.Z - radius <= near) return null;
+        // The box around the sphere lies in front of the camera, so its corners' pictures bound the sphere's.
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = c + new Vector3((i & 1) == 0 ? -radius : radius, (i & 2) == 0 ? -radius : radius, (i & 4) == 0 ? -radius : radius);
+            var clip = Vector4.Transform(new Vector4(corner, 1), projection);
+            float x = (clip.X / clip.W + 1) / 2 * width, y = (1 - clip.Y / clip.W) / 2 * height;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        return PixelRect.Covering(x0 - 1, y0 - 1, x1 + 1, y1 + 1, width, height);
+    }
+
     /// <summary>Normalized device coordinates of a world point (x right, y up).</summary>
     public static Vector3 ToNdc(Vector3 world, Matrix4x4 viewProjection)
     {
         var c = Vector4.Transform(new Vector4(world, 1), viewProjection);
         return new Vector3(c.X, c.Y, c.Z) / c.W;
+    }
+}
+
+/// <summary>Whole pixels of a frame, from its top left; empty when it has no width or height.</summary>
+public readonly record struct PixelRect(int X, int Y, int W, int H)
+{
+    public bool IsEmpty => W <= 0 || H <= 0;
+
+    /// <summary>The pixels that the span from (x0, y0) to (x1, y1) touches, inside a frame of the given size.</summary>
+    public static PixelRect Covering(float x0, float y0, float x1, float y1, int width, int height)
+    {
+        int l = (int)Math.Clamp(MathF.Floor(x0), 0, width), t = (int)Math.Clamp(MathF.Floor(y0), 0, height);
+        int r = (int)Math.Clamp(MathF.Ceiling(x1), 0, width), b = (int)Math.Clamp(MathF.Ceiling(y1), 0, height);
+        return new PixelRect(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
+    }
+
+    public PixelRect Union(PixelRect o)
+    {
+        if (o.IsEmpty) return this;
+        if (IsEmpty) return o;
+        int l = Math.Min(X, o.X), t = Math.Min(Y, o.Y);
+        return new PixelRect(l, t, Math.Max(X + W, o.X + o.W) - l, Math.Max(Y + H, o.Y + o.H) - t);
     }
 }
 

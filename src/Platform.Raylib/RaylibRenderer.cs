@@ -28,7 +28,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly SceneDrawer _scene;
     readonly List<UiNode> _nodes = new();
     readonly Dictionary<TextStyle, CachedText> _texts = new();
-    readonly List<TextStyle> _dropTexts = new();
+    // Room for a screen's worth of texts, so the sweep does not grow it in the middle of play.
+    readonly List<TextStyle> _dropTexts = new(64);
     readonly Dictionary<RawImage, (Texture2D Texture, int Version)> _raw = new();
     readonly Dictionary<CameraView, RenderTexture2D> _views = new();
     readonly Dictionary<string, Texture2D> _named = new(StringComparer.Ordinal);
@@ -47,8 +48,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _keptValid, _changedLastFrame, _stillValid;
     RoomState _keptState, _lastState;
     StillState? _stillState, _lastStill;
-    // What the moving pass of the kept picture drew over its still part.
+    // What the moving pass of the kept picture drew over its still part, and the pixels its moving
+    // parts covered (null: not known), which the next pass over the same still part must mend.
     (StillState? Still, bool Shown, long Clear) _keptMoving;
+    PixelRect? _keptMovingArea;
+    // The kept picture with the baked panel stack drawn first over it (the title's sky over its
+    // room), while neither changes: one copy a frame instead of two.
+    RenderTexture2D _backdrop;
+    (long Kept, Layer? Layer, long Baked) _backdropOf;
+    long _keptVersion;
     /// <summary>Bumped when a texture changes under the same name (replaced, or given its mipmaps).</summary>
     int _namedVersion;
     long _restFrame = long.MaxValue;
@@ -109,6 +117,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadRenderTexture(_still);
         _still = RL.LoadRenderTexture(width, height);
         _keptValid = _stillValid = false;
+        _keptMovingArea = null;
+        if (_backdrop.Id != 0) RL.UnloadRenderTexture(_backdrop);
+        _backdrop = default;
+        _backdropOf = default;
         foreach (var layer in _layers) RL.UnloadRenderTexture(layer.Texture);
         _layers.Clear();
         _keys.Clear();
@@ -125,6 +137,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int SceneRedraws { get; private set; }
     /// <summary>Frames in which only the moving and see-through parts were drawn again, over the kept still part.</summary>
     public int SceneOverlays { get; private set; }
+    /// <summary>Of those, frames that drew again only the pixels the moving parts cover now or covered before.</summary>
+    public int SceneMends { get; private set; }
     /// <summary>
     /// Draw the frame into the window's framebuffer (bound by the host's BeginDrawing) instead of the
     /// frame texture: when the window is the game's size, this saves copying the whole frame.
@@ -139,13 +153,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_named.Remove(name, out var old)) RL.UnloadTexture(old);
         _namedVersion++; // a material may show it
-        var tex = Upload(picture);
-        if (mipmaps)
-        {
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        _named[name] = tex;
+        _named[name] = mipmaps ? Upload(picture, TextureCache.LoadMipmapped) : Upload(picture);
     }
 
     /// <summary>Draws a camera's layer of any world (an offscreen one too) into a render texture.</summary>
@@ -163,8 +171,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         _textures.Content = world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
-        // One picture a frame gets its mipmaps; a room that shows it is drawn again.
-        if (_textures.MipmapNext()) _namedVersion++;
         UiLayout.Build(world, _nodes);
 
         // Camera views first: a render texture cannot be filled while another is bound.
@@ -178,6 +184,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (room == Room.Keep) KeepPicture(world, main!);
         else if (room == Room.Overlay) OverlayPicture(world, main!);
         PlanLayers();
+        bool backdrop = room is not (Room.None or Room.Draw) && _runs.Count > 0 && _runs[0] is { Start: 0, Layer: >= 0 };
+        if (backdrop) PrepareBackdrop(_layers[_runs[0].Layer]);
 
         _drawnToWindow = DrawToWindow;
         if (!_drawnToWindow) RL.BeginTextureMode(_target);
@@ -186,17 +194,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
             case Room.Draw: _scene.DrawPass(SceneDrawer.Pass.All); NoteSceneDraws(); break;
-            default: CopyKept(); break;
+            default: CopyWhole(backdrop ? _backdrop : _kept); break;
         }
 
         var full = new ScreenRect(0, 0, Width, Height);
         ScreenRect? clip = null;
         int nextRun = 0;
+        if (backdrop) nextRun = 1;
         for (int i = 0; i < _nodes.Count; i++)
         {
             var n = _nodes[i];
             var want = n.Clip == full ? (ScreenRect?)null : n.Clip;
             if (want != clip) { SetClip(want); clip = want; }
+            if (backdrop && i < _runs[0].End) continue;
             if (nextRun < _runs.Count && _runs[nextRun].Start == i)
             {
                 var run = _runs[nextRun++];
@@ -256,6 +266,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public RenderTexture2D Texture;
         public bool Baked;
         public int LastFrame;
+        /// <summary>The whole pixels its panels cover: only these are drawn again (a stack of clear panels covers none).</summary>
+        public PixelRect Area;
+        /// <summary>Bumped whenever it is baked again.</summary>
+        public long Version;
     }
 
     readonly List<Run> _runs = new();
@@ -355,24 +369,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.BeginTextureMode(layer.Texture);
         RL.ClearBackground(new RlColor(0, 0, 0, 0));
         BeginBlend();
+        float x0 = Width, y0 = Height, x1 = 0, y1 = 0;
         for (int i = start; i < end; i++)
-            if (_nodes[i].Object.GetComponent<Image>() is { Enabled: true } img) DrawImage(img, _nodes[i]);
+        {
+            if (_nodes[i].Object.GetComponent<Image>() is not { Enabled: true } img || ShownArea(img, _nodes[i]) is not { } r) continue;
+            DrawImage(img, _nodes[i]);
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height);
+        }
         RL.EndBlendMode();
         RL.EndTextureMode();
+        layer.Area = PixelRect.Covering(x0, y0, x1, y1, Width, Height);
         layer.Baked = true;
+        layer.Version++;
     }
 
     /// <summary>
     /// The baked stack holds its colours already weighted by their coverage, so it goes on with
     /// "one, one minus its alpha": the same as drawing the panels one by one, to rounding.
     /// </summary>
-    void DrawBaked(Layer layer)
+    static void DrawBaked(Layer layer)
     {
+        var a = layer.Area;
+        if (a.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // Render textures keep the bottom row first: the covered rows, counted from the bottom.
         var t = layer.Texture.Texture;
-        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
+        RL.DrawTexturePro(t, new Rectangle(a.X, t.Height - a.Y - a.H, a.W, -a.H), new Rectangle(a.X, a.Y, a.W, a.H), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
@@ -427,7 +452,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndTextureMode();
         _stillState = _lastStill;
         _stillValid = _lastStill is not null;
-        DrawMovingOverStill();
+        DrawMovingOverStill(whole: true);
         NoteSceneDraws();
         _keptValid = true;
         _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
@@ -435,26 +460,50 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void OverlayPicture(World world, Camera main)
     {
-        DrawMovingOverStill();
+        DrawMovingOverStill(whole: false);
         SceneOverlays++;
         _keptValid = true;
         _keptState = new RoomState(world, main, world.SceneVersion, _namedVersion);
     }
 
-    /// <summary>The kept picture: the still part, colour and depth, then what moves drawn over it.</summary>
-    void DrawMovingOverStill()
+    /// <summary>
+    /// The kept picture: the still part, colour and depth, then what moves drawn over it. Over the
+    /// same still part as the kept picture's, only the pixels the moving parts cover now or covered
+    /// then are drawn again (a twinkle mends its own corner, not the whole frame).
+    /// </summary>
+    void DrawMovingOverStill(bool whole)
     {
+        var area = _scene.MovingArea();
+        var current = (_stillValid ? _stillState : null, _scene.ClearVersion);
+        PixelRect? mend = !whole && current.Item1 is not null && (_keptMoving.Still, _keptMoving.Clear) == current
+            && area is { } now && _keptMovingArea is { } before ? now.Union(before) : null;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _still.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, _kept.Id);
-        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlColorBufferBit | GlDepthBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
-        RL.BeginTextureMode(_kept);
-        BeginBlend();
-        _scene.DrawPass(SceneDrawer.Pass.Moving);
-        RL.EndBlendMode();
-        RL.EndTextureMode();
-        _keptMoving = (_stillValid ? _stillState : null, _scene.MovingShown, _scene.ClearVersion);
+        if (mend is not null) SceneMends++;
+        if (mend is not { IsEmpty: true })
+        {
+            // GL counts rows from the bottom; raylib's blit takes the far corner, not a size.
+            var r = mend ?? new PixelRect(0, 0, Width, Height);
+            int y = Height - r.Y - r.H;
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _still.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, _kept.Id);
+            BlitFramebuffer(r.X, y, r.X + r.W, y + r.H, r.X, y, r.X + r.W, y + r.H, GlColorBufferBit | GlDepthBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            RL.BeginTextureMode(_kept);
+            if (mend is not null)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(r.X, y, r.W, r.H);
+            }
+            BeginBlend();
+            _scene.DrawPass(SceneDrawer.Pass.Moving);
+            RL.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            if (mend is not null) Rlgl.DisableScissorTest();
+            RL.EndTextureMode();
+        }
+        _keptMoving = (current.Item1, _scene.MovingShown, _scene.ClearVersion);
+        _keptMovingArea = area;
+        _keptVersion++;
     }
 
     void NoteSceneDraws()
@@ -465,12 +514,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SceneRedraws++;
     }
 
-    /// <summary>The kept picture as it is, alpha included, as if it had been drawn here.</summary>
-    void CopyKept()
+    /// <summary>A kept picture as it is, alpha included, as if it had been drawn here.</summary>
+    /// <summary>The kept picture with the panel stack over it, made again when either changed.</summary>
+    void PrepareBackdrop(Layer layer)
+    {
+        if (_backdropOf == (_keptVersion, layer, layer.Version)) return;
+        if (_backdrop.Id == 0) _backdrop = RL.LoadRenderTexture(Width, Height);
+        RL.BeginTextureMode(_backdrop);
+        CopyWhole(_kept);
+        DrawBaked(layer);
+        RL.EndTextureMode();
+        _backdropOf = (_keptVersion, layer, layer.Version);
+    }
+
+    void CopyWhole(RenderTexture2D picture)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var t = _kept.Texture;
+        var t = picture.Texture;
         RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -513,15 +574,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     static Rectangle ToRec(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    void DrawImage(Image img, UiNode n)
+    /// <summary>Where an image draws on the frame (before any turn), or null when nothing of it can be seen.</summary>
+    ScreenRect? ShownArea(Image img, in UiNode n)
     {
         var r = n.Rect;
         float fill = Math.Clamp(img.FillAmount, 0f, 1f);
-        if (fill <= 0f || r.Width <= 0 || r.Height <= 0) return;
+        if (fill <= 0f || r.Width <= 0 || r.Height <= 0) return null;
         // Nothing to see: wholly clear (a fade at rest) or off the frame.
-        if (n.Rotation % 360f == 0f && (r.X >= Width || r.Y >= Height || r.X + r.Width <= 0 || r.Y + r.Height <= 0)) return;
+        if (n.Rotation % 360f == 0f && (r.X >= Width || r.Y >= Height || r.X + r.Width <= 0 || r.Y + r.Height <= 0)) return null;
+        if (ColorConv.ToRay(img.Color).A == 0 && (img.Outline <= 0 || ColorConv.ToRay(img.OutlineColor).A == 0)) return null;
+        // A sprite drawn to keep its aspect stays inside the rectangle; a rounded outline may reach
+        // half its width past it.
+        if (!string.IsNullOrEmpty(img.Sprite)) return r;
+        float pad = img.Outline > 0 ? img.Outline * n.Scale : 0;
+        return new ScreenRect(r.X - pad, r.Y - pad, r.Width * fill + 2 * pad, r.Height + 2 * pad);
+    }
+
+    void DrawImage(Image img, UiNode n)
+    {
+        if (ShownArea(img, n) is null) return;
+        var r = n.Rect;
+        float fill = Math.Clamp(img.FillAmount, 0f, 1f);
         var tint = ColorConv.ToRay(img.Color);
-        if (tint.A == 0 && (img.Outline <= 0 || ColorConv.ToRay(img.OutlineColor).A == 0)) return;
         if (!string.IsNullOrEmpty(img.Sprite))
         {
             if (_textures.Get(img.Sprite) is not { } tex) return;
@@ -593,15 +667,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRec(r), Vector2.Zero, 0, ColorConv.ToRay(raw.Color));
     }
 
-    static Texture2D Upload(Picture pic)
+    static Texture2D Upload(Picture pic) => Upload(pic, static img =>
+    {
+        var tex = RL.LoadTextureFromImage(img);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    });
+
+    /// <summary>The picture as an image over its own pixels, for as long as <paramref name="load"/> runs.</summary>
+    static Texture2D Upload(Picture pic, Func<RlImage, Texture2D> load)
     {
         fixed (byte* p = pic.Rgba)
-        {
-            var img = new RlImage { Data = p, Width = pic.Width, Height = pic.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = RL.LoadTextureFromImage(img);
-            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return tex;
-        }
+            return load(new RlImage { Data = p, Width = pic.Width, Height = pic.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     void DrawText(World world, Text text, UiNode n)
@@ -708,5 +785,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadRenderTexture(_target);
         RL.UnloadRenderTexture(_kept);
         RL.UnloadRenderTexture(_still);
+        if (_backdrop.Id != 0) RL.UnloadRenderTexture(_backdrop);
     }
 }

@@ -196,6 +196,8 @@ sealed unsafe class SceneDrawer : IDisposable
     // The picture last prepared.
     StaticBatch? _batch, _restingNow, _clearNow;
     Matrix4x4 _view, _proj;
+    float _near;
+    int _width, _height;
     Frustum _frustum;
     Color _background;
     Vector3 _lightDir, _lightColor, _ambient;
@@ -211,6 +213,26 @@ sealed unsafe class SceneDrawer : IDisposable
         foreach (var it in items)
             if (_frustum.Intersects(it.World.Translation, Radius(it.Renderer, it.World))) return true;
         return false;
+    }
+
+    /// <summary>The pixels the prepared picture's moving parts in view can cover; null when one has no bound on screen (it reaches the camera).</summary>
+    public PixelRect? MovingArea()
+    {
+        var area = default(PixelRect);
+        return AddArea(_items, ref area) && AddArea(_transparent, ref area) ? area : null;
+    }
+
+    bool AddArea(List<Item> items, ref PixelRect area)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            float radius = Radius(it.Renderer, it.World);
+            if (!_frustum.Intersects(it.World.Translation, radius)) continue;
+            if (Projection.ScreenBounds(it.World.Translation, radius, _view, _proj, _near, _width, _height) is not { } r) return false;
+            area = area.Union(r);
+        }
+        return true;
     }
 
     public void Draw(World world, Camera cam, int width, int height)
@@ -234,9 +256,12 @@ sealed unsafe class SceneDrawer : IDisposable
         var camWorld = WorldMatrixOf(cam.Object);
         Matrix4x4.Decompose(camWorld, out _, out var camRot, out var camPos);
         var view = Projection.View(camPos, camRot);
-        var proj = Projection.Perspective(cam.FieldOfView, width / (float)height, MathF.Max(cam.NearClip, 1e-4f), MathF.Max(cam.FarClip, cam.NearClip + 1e-3f));
+        _near = MathF.Max(cam.NearClip, 1e-4f);
+        var proj = Projection.Perspective(cam.FieldOfView, width / (float)height, _near, MathF.Max(cam.FarClip, cam.NearClip + 1e-3f));
         _view = view;
         _proj = proj;
+        _width = width;
+        _height = height;
         _frustum = new Frustum(view * proj);
 
         _items.Clear(); _transparent.Clear(); _light = null;
@@ -434,42 +459,61 @@ sealed unsafe class SceneDrawer : IDisposable
         return true;
     }
 
+    // Rebuild's scratch, kept so that merging parts come to rest allocates nothing once warm: every
+    // part with its material's slot, sorted so each material's parts lie together.
+    readonly Dictionary<(Color, string?, bool, SceneObject?), int> _materialSlots = new();
+    readonly List<(int Slot, int Order, float Depth, MeshRenderer R, Matrix4x4 W)> _parts = new();
+    readonly Stack<Group> _spareGroups = new();
+    // Materials in the order first met; far parts first inside a piece, else the order met.
+    static readonly Comparison<(int Slot, int Order, float Depth, MeshRenderer R, Matrix4x4 W)> BySlot = static (a, b) =>
+        a.Slot != b.Slot ? a.Slot.CompareTo(b.Slot) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
+
     void Rebuild(StaticBatch batch, Matrix4x4 view)
     {
-        foreach (var g in batch.Groups) RL.UnloadMesh(g.Mesh);
+        foreach (var g in batch.Groups)
+        {
+            RL.UnloadMesh(g.Mesh);
+            _spareGroups.Push(g);
+        }
         batch.Groups.Clear();
         batch.Seen.Clear();
         batch.Seen.AddRange(batch.Now);
 
-        var byMaterial = new Dictionary<(Color, string?, bool, SceneObject?), List<(MeshRenderer R, Matrix4x4 W)>>();
-        foreach (var (r, w, _) in batch.Now)
+        var slots = _materialSlots;
+        var parts = _parts;
+        slots.Clear();
+        parts.Clear();
+        for (int i = 0; i < batch.Now.Count; i++)
         {
+            var (r, w, _) = batch.Now[i];
             var key = (r.Material.Color, r.Material.Texture, r.Lit, batch.PerPiece ? r.Object.Parent : null);
-            if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new();
-            list.Add((r, w));
+            if (!slots.TryGetValue(key, out int slot)) slots[key] = slot = slots.Count;
+            parts.Add((slot, i, batch.PerPiece ? Vector3.Transform(w.Translation, view).Z : 0f, r, w));
         }
-        if (batch.PerPiece)
-            foreach (var list in byMaterial.Values)
-                list.Sort((a, b) => Vector3.Transform(b.W.Translation, view).Z.CompareTo(Vector3.Transform(a.W.Translation, view).Z));
+        parts.Sort(BySlot);
         var geometry = _geometry;
-        foreach (var (key, list) in byMaterial)
+        for (int start = 0; start < parts.Count;)
         {
+            int end = start;
+            while (end < parts.Count && parts[end].Slot == parts[start].Slot) end++;
+            var material = parts[start].R.Material;
+            var key = (material.Color, material.Texture, parts[start].R.Lit);
             // Split into meshes that 16-bit indices can address.
-            int first = 0;
-            while (first < list.Count)
+            int first = start;
+            while (first < end)
             {
                 int last = first, vertices = 0, indices = 0;
-                while (last < list.Count && vertices + Geo(list[last].R).Positions.Count <= MaxVertices)
+                while (last < end && vertices + Geo(parts[last].R).Positions.Count <= MaxVertices)
                 {
-                    vertices += Geo(list[last].R).Positions.Count;
-                    indices += Geo(list[last].R).Indices.Count;
+                    vertices += Geo(parts[last].R).Positions.Count;
+                    indices += Geo(parts[last].R).Indices.Count;
                     last++;
                 }
                 var mesh = Allocate(vertices, indices);
                 int at = 0, indexAt = 0;
                 for (int j = first; j < last; j++)
                 {
-                    var (r, w) = list[j];
+                    var (_, _, _, r, w) = parts[j];
                     var g = Geo(r);
                     Write(g, at, indexAt, w, r.Tiling, mesh);
                     at += g.Positions.Count;
@@ -482,13 +526,17 @@ sealed unsafe class SceneDrawer : IDisposable
                     min = Vector3.Min(min, p); max = Vector3.Max(max, p);
                 }
                 RL.UploadMesh(ref mesh, false);
-                batch.Groups.Add(new Group
-                {
-                    Mesh = mesh, Color = key.Item1, Texture = key.Item2, Lit = key.Item3,
-                    Centre = (min + max) / 2, Radius = (max - min).Length() / 2,
-                });
+                var group = _spareGroups.Count > 0 ? _spareGroups.Pop() : new Group();
+                group.Mesh = mesh;
+                group.Color = key.Color;
+                group.Texture = key.Texture;
+                group.Lit = key.Lit;
+                group.Centre = (min + max) / 2;
+                group.Radius = (max - min).Length() / 2;
+                batch.Groups.Add(group);
                 first = last;
             }
+            start = end;
         }
 
         IndexedGeometry Geo(MeshRenderer r)

@@ -8,10 +8,9 @@ namespace SkyGarden.Platform.Raylib;
 /// Pictures from the content folder by path ("Sprites/title"), loaded once; a missing one is logged
 /// once. A path starting with "@" is a named texture made at run time, looked up every time (it may be replaced).
 /// </summary>
-sealed class TextureCache(Log log) : IDisposable
+sealed unsafe class TextureCache(Log log) : IDisposable
 {
     readonly Dictionary<string, Texture2D?> _byPath = new(StringComparer.Ordinal);
-    readonly Queue<string> _needMipmaps = new();
 
     public ContentLibrary? Content { get; set; }
     /// <summary>Textures made at run time, by name without the "@"; owned by whoever fills it.</summary>
@@ -29,15 +28,13 @@ sealed class TextureCache(Log log) : IDisposable
         if (file is null) log.Warn($"texture: no picture '{path}' (expected {path}.png in the content folder)");
         else
         {
-            var tex = RL.LoadTexture(file);
+            var image = RL.LoadImage(file);
+            var tex = image.Data == null ? default : LoadMipmapped(image);
+            RL.UnloadImage(image);
             if (RL.IsTextureValid(tex))
             {
-                // Mipmaps come a frame later (see MipmapNext): making them is slow in software GL
-                // and would hold up the first frame that shows the picture.
-                RL.SetTextureFilter(tex, TextureFilter.Bilinear);
                 RL.SetTextureWrap(tex, TextureWrap.Repeat);
                 loaded = tex;
-                _needMipmaps.Enqueue(path);
             }
             else log.Warn($"texture: '{path}' could not be decoded");
         }
@@ -45,18 +42,20 @@ sealed class TextureCache(Log log) : IDisposable
         return loaded;
     }
 
-    /// <summary>Gives one loaded picture its mipmaps; false when none was waiting.</summary>
-    public bool MipmapNext()
+    /// <summary>
+    /// A texture with its mipmaps, made on the processor: the GL's own mipmap pass costs software GL a
+    /// tenth of a second the first times (it builds its shaders), in the middle of a camera move.
+    /// The image stays the caller's.
+    /// </summary>
+    public static Texture2D LoadMipmapped(Image image)
     {
-        while (_needMipmaps.TryDequeue(out var path))
-        {
-            if (_byPath.GetValueOrDefault(path) is not { } tex) continue;
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-            _byPath[path] = tex;
-            return true;
-        }
-        return false;
+        var copy = RL.ImageCopy(image);
+        if (copy.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(&copy, PixelFormat.UncompressedR8G8B8A8);
+        RL.ImageMipmaps(&copy);
+        var tex = RL.LoadTextureFromImage(copy);
+        RL.UnloadImage(copy);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
     }
 
     public void Dispose()

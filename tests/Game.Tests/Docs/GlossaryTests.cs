@@ -31,7 +31,7 @@ public sealed partial class GlossaryTests
         "operate", "pane", "patio", "piano", "pine", "pirate", "poise", "pore", "pure", "radio", "rake",
         "rare", "rate", "remain", "resize", "reuse", "ride", "ripe", "rite", "rope", "rose", "sake", "sane",
         "sate", "shake", "shine", "site", "some", "sore", "sure", "tame", "tide", "tire", "tome", "tone",
-        "tore", "tune", "wake", "wane", "ware", "were", "wire", "wore", "zone",
+        "tore", "tune", "union", "wake", "wane", "ware", "were", "wire", "wore", "zone",
     };
 
     [GeneratedRegex(@"^(?:(?:kk|ss|tt|pp|cch|ssh)?(?:ky|gy|ny|hy|my|ry|by|py|sh|ch|ts|k|s|t|n|h|f|m|y|r|w|g|z|j|d|b|p)?[aiueo]|n)+$")]

@@ -58,6 +58,61 @@ public class ProjectionTests
     }
 }
 
+public class ScreenBoundsTests
+{
+    const int W = 720, H = 1280;
+    static readonly Vector3 Eye = new(1, 2, -3);
+    static readonly Quaternion Turn = EulerMath.FromEuler(new Vector3(10, 20, 0));
+    static readonly Matrix4x4 View = Projection.View(Eye, Turn);
+    static readonly Matrix4x4 Proj = Projection.Perspective(60, W / (float)H, 0.1f, 100f);
+
+    /// <summary>A point given from the camera (x right, y up, z ahead), in the world.</summary>
+    static Vector3 FromEye(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), Turn) + Eye;
+
+    [Theory]
+    [InlineData(0, 0, 5, 0.3f)]       // ahead, small
+    [InlineData(1, -1, 6, 2f)]        // large, off centre
+    [InlineData(-2.5f, 3, 6, 1f)]     // partly off the frame's corner
+    public void Every_point_of_the_sphere_lands_inside_its_bounds(float x, float y, float z, float r)
+    {
+        var centre = FromEye(x, y, z);
+        var box = Projection.ScreenBounds(centre, r, View, Proj, 0.1f, W, H);
+        Assert.NotNull(box);
+        var b = box.Value;
+        var m = View * Proj;
+        int inside = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            // Points spread over the sphere's surface.
+            float u = i / 400f * 2 - 1, a = i * 2.39996f, s = MathF.Sqrt(1 - u * u);
+            var p = Projection.ToNdc(centre + r * new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), u), m);
+            float px = (p.X + 1) / 2 * W, py = (1 - p.Y) / 2 * H;
+            if (px < 0 || px > W || py < 0 || py > H) continue;
+            inside++;
+            Assert.InRange(px, b.X, b.X + b.W);
+            Assert.InRange(py, b.Y, b.Y + b.H);
+        }
+        Assert.True(inside > 0, "the sphere should be in view");
+        // A bound, not the frame: a small sphere stays small.
+        if (r < 1) Assert.True(b.W < W / 4 && b.H < H / 4, $"{b}");
+    }
+
+    [Fact]
+    public void A_sphere_reaching_the_camera_has_no_bound_and_one_beside_the_frame_an_empty_one()
+    {
+        Assert.Null(Projection.ScreenBounds(FromEye(0, 0, 0.4f), 0.5f, View, Proj, 0.1f, W, H));
+        Assert.Null(Projection.ScreenBounds(FromEye(0, 0, -5), 0.5f, View, Proj, 0.1f, W, H));
+        Assert.True(Projection.ScreenBounds(FromEye(40, 0, 5), 0.5f, View, Proj, 0.1f, W, H)?.IsEmpty);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 10, 10, 20, 5, 10, 10, 0, 0, 30, 15)]
+    [InlineData(0, 0, 0, 0, 4, 4, 2, 2, 4, 4, 2, 2)]      // an empty one adds nothing
+    [InlineData(5, 5, 10, 10, 7, 7, 2, 2, 5, 5, 10, 10)]  // inside
+    public void Union_covers_both(int ax, int ay, int aw, int ah, int bx, int by, int bw, int bh, int x, int y, int w, int h) =>
+        Assert.Equal(new PixelRect(x, y, w, h), new PixelRect(ax, ay, aw, ah).Union(new PixelRect(bx, by, bw, bh)));
+}
+
 public class LetterboxTests
 {
     [Theory]
