@@ -189,7 +189,7 @@ at(820, (10.7, 1.1, -3.6), (12.2, 0.4, -3.9), 45)  # the chest's front and lock,
 at(821, (11.4, 1.5, -3.9), (12.25, 0.3, -3.9), 45)  # into the open chest
 at(830, (9.5, 2.0, -1.1), (17.0, 0.0, -1.1), 60)  # sand (bottle) to the right, shrine to the left
 at(832, (16.77, 0.62, -2.56), (16.77, 0.06, -2.96), 45)  # close over the bottle, so it fills the frame
-at(833, (17.2, 0.462, -1.192), (17.2, 0.203, -0.226), 45)  # the gate's own icons land under the wheels' icons, its planks behind the wheels
+at(833, (17.2, 0.2, -1.02), (17.2, 0.1709, -0.02), 50)  # low and near: the gate's own icons under the wheels' icons, and the shrine door's icons and dials whole between the gate and the top buttons
 at(834, (17.2, 1.1, -1.0), (17.2, 0.4, 0.5), 50)
 at(835, (17.0, 1.25, -1.9), (17.0, 0.4, 0.6), 50)  # reeds and bottle at the left, the gate and door ahead
 at(836, (17.2, 0.72, -0.9), (17.2, 0.55, 0.54), 40)
