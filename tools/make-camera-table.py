@@ -62,7 +62,7 @@ at(107, (-1.22, 1.38, 0.68), (-1.2, 0.86, 1.2), 54)  # the open tin and its rais
 at(110, (-0.8, 1.6, -0.2), (4.6, 1.4, -0.2), 65)
 at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
-at(121, (0.56, 1.45, 1.2), (0.58, 0.64, 1.56), 45)  # steeply into the open drawer: its front and knob below, the magnifier large
+at(121, (0.61, 1.8, 1.4), (0.61, 0.64, 1.58), 42)  # high over the open drawer: the tray whole, front and knob below, the brass buttons whole along its far edge
 at(130, (2.9, 1.96, -0.6), (4.485, 1.96, -0.6), 60)  # level with the face, over the armchair: the whole clock, OK on the wall above it
 at(131, (3.72, 1.25, -0.55), (4.45, 0.45, -0.66), 48)  # over the armchair, clear of the door's swing, down into the case: the die and the pendulum
 at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
@@ -215,8 +215,8 @@ at(910, (21.2, 3.35, 24.8), (21.2, 2.92, 27.2), 50)  # the rings and the whale's
 at(911, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(912, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(913, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
-at(914, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)  # the whole balloon, basket to crown, between the top buttons and BACK
-at(915, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)
+at(914, (17.5, 4.5, 23.5), (20.96, 5.8, 33.7), 71)  # the whole balloon, basket to crown, between the top buttons and BACK
+at(915, (17.5, 4.5, 23.5), (20.96, 5.8, 33.7), 71)
 at(916, (20.96, 3.6, 33.5), (16.0, 6.2, 26.0), 70)  # standing in the basket: ropes and envelope overhead, the island beyond
 
 # 99x fixture screens, one per puzzle family, at the fixture corner far out in the sky (reached in debug only)
