@@ -66,6 +66,12 @@ public sealed class RaylibHost : IDisposable
     bool _open;
     Picture? _shot;
 
+    /// <summary>Whether a window can be opened at all: on Linux that needs an X or Wayland display.</summary>
+    public static bool HasDisplay(Func<string, string?> environment) =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
     RaylibHost(RaylibOptions options, Log log)
     {
         Options = options;
@@ -75,6 +81,9 @@ public sealed class RaylibHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
+        // Without a display the window library crashes inside InitWindow instead of returning.
+        if (!HasDisplay(Environment.GetEnvironmentVariable))
+            throw new InvalidOperationException("the window could not be opened: there is no display (DISPLAY and WAYLAND_DISPLAY are both unset)");
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;

@@ -103,7 +103,36 @@ public static class HintPageChecks
                 Assert.True(Overlap(drawn, r) <= 0f, $"{what} covers the board's {name}");
             if (finger.m_Placed != HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } subject && subject.Width > 12)
                 Assert.True(Overlap(drawn, subject) <= 0f, $"{what} lies on what it points at ({drawn} over {subject})");
+            // In a row of look-alike pieces (a grid of buttons), a finger beside one must not stand
+            // on the next: the player reads the piece under the finger as the one meant.
+            if (finger.PieceObj().GetComponent<ScreenButtonFollow>() is { m_Target: { } target } pointed)
+                foreach (var (name, r) in Neighbours(pointed, target, screen.Width, screen.Height))
+                    Assert.True(Overlap(drawn, r) <= r.Width * r.Height * 0.1f, $"{what} stands on its neighbour '{name}' ({drawn} over {r})");
         }
+    }
+
+    /// <summary>
+    /// The pieces beside the followed one that look like it: its numbered siblings of the same name
+    /// (the buttons of one panel), as the page's camera sees them.
+    /// </summary>
+    static List<(string Name, ScreenRect Rect)> Neighbours(ScreenButtonFollow follow, SceneObject target, int width, int height)
+    {
+        var found = new List<(string, ScreenRect)>();
+        string stem = target.Name.TrimEnd("0123456789".ToCharArray());
+        if (target.Parent is not { } parent || stem.Length == target.Name.Length) return found;
+        try
+        {
+            foreach (var other in parent.Children)
+            {
+                if (other == target || !other.ActiveInHierarchy || other.Name.TrimEnd("0123456789".ToCharArray()) != stem) continue;
+                // The follow measures whatever it is aimed at from the page's camera.
+                follow.m_Target = other;
+                var r = follow.Covered(width, height);
+                if (r.Width > 0 && r.Height > 0) found.Add((other.Name, r));
+            }
+        }
+        finally { follow.m_Target = target; }
+        return found;
     }
 
     static float Overlap(ScreenRect a, ScreenRect b)

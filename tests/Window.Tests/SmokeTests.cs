@@ -31,6 +31,29 @@ public sealed class SmokeTests(Display display)
         finally { dir.Delete(recursive: true); }
     }
 
+    [Fact]
+    public async Task Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("skygarden-nodisplay");
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { AppDll, "--size", "540x960", "--data-dir", Path.Combine(dir.FullName, "data") }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            await p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(60_000);
+            await p.WaitForExitAsync(timeout.Token);
+            // 139 is the crash the window library gave before.
+            Assert.Equal(1, p.ExitCode);
+            Assert.Contains("no display", await err, StringComparison.Ordinal);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     [SkippableFact]
     public void A_window_resized_to_a_size_shows_what_a_start_at_that_size_shows()
     {

@@ -52,6 +52,8 @@ public static class HintCases
         new(14, 7, []), new(15, 7, [14]), new(16, 7, [14, 15]), new(17, 7, [14, 15, 16]), new(18, 7, [14, 15, 16, 17]),
         new(19, 7, [14, 15, 16, 17, 18]),
         new(21, 8, []), new(22, 8, [21], 130), new(23, 8, [21, 22]),
+        // The clock and the sideboard tell their clue while its room is still shut.
+        new(22, 6, [], 130), new(28, 1, [], 120),
         new(24, 9, []), new(25, 9, [24], 240), new(26, 9, [24, 25]),
         new(27, 10, []), new(28, 10, [27], 120), new(29, 10, [27, 28]),
         new(30, 11, [], 250), new(31, 11, [30], 250), new(32, 11, [30, 31]),

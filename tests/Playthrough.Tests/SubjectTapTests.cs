@@ -1,0 +1,75 @@
+using System.Numerics;
+using SkyGarden.Game.Core;
+using SkyGarden.Game.Rooms;
+using SkyGarden.Platform.Rendering;
+using AC = SkyGarden.Game.Core.ApplicationController;
+
+namespace SkyGarden.Playthrough.Tests;
+
+/// <summary>
+/// A tap in the middle of what the player sees goes where that thing leads: the middle of the
+/// on-screen box round the named room pieces, as the screen's camera draws them at 540 x 960.
+/// </summary>
+[Collection(PlaythroughCollection.Name)]
+public sealed class SubjectTapTests
+{
+    public static readonly TheoryData<string, int, int, string[], int> Subjects = new()
+    {
+        // what, milestone, screen, the pieces (below the room root) whose middle is tapped, where it leads
+        { "the row of cacti on the hall sill", 6, 305,
+            ["StairHall/CactusWindow/Cactus1", "StairHall/CactusWindow/Cactus2", "StairHall/CactusWindow/Cactus3", "StairHall/CactusWindow/Cactus4"], 306 },
+        { "the tallest cactus", 6, 305, ["StairHall/CactusWindow/Cactus3"], 306 },
+        { "the card table's board, in front of the shelf", 6, 605, ["ShikakeObj/ShikakeTrumpColor"], 620 },
+        { "a card table leg, from the gallery door", 6, 600, ["Library/CardTable/Leg2"], 620 },
+        { "the open seed tin's body", 6, 101, ["SunRoom/WritingDesk/SeedTin"], 107 },
+        { "the stair doorway, the door swung wide", 6, 307, ["SunRoom/StairDoorway"], 300 },
+        { "the pantry doorway, the door swung wide", 17, 183, ["SunRoom/PantryDoorway"], 400 },
+        { "the music box on the dresser's shelf", 6, 300, ["ShikakeObj/ShikakeMusicBox"], 330 },
+        { "the lower book row on the north-east wall", 6, 605, ["Library/RowBoard636"], 630 },
+        { "the lower book row on the north-west wall", 6, 605, ["Library/RowBoard638"], 631 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Subjects))]
+    public void A_tap_in_the_middle_of_the_subject_goes_there(string what, int milestone, int screen, string[] pieces, int leadsTo)
+    {
+        var story = OutsideStory.AtMilestone(milestone);
+        story.Step($"at {screen}", () =>
+        {
+            Assert.True(story.Session.World.SendToTag("PanelWall", "OnScreenButton", screen));
+            story.UntilScreen(screen);
+            story.Wait(0.5);
+        });
+        story.Step($"{what}: a tap in its middle", () =>
+        {
+            var room = story.Session.World.FindWithTag("RoomController")!;
+            var pixel = Middle(pieces.Select(p => room.Find(p) ?? throw new InvalidOperationException($"the room has no '{p}'")), screen);
+            story.Session.Host.TapAt(pixel);
+            story.UntilScreen(leadsTo, 5);
+            Assert.Equal(leadsTo, AC.nowScreenNo);
+        });
+    }
+
+    /// <summary>The middle of the box round every drawn part of the pieces, seen from the screen's pose.</summary>
+    static Vector2 Middle(IEnumerable<Platform.SceneObject> pieces, int screen)
+    {
+        var pose = SetCameraPos.ScreenPos(screen);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var piece in pieces)
+            foreach (var r in piece.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!r.Visible) continue;
+                foreach (var corner in ScreenProjection.MeshCorners(r.Shape, r.Transform.WorldMatrix))
+                {
+                    var p = ScreenProjection.ToPixel(pose, corner, 540, 960) ?? throw new InvalidOperationException($"{piece.Name} is behind the camera");
+                    x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+                    x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+                }
+            }
+        Assert.True(x1 > x0, "nothing of the pieces is drawn");
+        var middle = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        Assert.InRange(middle.X, 0, 540);
+        Assert.InRange(middle.Y, 0, 960);
+        return middle;
+    }
+}
