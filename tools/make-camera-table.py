@@ -62,7 +62,7 @@ at(107, (-1.22, 1.38, 0.68), (-1.2, 0.86, 1.2), 54)  # the open tin and its rais
 at(110, (-0.8, 1.6, -0.2), (4.6, 1.4, -0.2), 65)
 at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
-at(121, (0.56, 1.45, 1.2), (0.58, 0.64, 1.56), 45)  # steeply into the open drawer: its front and knob below, the magnifier large
+at(121, (0.61, 1.8, 1.4), (0.61, 0.64, 1.58), 42)  # high over the open drawer: the tray whole, front and knob below, the brass buttons whole along its far edge
 at(130, (2.9, 1.96, -0.6), (4.485, 1.96, -0.6), 60)  # level with the face, over the armchair: the whole clock, OK on the wall above it
 at(131, (3.72, 1.25, -0.55), (4.45, 0.45, -0.66), 48)  # over the armchair, clear of the door's swing, down into the case: the die and the pendulum
 at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
@@ -189,7 +189,7 @@ at(820, (10.7, 1.1, -3.6), (12.2, 0.4, -3.9), 45)  # the chest's front and lock,
 at(821, (11.4, 1.5, -3.9), (12.25, 0.3, -3.9), 45)  # into the open chest
 at(830, (9.5, 2.0, -1.1), (17.0, 0.0, -1.1), 60)  # sand (bottle) to the right, shrine to the left
 at(832, (16.77, 0.62, -2.56), (16.77, 0.06, -2.96), 45)  # close over the bottle, so it fills the frame
-at(833, (17.2, 0.462, -1.192), (17.2, 0.203, -0.226), 45)  # the gate's own icons land under the wheels' icons, its planks behind the wheels
+at(833, (17.2, 0.2, -1.02), (17.2, 0.1709, -0.02), 50)  # low and near: the gate's own icons under the wheels' icons, and the shrine door's icons and dials whole between the gate and the top buttons
 at(834, (17.2, 1.1, -1.0), (17.2, 0.4, 0.5), 50)
 at(835, (17.0, 1.25, -1.9), (17.0, 0.4, 0.6), 50)  # reeds and bottle at the left, the gate and door ahead
 at(836, (17.2, 0.72, -0.9), (17.2, 0.55, 0.54), 40)
@@ -215,8 +215,8 @@ at(910, (21.2, 3.35, 24.8), (21.2, 2.92, 27.2), 50)  # the rings and the whale's
 at(911, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(912, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
 at(913, (21.2, 3.7, 25.7), (21.2, 3.3, 27.2), 45)
-at(914, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)  # the whole balloon, basket to crown, between the top buttons and BACK
-at(915, (17.5, 4.5, 23.5), (20.96, 6.0, 33.7), 70)
+at(914, (17.5, 4.5, 23.5), (20.96, 5.8, 33.7), 71)  # the whole balloon, basket to crown, between the top buttons and BACK
+at(915, (17.5, 4.5, 23.5), (20.96, 5.8, 33.7), 71)
 at(916, (20.96, 3.6, 33.5), (16.0, 6.2, 26.0), 70)  # standing in the basket: ropes and envelope overhead, the island beyond
 
 # 99x fixture screens, one per puzzle family, at the fixture corner far out in the sky (reached in debug only)
