@@ -220,8 +220,13 @@ def himawari(so):
     flower = h.group("Himawari", (2.3, 0.47, -3.1), active=False)
     # the stem rises beside the key (which lies at the pot's centre) and leans to the head
     cyl(flower, "Stem", (0.045, 0.49, 0.115), (0.045, 0.99, 0.045), GREEN, rot=(6.4, 0, 4.1))
+    # each leaf's inner tip sits on the stem's axis at its height, so none floats beside it
     for k, (y, side, yaw) in enumerate(((0.25, 1, 30), (0.45, -1, 160), (0.65, 1, -20), (0.8, -1, 200))):
-        sph(flower, "Leaf%d" % (k + 1), (side * 0.1, y, 0.04 + y * 0.1), (0.2, 0.03, 0.1), LEAF, rot=(0, yaw, side * 20))
+        sx = 0.045 - (y - 0.49) * math.sin(math.radians(4.1))
+        sz = 0.115 + (y - 0.49) * math.sin(math.radians(6.4))
+        a = math.radians(yaw)
+        centre = (sx + 0.09 * math.cos(a), y, sz - 0.09 * math.sin(a))
+        sph(flower, "Leaf%d" % (k + 1), centre, (0.2, 0.03, 0.1), LEAF, rot=(0, yaw, side * 20))
     head = flower.group("Head", (0.01, 1.01, 0.19), (-10, 0, 0))
     cyl(head, "Back", (0, 0, -0.03), (0.3, 0.04, 0.3), "#4E8C3A", rot=(90, 0, 0))
     quad(head, "Face", (0, 0, 0.0), (0.5, 0.5, 1), "#FFFFFFFE", "sunflower_head", rot=(0, 180, 0), static=False)
