@@ -1,7 +1,6 @@
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Rooms;
-using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Playthrough.Tests;
 
@@ -25,23 +24,11 @@ public sealed class DoorwayTapTests
 
     [Theory]
     [MemberData(nameof(Doorways))]
-    public void A_tap_in_the_open_doorway_goes_through(string what, int milestone, int screen, Vector3 opening, int leadsTo)
-    {
-        var story = OutsideStory.AtMilestone(milestone);
-        story.Step($"at {screen}", () =>
+    public void A_tap_in_the_open_doorway_goes_through(string what, int milestone, int screen, Vector3 opening, int leadsTo) =>
+        RoomTap.LeadsTo(milestone, screen, $"{what}: a tap in the opening", world =>
         {
-            Assert.True(story.Session.World.SendToTag("PanelWall", "OnScreenButton", screen));
-            story.UntilScreen(screen);
-            story.Wait(0.2);
-        });
-        story.Step($"{what}: a tap in the opening", () =>
-        {
-            var size = story.Session.World.Services.Screen;
-            var pixel = ScreenProjection.ToPixel(SetCameraPos.ScreenPos(screen), opening, size.Width, size.Height)
+            var size = world.Services.Screen;
+            return ScreenProjection.ToPixel(SetCameraPos.ScreenPos(screen), opening, size.Width, size.Height)
                 ?? throw new InvalidOperationException("the opening is behind the camera");
-            story.Session.Host.TapAt(pixel);
-            story.UntilScreen(leadsTo, 5);
-            Assert.Equal(leadsTo, AC.nowScreenNo);
-        });
-    }
+        }, leadsTo);
 }

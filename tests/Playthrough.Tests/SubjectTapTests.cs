@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Rooms;
-using SkyGarden.Platform.Rendering;
+using SkyGarden.Platform;
 using AC = SkyGarden.Game.Core.ApplicationController;
 
 namespace SkyGarden.Playthrough.Tests;
@@ -32,7 +32,33 @@ public sealed class SubjectTapTests
 
     [Theory]
     [MemberData(nameof(Subjects))]
-    public void A_tap_in_the_middle_of_the_subject_goes_there(string what, int milestone, int screen, string[] pieces, int leadsTo)
+    public void A_tap_in_the_middle_of_the_subject_goes_there(string what, int milestone, int screen, string[] pieces, int leadsTo) =>
+        RoomTap.LeadsTo(milestone, screen, $"{what}: a tap in its middle", world => Middle(world, pieces, screen), leadsTo);
+
+    /// <summary>The middle of the box round every drawn part of the pieces, seen from the screen's pose.</summary>
+    static Vector2 Middle(World world, string[] pieces, int screen)
+    {
+        var room = world.FindWithTag("RoomController")!;
+        var frame = FreeFrame.Of(world);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var path in pieces)
+        {
+            var piece = room.Find(path) ?? throw new InvalidOperationException($"the room has no '{path}'");
+            var box = frame.Projected(piece, screen) ?? throw new InvalidOperationException($"{path} is not drawn or is behind the camera");
+            x0 = MathF.Min(x0, box.X); y0 = MathF.Min(y0, box.Y);
+            x1 = MathF.Max(x1, box.X + box.Width); y1 = MathF.Max(y1, box.Y + box.Height);
+        }
+        var middle = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        Assert.InRange(middle.X, 0, frame.Width);
+        Assert.InRange(middle.Y, 0, frame.Height);
+        return middle;
+    }
+}
+
+/// <summary>The shared walk of the tap tables: to a screen of a milestone, one tap, and where it leads.</summary>
+static class RoomTap
+{
+    public static void LeadsTo(int milestone, int screen, string what, Func<World, Vector2> pixel, int leadsTo)
     {
         var story = OutsideStory.AtMilestone(milestone);
         story.Step($"at {screen}", () =>
@@ -41,36 +67,11 @@ public sealed class SubjectTapTests
             story.UntilScreen(screen);
             story.Wait(0.5);
         });
-        story.Step($"{what}: a tap in its middle", () =>
+        story.Step(what, () =>
         {
-            var room = story.Session.World.FindWithTag("RoomController")!;
-            var pixel = Middle(pieces.Select(p => room.Find(p) ?? throw new InvalidOperationException($"the room has no '{p}'")), screen);
-            story.Session.Host.TapAt(pixel);
+            story.Session.Host.TapAt(pixel(story.Session.World));
             story.UntilScreen(leadsTo, 5);
             Assert.Equal(leadsTo, AC.nowScreenNo);
         });
-    }
-
-    /// <summary>The middle of the box round every drawn part of the pieces, seen from the screen's pose.</summary>
-    static Vector2 Middle(IEnumerable<Platform.SceneObject> pieces, int screen)
-    {
-        var pose = SetCameraPos.ScreenPos(screen);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var piece in pieces)
-            foreach (var r in piece.GetComponentsInChildren<MeshRenderer>())
-            {
-                if (!r.Visible) continue;
-                foreach (var corner in ScreenProjection.MeshCorners(r.Shape, r.Transform.WorldMatrix))
-                {
-                    var p = ScreenProjection.ToPixel(pose, corner, 540, 960) ?? throw new InvalidOperationException($"{piece.Name} is behind the camera");
-                    x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
-                    x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-                }
-            }
-        Assert.True(x1 > x0, "nothing of the pieces is drawn");
-        var middle = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
-        Assert.InRange(middle.X, 0, 540);
-        Assert.InRange(middle.Y, 0, 960);
-        return middle;
     }
 }
