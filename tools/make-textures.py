@@ -248,6 +248,15 @@ def soft_cloud(name, size=128):
     cv.save(name)
 
 
+def lint(cv, rnd, x, y, heading, steps, turn, stride, colour):
+    """A curl of lint: a short random walk from (x, y), turning a little at every step."""
+    for _ in range(steps):
+        heading += rnd.uniform(-turn, turn)
+        nx, ny = x + math.cos(heading) * stride, y + math.sin(heading) * stride
+        cv.line(x, y, nx, ny, 0.8, colour)
+        x, y = nx, ny
+
+
 def dust():
     """The dust under the dresser: a grey film with ragged edges and curls of lint for the floor, and a
     mottled fluff for the low drifts on it (seeded noise, so it reads soft and not as pebbles)."""
@@ -264,12 +273,7 @@ def dust():
     rnd = random.Random(24)
     for _ in range(9):
         x, y = rnd.uniform(28, 100), rnd.uniform(28, 100)
-        h = rnd.uniform(0, math.tau)
-        for _ in range(14):
-            h += rnd.uniform(-0.7, 0.7)
-            nx, ny = x + math.cos(h) * 2.2, y + math.sin(h) * 2.2
-            cv.line(x, y, nx, ny, 0.8, (104, 100, 94, 140))
-            x, y = nx, ny
+        lint(cv, rnd, x, y, rnd.uniform(0, math.tau), 14, 0.7, 2.2, (104, 100, 94, 140))
     cv.save("dust_film")
     # a ball of fluff, stood up to face the gap's camera: ragged soft edge, darker below, loose hairs
     size = 64
@@ -286,12 +290,7 @@ def dust():
     for _ in range(14):
         h = rnd.uniform(0, math.tau)
         r0 = rnd.uniform(14, 22)
-        x, y = c + math.cos(h) * r0, c + math.sin(h) * r0
-        for _ in range(5):
-            h += rnd.uniform(-0.5, 0.5)
-            nx, ny = x + math.cos(h) * 1.8, y + math.sin(h) * 1.8
-            cv.line(x, y, nx, ny, 0.8, (120, 116, 110, 190))
-            x, y = nx, ny
+        lint(cv, rnd, c + math.cos(h) * r0, c + math.sin(h) * r0, h, 5, 0.5, 1.8, (120, 116, 110, 190))
     cv.save("dust_ball")
 
 
