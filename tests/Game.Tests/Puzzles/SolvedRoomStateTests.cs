@@ -76,6 +76,15 @@ public sealed class SolvedRoomStateTests
         Assert.True(same != KnownAfterContinue.Contains(puzzle),
             same ? $"{puzzle}: listed as a known fault but the continued room now agrees; drop it from the list"
                  : $"{puzzle}: the continued room differs from the close-up:\n{string.Join("\n", closeUp)}\n---\n{string.Join("\n", Drawn(again, roots))}");
+        if (!same) return;
+
+        // The close-up opened again in the continued game (a tester's jump, or a screen still reachable)
+        // must not set the solved parts back to their start.
+        var reopened = content.Instantiate(g.World, $"Screen/Screen{screenNo}", null);
+        g.Host.Frame();
+        reopened.Find("Unit")!.SendMessage("MoveEnd", null, requireReceiver: false);
+        g.Host.Frame();
+        Assert.Equal(closeUp, Drawn(again, roots));
     }
 
     /// <summary>Enters the lock's answer through its own operations; the room paths of what it leaves.</summary>
@@ -145,12 +154,13 @@ public sealed class SolvedRoomStateTests
             var rack = wine.m_ShikakeWine!;
             for (int i = 0; i < rack.m_Kaito.Length; i++) Press($"OnButton{i + 1}", rack.m_Kaito[i] ? 1 : 0);
             Ok();
-            return new[] { Rel(wine.m_ShikakeWineObj!) };
+            // the lit buttons only: the drawbridge beside them swings down on the next screen, not at the solve
+            return new[] { Rel(rack.m_ShikakeButtonObj!), Rel(rack.m_ShikakeButtonGRPObj!) };
         }
         throw new InvalidOperationException($"no way to solve {string.Join(", ", unitObj.Components.Select(c => c.GetType().Name))}");
     }
 
-    /// <summary>What the room draws below the paths: each shown drawable's path, pose and colour.</summary>
+    /// <summary>What the room draws below the paths: each shown part's path and pose, and each drawable's colour.</summary>
     static List<string> Drawn(SceneObject room, IEnumerable<string> roots)
     {
         var lines = new List<string>();
@@ -165,13 +175,11 @@ public sealed class SolvedRoomStateTests
     static void Walk(SceneObject o, string path, List<string> lines)
     {
         if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<MeshRenderer>() is { Enabled: true } r)
-        {
-            var t = o.Transform;
-            var c = r.Material.GetColor("_Color");
-            lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{path} pos ({t.LocalPosition.X:F3},{t.LocalPosition.Y:F3},{t.LocalPosition.Z:F3}) turn {Angles(t)} colour {c}"));
-        }
+        // Every pose on the way down: a turned pivot moves the mesh below it without changing the mesh's own pose.
+        var t = o.Transform;
+        var colour = o.GetComponent<MeshRenderer>() is { Enabled: true } r ? $" colour {r.Material.GetColor("_Color")}" : "";
+        lines.Add(string.Create(CultureInfo.InvariantCulture,
+            $"{path} pos ({t.LocalPosition.X:F3},{t.LocalPosition.Y:F3},{t.LocalPosition.Z:F3}) turn {Angles(t)}{colour}"));
         foreach (var child in o.Children)
             if (!child.IsDestroyed) Walk(child, path + "/" + child.Name, lines);
     }
