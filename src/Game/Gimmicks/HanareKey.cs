@@ -222,6 +222,8 @@ public sealed class R25ZoomItemHanareKeyBoard : Component
             t.LocalRotation = m_ItemPosRotateBK;
             t.LocalScale = m_ItemScaleBK;
         }
+        // The claw bars belong to the close look: left showing, their dots stand behind the key at rest.
+        m_TsumeButtonGRP?.SetActive(false);
         m_LockImageObj?.SetActive(false);
         World.SendToTag("AudioMixerController", "PlayGetItemSound");
         // The cell redraws the key with its claws set.

@@ -87,6 +87,54 @@ public sealed class SolvedRoomStateTests
         Assert.Equal(closeUp, Drawn(again, roots));
     }
 
+    /// <summary>
+    /// The seed tin's pictures are drawn over its close-up, so the room's lid carries its own: once the
+    /// lock is solved and its screen goes (the lid swings up on the next one), and in a continued game,
+    /// they show the answer's pictures in the answer's order.
+    /// </summary>
+    [Fact]
+    public void The_opened_seed_tin_lid_shows_the_answer_pictures_as_soon_as_its_close_up_goes()
+    {
+        GameBoot.RegisterComponents();
+        using var g = new GameFixture(content: new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null }));
+        var content = g.Services.Content!;
+        var room = content.Instantiate(g.World, "Room/Room", null);
+        room.SendMessage(nameof(RoomController.SetRoom));
+        ApplicationController.eventInfo[1] = true;
+        var screen = content.Instantiate(g.World, "Screen/Screen103", null);
+        var unitObj = screen.Find("Unit")!;
+        var tin = unitObj.GetComponent<UnitShikakeZukei3>()!;
+        g.Host.Frame();
+        unitObj.SendMessage("MoveEnd");
+        g.Host.Frame();
+        var expected = tin.m_Ango.Select(k => tin.m_ZukeiSprite[k]).ToArray();
+
+        string?[] Shown(SceneObject r) => Enumerable.Range(1, 3)
+            .Select(k => r.Find($"ShikakeHiraki/SeedTinLid/Leaf/Picture{k}")!)
+            .Select(p => p.ActiveInHierarchy ? p.GetComponent<MeshRenderer>()!.Texture : null).ToArray();
+
+        Assert.Equal(new string?[] { null, null, null }, Shown(room));
+        for (int panel = 0; panel < tin.m_Ango.Count; panel++)
+            for (int k = 0; k < tin.m_Ango[panel]; k++)
+            {
+                unitObj.SendMessage($"OnButton{panel + 1}");
+                g.Host.Step(0.5);
+            }
+        unitObj.SendMessage("OnOKButton");
+        Assert.True(ApplicationController.eventInfo[tin.m_EventNo], "the tin's own answer did not solve it");
+
+        g.World.Destroy(screen);
+        g.Host.Frame();
+        Assert.Equal(expected, Shown(room));
+
+        g.World.Destroy(room);
+        g.Host.Frame();
+        var again = content.Instantiate(g.World, "Room/Room", null);
+        again.SendMessage(nameof(RoomController.SetRoom));
+        g.Host.Frame();
+        Assert.Equal(expected, Shown(again));
+    }
+
     /// <summary>Enters the lock's answer through its own operations; the room paths of what it leaves.</summary>
     static string[] Solve(GameFixture g, SceneObject unitObj)
     {
