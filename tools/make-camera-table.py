@@ -53,7 +53,7 @@ fixed(921, (27, 9, 41), (8, 210, 0), 60)
 # 1xx Sun Room
 at(100, (1.4, 1.6, 1.8), (1.4, 1.0, -4.6), 68)
 at(101, (-1.12, 1.55, 0.05), (-1.12, 0.76, 0.91), 50)  # from the south: letter and tin one above the other in a tall frame
-fixed(102, (-1.08, 1.13, 0.62), (89.5, 270, 0), 60)
+fixed(102, (-1.034, 1.2, 0.62), (89.5, 270, 0), 60)  # high and shifted so the whole letter lies in the photo band
 at(103, (-1.15, 1.27, 0.82), (-1.15, 0.87, 1.2), 45)  # from the south, so the panels read left to right as on the letter
 at(104, (1.3, 1.3, -3.2), (1.3, 0.55, -4.3), 50)
 at(105, (4.2, 1.6, -0.8), (-1.5, 1.1, -0.8), 76)

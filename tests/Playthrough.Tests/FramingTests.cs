@@ -29,6 +29,68 @@ public sealed class FramingTests(ITestOutputHelper output)
 
     const string KnownClueFaults = "";
 
+    // Clues a photo of their screen keeps only in part (shape | puzzle screen object: why): most are tall
+    // close-ups framed for the whole free band, which the photo's middle band cuts. Each needs its camera
+    // aimed so the clue sits in the band.
+    const string KnownPhotoFaults = """
+        1080x1920 | P13 640 Library/Spines: the photo cuts its bottom
+        1080x2160 | P13 640 Library/Spines: the photo cuts its bottom
+        1080x2340 | P13 640 Library/Spines: the photo cuts its bottom
+        1536x2048 | P13 640 Library/Spines: the photo cuts its bottom
+        540x1170 | P13 640 Library/Spines: the photo cuts its bottom
+        540x960 | P13 640 Library/Spines: the photo cuts its bottom
+        768x1024 | P13 640 Library/Spines: the photo cuts its bottom
+        1080x1920 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
+        1080x2160 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
+        1536x2048 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
+        540x960 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
+        768x1024 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
+        1080x1920 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
+        1080x2160 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
+        1080x2340 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
+        1536x2048 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
+        540x1170 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
+        540x960 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
+        768x1024 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
+        1080x1920 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
+        1536x2048 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
+        540x960 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
+        768x1024 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
+        1080x1920 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
+        1536x2048 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
+        540x960 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
+        768x1024 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
+        1080x1920 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
+        1536x2048 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
+        540x960 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
+        768x1024 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
+        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
+        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
+        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
+        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
+        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
+        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
+        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
+        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
+        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
+        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
+        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
+        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
+        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
+        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
+        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
+        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
+        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
+        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
+        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
+        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
+        1080x1920 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
+        1080x2160 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
+        1536x2048 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
+        540x960 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
+        768x1024 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
+        """;
+
     // The room hides these from their screen's camera (the same at every shape: the camera's place
     // and direction do not change with it): "puzzle screen object: hidden by piece".
     const string KnownHiddenClues = "";
@@ -72,6 +134,12 @@ public sealed class FramingTests(ITestOutputHelper output)
     [MemberData(nameof(Shapes))]
     public void Every_clue_is_drawn_whole_in_the_free_frame_of_its_screen(int w, int h) =>
         AssertExactly(Known(KnownClueFaults, w, h), FramingSurvey.Of(w, h).ClueFaults, "clues", w, h);
+
+    // A player photographs a clue to read it later: the band the photo keeps must hold it whole.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_clue_lies_whole_in_the_photo_of_its_screen(int w, int h) =>
+        AssertExactly(Known(KnownPhotoFaults, w, h), FramingSurvey.Of(w, h).PhotoFaults, "clues in photos", w, h);
 
     [Fact]
     public void No_clue_is_hidden_from_its_screen_by_the_room()
