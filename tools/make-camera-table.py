@@ -177,7 +177,7 @@ at(712, (PED[0], 11.2, -9.2), PED, 45)
 at(713, (PED[0], 11.0, -9.6), PED, 45)
 fixed(715, (-18.14, 11.3, -10.05), (60, 180, 0), 50)
 at(720, (PED[0], 11.55, -10.0), (PED[0], 10.25, -10.5), 38)  # the jewel and the whole ring, clear of the bar
-at(725, (-18.1, 10.9, -14.0), (-18.13, 10.7, -17.01), 60)  # the frog and the whole rise of its bubbles above the item bar
+at(725, (-18.12, 10.1, -15.3), (-18.13, 10.08, -17.01), 60)  # close on the frog, so each bubble is read as it leaves the mouth
 for n in (730, 735, 738):
     at(n, (-17.7, 11.4, -8.2), (PED[0], 10.8, PED[2]), 60)  # to one side, so no bar stands before the pedestal
 at(731, (-17.7, 11.1, -8.3), (PED[0], 10.5, PED[2]), 60)

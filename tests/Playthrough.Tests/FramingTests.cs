@@ -42,11 +42,6 @@ public sealed class FramingTests(ITestOutputHelper output)
         540x1170 | P13 640 Library/Spines: the photo cuts its bottom
         540x960 | P13 640 Library/Spines: the photo cuts its bottom
         768x1024 | P13 640 Library/Spines: the photo cuts its bottom
-        1080x1920 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
-        1080x2160 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
-        1536x2048 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
-        540x960 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
-        768x1024 | P21 725 ShikakeObj/ShikakeShabonDama/Frog: the photo cuts its bottom
         1080x1920 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
         1080x2160 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
         1080x2340 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom

@@ -76,6 +76,10 @@ public sealed class R25ShikakeShabonDama : Component
         {
             if (m_ShabonDamaObj[i] is not { } bubble) continue;
             int k = i;
+            // Each bubble shows as it leaves the mouth: five waiting there at once would hide the
+            // frog's head and the order of their sizes, which is the clue.
+            bubble.SetActive(false);
+            seq.InsertCallback(StartTime[i], () => bubble.SetActive(true));
             var rise = bubble.Transform.MoveTo(EndPos[i], RiseTime).OnComplete(() =>
             {
                 DestroyBubble(k);

@@ -55,8 +55,11 @@ public sealed class ShabonDamaTests : IDisposable
             float start = R25ShikakeShabonDama.StartTime[i];
             _s.Host.Step(t0 + start - 0.05 - _s.Host.Time);
             Assert.Equal(R25ShikakeShabonDama.StartPos, made[i].Transform.Position);
+            // A waiting bubble is not drawn over the frog's mouth; it shows as it leaves.
+            Assert.False(made[i].ActiveSelf, $"bubble {i} shows before its start");
             _s.Host.Step(0.1);
             Assert.NotEqual(R25ShikakeShabonDama.StartPos, made[i].Transform.Position);
+            Assert.True(made[i].ActiveSelf, $"bubble {i} rises unseen");
         }
         _s.Host.Step(t0 + 12.95 - _s.Host.Time);
         Assert.False(made[4].IsDestroyed);
