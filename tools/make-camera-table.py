@@ -58,7 +58,7 @@ at(103, (-1.15, 1.27, 0.82), (-1.15, 0.87, 1.2), 45)  # from the south, so the p
 at(104, (1.3, 1.3, -3.2), (1.3, 0.55, -4.3), 50)
 at(105, (4.2, 1.6, -0.8), (-1.5, 1.1, -0.8), 76)
 at(106, (-0.6, 1.4, -2.7), (-1.5, 1.0, -2.6), 45)
-at(107, (-1.22, 1.38, 0.68), (-1.2, 0.86, 1.2), 54)  # the open tin and its raised lid, both whole
+at(107, (-1.18, 1.22, 0.88), (-1.16, 0.8, 1.2), 54)  # close into the open tin, so the seed reads
 at(110, (-0.8, 1.6, -0.2), (4.6, 1.4, -0.2), 65)
 at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
@@ -69,7 +69,7 @@ at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
 at(141, (2.3, 1.5, -1.6), (2.1, 0.7, -3.1), 50)
 at(142, (2.3, 1.5, -1.4), (2.3, 0.9, -3.1), 55)
 at(143, (2.3, 1.45, -1.5), (2.3, 0.95, -3.0), 55)
-at(180, (3.15, 1.25, 0.9), (3.18, 0.9, 2.27), 45)
+at(180, (3.17, 0.98, 1.62), (3.18, 0.92, 2.27), 45)  # close on the knob and keyhole, so the keyhole reads as the place for a key
 at(182, (2.2, 1.6, -1.0), (2.85, 1.1, 2.2), 60)
 at(183, (2.6, 1.6, -0.5), (2.85, 1.2, 3.0), 60)
 
@@ -181,19 +181,19 @@ at(725, (-18.12, 10.1, -15.3), (-18.13, 10.08, -17.01), 60)  # close on the frog
 for n in (730, 735, 738):
     at(n, (-17.7, 11.4, -8.2), (PED[0], 10.8, PED[2]), 60)  # to one side, so no bar stands before the pedestal
 at(731, (-17.7, 11.1, -8.3), (PED[0], 10.5, PED[2]), 60)
-at(736, (-18.1, 11.1, -8.3), (PED[0], 10.5, PED[2]), 60)
+at(736, (-18.1, 11.0, -9.3), (PED[0], 10.35, PED[2]), 60)  # nearer: the ring and the stone in its middle fill the frame
 
 # 8xx Garden and islet paths
 at(800, (6.0, 1.7, 3.0), (12.5, 0.8, -3.5), 60)
 at(820, (10.7, 1.1, -3.6), (12.2, 0.4, -3.9), 45)  # the chest's front and lock, from the west
-at(821, (11.4, 1.5, -3.9), (12.25, 0.3, -3.9), 45)  # into the open chest
+at(821, (11.95, 1.3, -3.9), (12.2, 0.12, -3.9), 45)  # down into the open chest, the potion whole
 at(830, (9.5, 2.0, -1.1), (17.0, 0.0, -1.1), 60)  # sand (bottle) to the right, shrine to the left
 at(832, (16.77, 0.62, -2.56), (16.77, 0.06, -2.96), 45)  # close over the bottle, so it fills the frame
 at(833, (17.2, 0.2, -1.02), (17.2, 0.1709, -0.02), 50)  # low and near: the gate's own icons under the wheels' icons, and the shrine door's icons and dials whole between the gate and the top buttons
 at(834, (17.2, 1.1, -1.0), (17.2, 0.4, 0.5), 50)
 at(835, (17.0, 1.25, -1.9), (17.0, 0.4, 0.6), 50)  # reeds and bottle at the left, the gate and door ahead
 at(836, (17.2, 0.72, -0.9), (17.2, 0.55, 0.54), 40)
-at(837, (17.2, 0.95, -0.65), (17.2, 0.5, 0.85), 45)  # the open shrine, every icon and dial
+at(837, (17.2, 0.78, -0.1), (17.2, 0.32, 0.8), 45)  # into the open shrine, close on the stone's cushion
 at(838, (17.2, 1.1, -0.8), (17.2, 0.5, 0.6), 45)
 at(850, (15.2, 1.5, 2.6), (17.6, -0.4, 8.5), 60)  # the altar below, the vines' way across
 at(855, (16.6, 1.2, 5.3), (16.6, 0.3, 5.9), 45)  # down into the cup, under the overhang
