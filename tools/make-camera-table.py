@@ -46,6 +46,16 @@ def fixed(n, eye, rot, fov=60):
     S[n] = (eye, rot, fov)
 
 
+def photo_at(n, eye, target, fov=60, back=1.3, lift=100):
+    """As at(), for a tall clue a player keeps a photo of: the eye drawn back along its line to the
+    target by `back`, and the view tipped down so the target stands `lift` pixels (of 960) above the
+    middle, where the photo's band is centred."""
+    e = tuple(target[i] + (eye[i] - target[i]) * back for i in range(3))
+    pitch, yaw, _ = look(e, target)
+    tip = math.degrees(math.atan(math.tan(math.radians(fov / 2)) * lift / 480))
+    S[n] = (e, (pitch + tip, yaw, 0.0), fov)
+
+
 # title and clear views
 fixed(1, (0, 4, -18), (-5, 180, 0), 60)
 fixed(921, (27, 9, 41), (8, 210, 0), 60)
@@ -77,7 +87,7 @@ at(183, (2.6, 1.6, -0.5), (2.85, 1.2, 3.0), 60)
 at(200, (-4.3, 1.6, 0.9), (-4.3, 1.2, 4.6), 65)
 at(205, (-2.2, 1.6, 2.6), (-7.0, 1.2, 2.6), 65)
 at(210, (-5.5, 1.6, 3.0), (-1.5, 1.5, 3.4), 60)
-at(230, (-2.85, 1.445, 3.4), (-1.72, 1.445, 3.4), 54)  # the whole poster between the top buttons and BACK
+photo_at(230, (-2.85, 1.445, 3.4), (-1.72, 1.445, 3.4), 54, lift=80)  # the whole poster in a photo's band
 at(240, (-4.6, 1.62, 3.2), (-4.6, 1.68, 4.3), 55)
 at(241, (-4.6, 1.6, 3.0), (-4.6, 1.6, 4.4), 50)
 at(250, (-4.9, 1.5, 1.8), (-6.9, 1.35, 1.8), 62)
@@ -113,8 +123,8 @@ for n, y in ((345, 2.0), (346, 4.6), (347, 7.2)):
     p = tower_point(a, TOWER_R - 0.05, y)
     portraits[n] = (p, a)
     eye = tower_point(a, TOWER_R - 1.0, y)
-    # the whole gilt frame in the free part of the narrowest frame, a little above the middle: BACK takes more below
-    at(n, eye, (p[0], y - 0.035, p[2]), 62)
+    # the whole gilt frame in a photo's band, so a player can keep the claws' pattern
+    photo_at(n, eye, (p[0], y - 0.035, p[2]), 62)
 at(340, (-6.6, 1.55, -2.2), portraits[345][0], 55)
 # beside the column, never across it: the chord to the portrait stays clear of the newel
 at(341, tower_point(290, 1.0, 4.3), portraits[346][0], 55)
@@ -137,7 +147,7 @@ at(510, (-0.5, 1.7, -9.6), (-0.5, 0.6, -16.5), 70)
 at(515, (1.5, 1.6, -11.0), (-4.5, 1.4, -11.0), 55)
 at(520, (-0.5, 1.7, -12.0), (-0.5, 2.5, -16.5), 35)
 at(530, (-0.2, 1.4, -11.0), (-0.7, 0.3, -12.05), 45)
-at(540, (1.7, 1.4, -11.0), (3.45, 1.4, -11.0), 45)
+photo_at(540, (1.7, 1.4, -11.0), (3.45, 1.4, -11.0), 45)  # the whole card panel in a photo's band
 at(550, (-0.7, 1.6, -4.2), (-0.7, 1.1, -9.0), 60)
 at(555, (-0.5, 1.3, -8.0), (-0.34, 1.0, -9.0), 45)
 at(556, (-0.7, 1.6, -6.0), (-0.7, 1.1, -9.0), 55)
@@ -148,7 +158,7 @@ at(566, (0.5, 1.9, -10.5), (0.5, 0.8, -13.4), 55)
 at(570, (1.2, 2.0, -10.2), (-1.45, 0.9, -14.65), 66)
 at(575, (0.0, 1.7, -12.9), (0.0, 0.95, -14.5), 45)
 at(576, (-2.7, 1.5, -12.0), (-2.9, 0.95, -14.35), 60)
-at(578, (-2.68, 1.32, -14.05), (-2.68, 1.32, -14.55), 45)
+photo_at(578, (-2.68, 1.32, -14.05), (-2.68, 1.32, -14.55), 45)  # the whole sketch in a photo's band
 
 # 6xx Library
 at(600, (-15.4, 10.9, -3.0), (-21.5, 10.2, -1.5), 65)
@@ -162,7 +172,7 @@ at(635, (-17.50, 10.8, -0.82), (-16.09, 10.8, 0.59), 40)
 at(636, (-17.50, 10.2, -0.82), (-16.09, 10.2, 0.59), 40)
 at(637, (-19.00, 10.8, -0.82), (-20.41, 10.8, 0.59), 40)
 at(638, (-19.00, 10.2, -0.82), (-20.41, 10.2, 0.59), 40)
-at(640, (-18.45, 10.5, -1.8), (-18.45, 10.4, 1.25), 55)
+photo_at(640, (-18.45, 10.5, -1.8), (-18.45, 10.4, 1.25), 55)  # the whole shelf of spines in a photo's band
 at(641, (-18.2, 10.55, 0.3), (-18.2, 10.5, 1.2), 40)
 at(642, (-18.2, 10.6, 0.3), (-18.2, 10.45, 1.2), 40)
 fixed(650, (-18.94, 10.31, -0.9), (30, 270, 0), 50)  # both spreads across the frame; the books are turned to face this rotation, so only the eye moves

@@ -31,62 +31,8 @@ public sealed class FramingTests(ITestOutputHelper output)
 
     const string KnownClueFaults = "";
 
-    // Clues a photo of their screen keeps only in part (shape | puzzle screen object: why): most are tall
-    // close-ups framed for the whole free band, which the photo's middle band cuts. Each needs its camera
-    // aimed so the clue sits in the band.
-    const string KnownPhotoFaults = """
-        1080x1920 | P13 640 Library/Spines: the photo cuts its bottom
-        1080x2160 | P13 640 Library/Spines: the photo cuts its bottom
-        1080x2340 | P13 640 Library/Spines: the photo cuts its bottom
-        1536x2048 | P13 640 Library/Spines: the photo cuts its bottom
-        540x1170 | P13 640 Library/Spines: the photo cuts its bottom
-        540x960 | P13 640 Library/Spines: the photo cuts its bottom
-        768x1024 | P13 640 Library/Spines: the photo cuts its bottom
-        1080x1920 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
-        1080x2160 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
-        1080x2340 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
-        1536x2048 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
-        540x1170 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
-        540x960 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
-        768x1024 | P22 578 Annex/BroomSketch/Picture: the photo cuts its bottom
-        1080x1920 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
-        1536x2048 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
-        540x960 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
-        768x1024 | P3 345 StairHall/StairTower/PortraitTriangle/Picture: the photo cuts its bottom
-        1080x1920 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
-        1536x2048 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
-        540x960 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
-        768x1024 | P3 346 StairHall/StairTower/PortraitSquare/Picture: the photo cuts its bottom
-        1080x1920 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
-        1536x2048 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
-        540x960 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
-        768x1024 | P3 347 StairHall/StairTower/PortraitPentagon/Picture: the photo cuts its bottom
-        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
-        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
-        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
-        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
-        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonC: the photo cuts its bottom
-        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
-        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
-        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
-        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
-        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonD: the photo cuts its bottom
-        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
-        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
-        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
-        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
-        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonH: the photo cuts its bottom
-        1080x1920 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
-        1080x2160 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
-        1536x2048 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
-        540x960 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
-        768x1024 | P5 540 ShikakeObj/ShikakeTrumpPanel/r25_trump_panel_buttonS: the photo cuts its bottom
-        1080x1920 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
-        1080x2160 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
-        1536x2048 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
-        540x960 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
-        768x1024 | P7 230 ShikakeObj/ShikakeHintDialPoster/Poster/Picture: the photo cuts its bottom
-        """;
+    // Clues a photo of their screen keeps only in part (shape | puzzle screen object: why).
+    const string KnownPhotoFaults = "";
 
     // The room hides these from their screen's camera (the same at every shape: the camera's place
     // and direction do not change with it): "puzzle screen object: hidden by piece".
