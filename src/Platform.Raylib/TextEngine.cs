@@ -13,7 +13,7 @@ public readonly record struct TextStyle(string Text, float SizePx, bool Bold, in
     TextAlign Align, TextVAlign VAlign, bool Wrap, bool BestFit, float LineSpacing, bool RightToLeftLanguage);
 
 /// <summary>A rendered text: coverage (0..255) per pixel, and where its top-left sits relative to the rectangle's.</summary>
-public sealed class TextBitmap(int width, int height, byte[] alpha, float offsetX, float offsetY, float sizePx, int lines)
+public sealed class TextBitmap(int width, int height, byte[] alpha, float offsetX, float offsetY, float sizePx, IReadOnlyList<string> lineTexts)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
@@ -22,7 +22,9 @@ public sealed class TextBitmap(int width, int height, byte[] alpha, float offset
     public float OffsetY { get; } = offsetY;
     /// <summary>The size used after shrinking to fit.</summary>
     public float SizePx { get; } = sizePx;
-    public int Lines { get; } = lines;
+    public int Lines => LineTexts.Count;
+    /// <summary>Each laid-out line's text, top to bottom.</summary>
+    public IReadOnlyList<string> LineTexts { get; } = lineTexts;
 }
 
 /// <summary>
@@ -45,6 +47,8 @@ public sealed class TextEngine : IDisposable
     // Per script: regular and bold (bold falls back to the regular face, emboldened).
     readonly Dictionary<Script, (Face? Regular, Face? Bold)> _faces = new();
     readonly Log _log;
+    // Per language, words a line must not split where the script's own rules would.
+    readonly Dictionary<string, string[]> _words = new(StringComparer.OrdinalIgnoreCase);
     const int Pad = 4;
     const float MinSizePx = 8f;
 
@@ -62,6 +66,7 @@ public sealed class TextEngine : IDisposable
     {
         _log = log;
         if (!Directory.Exists(fontsDirectory)) { log.Error($"text: no font folder '{fontsDirectory}'"); return; }
+        _words = LineBreaks.LoadWords(Path.Combine(fontsDirectory, "words"));
         var files = Directory.GetFiles(fontsDirectory).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).ToArray();
         foreach (var (script, prefixes) in FileNames)
         {
@@ -126,7 +131,7 @@ public sealed class TextEngine : IDisposable
         while (true)
         {
             lineHeight = size * style.LineSpacing;
-            lines = Layout(style, faces, size);
+            lines = Layout(style, faces, size, _words.GetValueOrDefault(style.Language));
             (ascent, descent) = Metrics(faces, lines, size);
             // Fit by line pitch, not by the faces' full extents: Arabic and CJK faces reserve room
             // for marks that few lines use, and the picture keeps that room anyway.
@@ -183,7 +188,7 @@ public sealed class TextEngine : IDisposable
         var src = bitmap.GetPixelSpan();
         int rowBytes = bitmap.RowBytes;
         for (int y = 0; y < h; y++) src.Slice(y * rowBytes, w).CopyTo(alpha.AsSpan(y * w, w));
-        return new TextBitmap(w, h, alpha, boxX - Pad, boxY - Pad, size, lines.Count);
+        return new TextBitmap(w, h, alpha, boxX - Pad, boxY - Pad, size, lines.Select(l => l.Text).ToArray());
     }
 
     static SKFont MakeFont(Face face, float size, bool embolden) => new(face.Typeface, size)
@@ -219,14 +224,14 @@ public sealed class TextEngine : IDisposable
         return (a, d);
     }
 
-    static List<Line> Layout(TextStyle style, List<(Face Face, bool Embolden)> faces, float size)
+    static List<Line> Layout(TextStyle style, List<(Face Face, bool Embolden)> faces, float size, string[]? words)
     {
         var lines = new List<Line>();
         foreach (var paragraph in style.Text.Replace("\r\n", "\n").Split('\n'))
         {
             bool rtl = TextRuns.ParagraphIsRightToLeft(paragraph, style.RightToLeftLanguage);
             if (!style.Wrap || style.RectWidth <= 0) { lines.Add(ShapeLine(paragraph, rtl, faces, size, style.Language)); continue; }
-            var pieces = LineBreaks.Pieces(paragraph, style.Language);
+            var pieces = LineBreaks.Pieces(paragraph, style.Language, words);
             var current = new StringBuilder();
             float currentWidth = 0;
             foreach (var piece in pieces)
