@@ -41,6 +41,8 @@ public sealed class TextEngine : IDisposable
         public required SKTypeface Typeface;
         public required SKShaper Shaper;
         public required string Name;
+        /// <summary>Its glyphs are drawn at this multiple of the asked size, so its letters read as large as the Latin face's.</summary>
+        public float Scale = 1f;
         public void Dispose() { Shaper.Dispose(); Typeface.Dispose(); }
     }
 
@@ -50,6 +52,12 @@ public sealed class TextEngine : IDisposable
     // Per language, words a line must not split where the script's own rules would.
     readonly Dictionary<string, string[]> _words = new(StringComparer.OrdinalIgnoreCase);
     const int Pad = 4;
+    /// <summary>
+    /// Noto Sans Arabic draws its letters small for their size: at 100 px the body of ـمـ, ـصـ and ـعـ
+    /// is 38 to 42 px tall where Noto Sans's x is 54 px. At 1.3 times the size the body is about 52 px
+    /// and the alef about 94 px, near the Latin ascender, so an Arabic line reads as large as a Latin one.
+    /// </summary>
+    public const float ArabicScale = 1.3f;
     const float MinSizePx = 8f;
 
     static readonly (Script Script, string[] Prefixes)[] FileNames =
@@ -75,6 +83,8 @@ public sealed class TextEngine : IDisposable
             var regular = Open(Pick("Regular"));
             var bold = Open(Pick("Bold"));
             if (regular is null && bold is null) { log.Warn($"text: no {script} font in the font folder"); continue; }
+            if (script == Script.Arabic)
+                foreach (var f in new[] { regular, bold }) if (f != null) f.Scale = ArabicScale;
             _faces[script] = (regular ?? bold, bold);
         }
     }
@@ -130,13 +140,17 @@ public sealed class TextEngine : IDisposable
         float lineHeight, ascent, descent;
         while (true)
         {
-            lineHeight = size * style.LineSpacing;
             lines = Layout(style, faces, size, _words.GetValueOrDefault(style.Language));
+            // Lines of a larger-drawn face keep the same spacing relative to their letters.
+            float scale = LargestScale(faces, lines);
+            lineHeight = size * style.LineSpacing * scale;
             (ascent, descent) = Metrics(faces, lines, size);
             // Fit by line pitch, not by the faces' full extents: Arabic and CJK faces reserve room
-            // for marks that few lines use, and the picture keeps that room anyway.
+            // for marks that few lines use, and the picture keeps that room anyway. A face drawn
+            // larger is measured by its ink, which can outgrow the pitch.
             float widest = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-            bool fits = lines.Count * lineHeight <= style.RectHeight + 0.5f && widest <= style.RectWidth + 0.5f;
+            float tall = scale == 1f ? lines.Count * lineHeight : MathF.Max(lines.Count * lineHeight, (lines.Count - 1) * lineHeight + ascent + descent);
+            bool fits = tall <= style.RectHeight + 0.5f && widest <= style.RectWidth + 0.5f;
             if (!style.BestFit || fits || size <= MinSizePx) break;
             size = MathF.Max(MinSizePx, MathF.Floor(size * 0.92f));
         }
@@ -191,7 +205,14 @@ public sealed class TextEngine : IDisposable
         return new TextBitmap(w, h, alpha, boxX - Pad, boxY - Pad, size, lines.Select(l => l.Text).ToArray());
     }
 
-    static SKFont MakeFont(Face face, float size, bool embolden) => new(face.Typeface, size)
+    static float LargestScale(List<(Face Face, bool Embolden)> faces, List<Line> lines)
+    {
+        float scale = 1f;
+        foreach (var l in lines) foreach (var s in l.Shaped) scale = MathF.Max(scale, faces[s.Run.Face].Face.Scale);
+        return scale;
+    }
+
+    static SKFont MakeFont(Face face, float size, bool embolden) => new(face.Typeface, size * face.Scale)
     {
         Edging = SKFontEdging.Antialias,
         Hinting = SKFontHinting.Slight,
@@ -208,15 +229,41 @@ public sealed class TextEngine : IDisposable
         if (seen.Count == 0) seen.Add(0);
         foreach (var i in seen)
         {
-            var (fa, fd) = Metrics(faces[i].Face, size);
+            var (face, embolden) = faces[i];
+            // A face drawn larger would carry its room for rare marks up with it and push its lines off
+            // centre; its own glyphs' ink places it instead.
+            var (fa, fd) = face.Scale == 1f ? Metrics(face, size) : InkExtent(face, embolden, i, lines, size);
             a = MathF.Max(a, fa); d = MathF.Max(d, fd);
         }
         return (a, d);
     }
 
+    /// <summary>How far the face's glyphs in these lines reach above and below the baseline.</summary>
+    static (float Ascent, float Descent) InkExtent(Face face, bool embolden, int faceIndex, List<Line> lines, float size)
+    {
+        using var font = MakeFont(face, size, embolden);
+        float a = 0, d = 0;
+        foreach (var l in lines)
+            foreach (var (run, glyphs, points, _) in l.Shaped)
+            {
+                if (run.Face != faceIndex || glyphs.Length == 0) continue;
+                var ids = new ushort[glyphs.Length];
+                for (int g = 0; g < ids.Length; g++) ids[g] = (ushort)glyphs[g];
+                var bounds = new SKRect[ids.Length];
+                font.GetGlyphWidths(ids, new float[ids.Length], bounds, null);
+                for (int g = 0; g < ids.Length; g++)
+                {
+                    if (bounds[g].IsEmpty) continue;
+                    a = MathF.Max(a, -(bounds[g].Top + points[g].Y));
+                    d = MathF.Max(d, bounds[g].Bottom + points[g].Y);
+                }
+            }
+        return a <= 0 && d <= 0 ? Metrics(face, size) : (MathF.Ceiling(a) + 1, MathF.Ceiling(d) + 1);
+    }
+
     static (float Ascent, float Descent) Metrics(Face face, float size)
     {
-        using var font = new SKFont(face.Typeface, size);
+        using var font = new SKFont(face.Typeface, size * face.Scale);
         font.GetFontMetrics(out var m);
         float a = -m.Ascent, d = m.Descent;
         if (a <= 0) a = size * 0.9f;
@@ -280,7 +327,10 @@ public sealed class TextEngine : IDisposable
         bool neutral = !Rune.IsValid(cp) || !Rune.IsLetterOrDigit(new Rune(cp));
         // Spaces, punctuation and marks stay with the face before them when it has them.
         if (neutral && previous >= 0 && Has(faces[previous].Face, cp)) return previous;
-        for (int i = 0; i < faces.Count; i++) if (Has(faces[i].Face, cp)) return i;
+        // A face drawn larger than its size keeps to its own script: Latin words and digits in an
+        // Arabic line come from the Latin face, at the size they have everywhere else.
+        bool ownScript = TextRuns.IsRightToLeftLetter(cp);
+        for (int i = 0; i < faces.Count; i++) if ((faces[i].Face.Scale == 1f || ownScript || neutral) && Has(faces[i].Face, cp)) return i;
         return previous >= 0 ? previous : 0;
     }
 

@@ -51,12 +51,13 @@ public static class UiLayout
         into.Clear();
         var screen = world.Services.Screen;
         var canvases = CanvasesInOrder(world, CanvasScratch);
+        bool rtl = world.Services.Localizer.IsRightToLeft;
         foreach (var canvas in canvases)
         {
             float s = ScaleOf(canvas, screen);
             var box = new Box(0, 0, screen.Width / s, screen.Height / s);
             var clip = new ScreenRect(0, 0, screen.Width, screen.Height);
-            Walk(canvas.Object, canvas, box, s, screen.Height, clip, into, isCanvasRoot: true, parentTurn: 0f);
+            Walk(canvas.Object, canvas, box, Affine.Identity, s, screen.Height, clip, into, isCanvasRoot: true, parentTurn: 0f, rtl);
         }
     }
 
@@ -106,19 +107,20 @@ public static class UiLayout
             new(Sx * sx, Sy * sy, Tx + Sx * (px - px * sx), Ty + Sy * (py - py * sy));
     }
 
-    static void Walk(SceneObject o, Canvas canvas, Box parent, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn)
-        => Walk(o, canvas, parent, Affine.Identity, s, screenH, clip, into, isCanvasRoot, parentTurn);
-
-    static void Walk(SceneObject o, Canvas canvas, Box parent, Affine toCanvas, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn)
+    static void Walk(SceneObject o, Canvas canvas, Box parent, Affine toCanvas, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn, bool rtl)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         Box box = isCanvasRoot || o.Rect is null ? parent : Resolve(o.Rect, parent);
+        // Mirrored after placing, so whatever code sets the position (a screen shape, a tween) is mirrored too.
+        bool mirrored = rtl && !isCanvasRoot && o.Rect != null && o.GetComponent<MirrorForRightToLeft>() is { Enabled: true };
+        if (mirrored) box = box with { X0 = parent.X0 + parent.X1 - box.X1, X1 = parent.X0 + parent.X1 - box.X0 };
         // A scale (press punch, pop-in) works about the pivot and carries down to the children.
         var sc = o.Transform.LocalScale;
         var mine = toCanvas;
         if (!isCanvasRoot && o.Rect != null && (sc.X != 1f || sc.Y != 1f))
         {
-            float px = box.X0 + (box.X1 - box.X0) * o.Rect.Pivot.X, py = box.Y0 + (box.Y1 - box.Y0) * o.Rect.Pivot.Y;
+            float pivotX = mirrored ? 1f - o.Rect.Pivot.X : o.Rect.Pivot.X;
+            float px = box.X0 + (box.X1 - box.X0) * pivotX, py = box.Y0 + (box.Y1 - box.Y0) * o.Rect.Pivot.Y;
             mine = toCanvas.ScaledAbout(px, py, sc.X, sc.Y);
         }
         var shown = mine.Apply(box);
@@ -131,7 +133,7 @@ public static class UiLayout
         if (!isCanvasRoot && !o.Transform.LocalRotation.IsIdentity) turn += o.Transform.LocalEulerAngles.Z;
         into.Add(new UiNode(o, canvas, rect, clip, s * MathF.Abs(mine.Sy), turn));
         var childClip = scroll != null ? clip.Intersect(rect) : clip;
-        foreach (var ch in o.Children) Walk(ch, canvas, box, mine, s, screenH, childClip, into, isCanvasRoot: false, parentTurn: turn);
+        foreach (var ch in o.Children) Walk(ch, canvas, box, mine, s, screenH, childClip, into, isCanvasRoot: false, parentTurn: turn, rtl);
     }
 
     static Box Resolve(RectTransform r, Box p)
