@@ -233,4 +233,9 @@ public sealed class ScrollView : Component
 /// </summary>
 public sealed class MirrorForRightToLeft : Component
 {
+    /// <summary>
+    /// Mirror only where its pivot stands, the box keeping its side of it: for a picture that points
+    /// from its pivot (a finger's tip), which would otherwise point beside its mark.
+    /// </summary>
+    public bool AboutPivot { get; set; }
 }

@@ -112,8 +112,14 @@ public static class UiLayout
         if (!o.ActiveSelf || o.IsDestroyed) return;
         Box box = isCanvasRoot || o.Rect is null ? parent : Resolve(o.Rect, parent);
         // Mirrored after placing, so whatever code sets the position (a screen shape, a tween) is mirrored too.
-        bool mirrored = rtl && !isCanvasRoot && o.Rect != null && o.GetComponent<MirrorForRightToLeft>() is { Enabled: true };
+        var mirror = rtl && !isCanvasRoot && o.Rect != null ? o.GetComponent<MirrorForRightToLeft>() : null;
+        bool mirrored = mirror is { Enabled: true, AboutPivot: false };
         if (mirrored) box = box with { X0 = parent.X0 + parent.X1 - box.X1, X1 = parent.X0 + parent.X1 - box.X0 };
+        else if (mirror is { Enabled: true, AboutPivot: true })
+        {
+            float pivotX = box.X0 + (box.X1 - box.X0) * o.Rect!.Pivot.X, shift = parent.X0 + parent.X1 - 2 * pivotX;
+            box = box with { X0 = box.X0 + shift, X1 = box.X1 + shift };
+        }
         // A scale (press punch, pop-in) works about the pivot and carries down to the children.
         var sc = o.Transform.LocalScale;
         var mine = toCanvas;

@@ -42,15 +42,22 @@ public class MirrorForRightToLeftTests
         { "badge", 95, 415 },
         // A button left of centre: the same distance right of it.
         { "button", 235, 415 },
+        // A finger whose tip (its pivot, 0.35 across) is 44 left of centre: the tip 44 right of it, the
+        // finger not turned round.
+        { "finger", 289, 377 },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Marked_elements_mirror_in_their_parent_only_right_to_left(string which, float leftToRightX, float rightToLeftX)
     {
-        var o = which == "badge"
-            ? Element("Badge", _panel, new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(20, -10), SizeDelta = new Vector2(240, 80) }, mirrored: true)
-            : Element("Button", _panel, new RectTransform { AnchoredPosition = new Vector2(-90, 0), SizeDelta = new Vector2(100, 60) }, mirrored: true);
+        var o = which switch
+        {
+            "badge" => Element("Badge", _panel, new RectTransform { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(20, -10), SizeDelta = new Vector2(240, 80) }, mirrored: true),
+            "button" => Element("Button", _panel, new RectTransform { AnchoredPosition = new Vector2(-90, 0), SizeDelta = new Vector2(100, 60) }, mirrored: true),
+            _ => Element("Finger", _panel, new RectTransform { Pivot = new Vector2(0.35f, 0.5f), AnchoredPosition = new Vector2(-44, 0), SizeDelta = new Vector2(120, 160) }, mirrored: true),
+        };
+        if (which == "finger") o.GetComponent<MirrorForRightToLeft>()!.AboutPivot = true;
         var plain = Element("Plain", _panel, new RectTransform { AnchoredPosition = new Vector2(-90, 100), SizeDelta = new Vector2(100, 60) }, mirrored: false);
 
         _world.Services.Localizer.SetLanguage("en");
