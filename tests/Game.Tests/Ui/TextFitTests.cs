@@ -29,7 +29,7 @@ public sealed class TextFitTests
     /// <summary>Antialiasing and hinting may bleed this many pixels past a box.</summary>
     const float Bleed = 3f;
 
-    public static TheoryData<int, int> Shapes() => new() { { 540, 960 }, { 768, 1024 }, { 540, 1170 }, { 1080, 2340 } };
+    public static TheoryData<int, int> Shapes() => new() { { 540, 960 }, { 768, 1024 }, { 540, 1170 }, { 1080, 1920 }, { 1080, 2340 } };
 
     [Theory]
     [MemberData(nameof(Shapes))]
