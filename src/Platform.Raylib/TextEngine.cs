@@ -177,7 +177,7 @@ public sealed class TextEngine : IDisposable
             for (int i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
-                float inBox = style.Align switch
+                float inBox = StartSide(style) switch
                 {
                     TextAlign.Left => 0,
                     TextAlign.Right => boxW - line.Width,
@@ -204,6 +204,17 @@ public sealed class TextEngine : IDisposable
         for (int y = 0; y < h; y++) src.Slice(y * rowBytes, w).CopyTo(alpha.AsSpan(y * w, w));
         return new TextBitmap(w, h, alpha, boxX - Pad, boxY - Pad, size, lines.Select(l => l.Text).ToArray());
     }
+
+    /// <summary>
+    /// A text set to one side starts on the side its language reads from: a label set left in the
+    /// template stands right in a right-to-left language.
+    /// </summary>
+    public static TextAlign StartSide(TextStyle style) => !style.RightToLeftLanguage ? style.Align : style.Align switch
+    {
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        var a => a,
+    };
 
     static float LargestScale(List<(Face Face, bool Embolden)> faces, List<Line> lines)
     {

@@ -43,4 +43,23 @@ public sealed class ScriptSizeTests
         int got = InkHeight(language, text), want = InkHeight("en", latin);
         Assert.True(Math.Abs(got - want) <= want * tolerance + 1, $"\"{text}\" is {got} px tall at {Size} px, \"{latin}\" {want} px");
     }
+
+    [Theory]
+    // A label set left starts on the reading side: left in English, right in Arabic; centred stays centred.
+    [InlineData("en", "Music", TextAlign.Left, "left")]
+    [InlineData("ar", "الموسيقى", TextAlign.Left, "right")]
+    [InlineData("ar", "الموسيقى", TextAlign.Right, "left")]
+    [InlineData("ar", "الموسيقى", TextAlign.Center, "middle")]
+    public void Texts_set_to_a_side_start_where_their_language_reads_from(string language, string text, TextAlign align, string side)
+    {
+        const int box = 800;
+        var bmp = Engine.Value.Render(new TextStyle(text, 40, true, box, 80, language, align, TextVAlign.Middle, false, false, 1.15f, language == "ar"))!;
+        int left = bmp.Width, right = -1;
+        for (int y = 0; y < bmp.Height; y++)
+            for (int x = 0; x < bmp.Width; x++)
+                if (bmp.Alpha[y * bmp.Width + x] > 128) { left = Math.Min(left, x); right = Math.Max(right, x); }
+        float inkLeft = bmp.OffsetX + left, inkRight = bmp.OffsetX + right;
+        string got = inkLeft < 20 ? "left" : inkRight > box - 20 ? "right" : Math.Abs((inkLeft + inkRight) / 2 - box / 2f) < 20 ? "middle" : "elsewhere";
+        Assert.True(side == got, $"\"{text}\" set {align} in {language} inks {inkLeft:F0}..{inkRight:F0} of {box}: {got}");
+    }
 }
