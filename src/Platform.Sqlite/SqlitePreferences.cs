@@ -121,7 +121,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!HasPendingChanges) return;
         // Said every time, so the game keeps telling the player that progress is not being saved.
         if (_inUse) throw new StoreInUseException(_unusableReason!);
-        if (_inMemory) throw new IOException($"the preferences file cannot be used this run ({_unusableReason})");
+        if (_inMemory) throw new StoreUnusableException($"the preferences file cannot be used this run ({_unusableReason})");
         try
         {
             Commit(Reconnected());
@@ -143,6 +143,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!_reconnect && _db is not null) return _db;
         // The folder may have gone with the disk that failed; the file itself is made by the connection.
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // A folder made after the start had no room for the lock then: take it before the first write,
+        // or a copy started meanwhile could write the same save.
+        if (_lock is null && !TakeLock())
+        {
+            _log.Error("preferences: the saved game is open in another copy of the game; nothing more is saved by this one");
+            UseInMemory([], "the saved game is open in another copy of the game", inUse: true);
+            throw new StoreInUseException(_unusableReason!);
+        }
         // Closed first: connections in one process share the file's journal index, and one opened
         // while the disk was read-only would keep every new connection read-only too.
         _db?.Dispose();
@@ -215,7 +223,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _disposed = true;
     }
 
-    bool _disposed;
+    bool _disposed, _lockWarned;
     FileStream? _lock;
 
     /// <summary>
@@ -237,7 +245,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"preferences: no lock file ({e.Message}); another copy of the game would not be noticed");
+            // Said once: the lock is tried again before each reconnect while it is missing.
+            if (!_lockWarned) _log.Warn($"preferences: no lock file ({e.Message}); another copy of the game would not be noticed");
+            _lockWarned = true;
             return true;
         }
     }

@@ -82,12 +82,33 @@ public sealed class FramePreferences : IPreferences
         TryCommit();
     }
 
-    /// <summary>At quit: one last try, whatever the retry wait.</summary>
+    /// <summary>Waits between the tries at quit, in milliseconds: under a second in all.</summary>
+    static readonly int[] QuitWaits = [50, 100, 200, 400];
+
+    /// <summary>How the commit at quit waits between its tries (tests: without sleeping).</summary>
+    public Action<int> Sleep { get; init; } = Thread.Sleep;
+
+    /// <summary>
+    /// At quit, whatever the retry wait: a few tries within a short bound, so a passing fault (a busy
+    /// or briefly full disk) does not cost the last moments of play, and the game still quits at once
+    /// when the store can never be written this run.
+    /// </summary>
     public bool CommitNow()
     {
         if (!_dirty) return true;
-        return TryCommit();
+        for (int tries = 0; ; tries++)
+        {
+            if (TryCommit()) return true;
+            if (_lastFault is StoreUnusableException || tries == QuitWaits.Length)
+            {
+                _log()?.Error($"preferences: the last moments of play could not be saved at quit ({FailureReason})");
+                return false;
+            }
+            Sleep(QuitWaits[tries]);
+        }
     }
+
+    Exception? _lastFault;
 
     bool TryCommit()
     {
@@ -97,6 +118,7 @@ public sealed class FramePreferences : IPreferences
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            _lastFault = e;
             _retryStep = _retryStep == 0 ? FirstRetryFrames : Math.Min(MaxRetryFrames, _retryStep * 2);
             _retryIn = _retryStep;
             var reason = $"{e.GetType().Name}: {e.Message}";

@@ -244,6 +244,42 @@ public sealed class StoreFaultTests : IDisposable
         third.Flush();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_made_after_the_start_is_locked_before_the_first_write(bool lateCopyWritesFirst)
+    {
+        // The folder cannot be made at the start: a file stands in its path.
+        var blocker = Path.Combine(_dir.Path, "blocker");
+        File.WriteAllText(blocker, "x");
+        var folder = new SkyGarden.Platform.Files.DataFolder(Path.Combine(blocker, "data"));
+        using var early = new SqlitePreferences(folder, _log);
+        var earlySaves = new FramePreferences(early);
+        earlySaves.SetInt("Number", 1);
+        earlySaves.EndFrame();
+        Assert.True(earlySaves.SaveFailing);
+        Assert.False(earlySaves.OpenElsewhere);
+        File.Delete(blocker);
+
+        if (!lateCopyWritesFirst) Assert.True(earlySaves.CommitNow());
+        // A copy started once the folder can be made.
+        using var late = new SqlitePreferences(new SkyGarden.Platform.Files.DataFolder(folder.Path), _log);
+        var (holder, other) = lateCopyWritesFirst ? (late, early) : (early, late);
+        late.SetInt("Number", 2);
+        if (lateCopyWritesFirst) late.Flush();
+        Assert.Throws<StoreInUseException>(lateCopyWritesFirst ? early.Flush : late.Flush);
+        Assert.True(other.InUseElsewhere);
+        Assert.False(holder.InUseElsewhere);
+        earlySaves.SetInt("Number", 3);
+        Assert.Equal(!lateCopyWritesFirst, earlySaves.CommitNow());
+        Assert.Equal(lateCopyWritesFirst, earlySaves.OpenElsewhere);
+
+        holder.Dispose();
+        other.Dispose();
+        using var after = new SqlitePreferences(new SkyGarden.Platform.Files.DataFolder(folder.Path), _log);
+        Assert.Equal(lateCopyWritesFirst ? 2 : 3, after.GetInt("Number"));
+    }
+
     [Fact]
     public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
     {
