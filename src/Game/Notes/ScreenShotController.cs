@@ -246,34 +246,46 @@ public sealed class ScreenShotController : Component
         }
     }
 
+    /// <summary>
+    /// Empties the slot. A file that cannot be deleted (a read-only folder) would come back at the next
+    /// start, so its slot keeps the photo and the player is told, rather than seeing it gone for now.
+    /// </summary>
     public void DeleteFile(int slot, onDeleteFileComplete callback)
     {
-        m_ThumbnailInfo[slot] = CONST_PIC_NASHI;
+        m_ThumbnailInfo[slot] = DeleteSlotFile(slot) ? CONST_PIC_NASHI : CONST_PIC_ARI;
         SaveThumbnailInfo();
-        DeleteSlotFile(slot);
         callback();
     }
 
     public void AllDeleteFile()
     {
-        for (int slot = 0; slot < m_FileName.Length; slot++) DeleteSlotFile(slot);
-        Array.Clear(m_ThumbnailInfo);
+        for (int slot = 0; slot < m_FileName.Length; slot++)
+            m_ThumbnailInfo[slot] = DeleteSlotFile(slot) ? CONST_PIC_NASHI : CONST_PIC_ARI;
         SaveThumbnailInfo();
     }
 
-    void DeleteSlotFile(int slot)
+    /// <summary>Whether the slot is empty now; a file that stays is reported, and its photo kept in the slot.</summary>
+    bool DeleteSlotFile(int slot)
     {
         var folder = Folder;
-        if (folder is null || !folder.Exists(m_FileName[slot])) return;
+        var name = m_FileName[slot];
+        if (folder is null || !folder.Exists(name)) return true;
         if (World.Services.Saves.OpenElsewhere)
         {
-            World.Log.Warn($"screenshots: '{m_FileName[slot]}' belongs to the copy of the game that holds the save; not deleted");
-            return;
+            // Nothing this copy does is kept: the slot empties for this run as the rest of its play does.
+            World.Log.Warn($"screenshots: '{name}' belongs to the copy of the game that holds the save; not deleted");
+            return true;
         }
-        try { folder.Delete(m_FileName[slot]); }
+        try
+        {
+            folder.Delete(name);
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"screenshots: '{m_FileName[slot]}' not deleted: {e.Message}");
+            World.Services.Saves.ReportFileNotDeleted(name, e.Message);
+            // A file that could not be read at the start has no photo to show: its slot stays empty.
+            return m_ScreenShotTexture[slot] is null;
         }
     }
 

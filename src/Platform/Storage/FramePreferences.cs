@@ -53,6 +53,15 @@ public sealed class FramePreferences : IPreferences
         _log()?.Error($"'{name}' could not be saved ({reason})");
     }
 
+    /// <summary>Files beside the store that could not be deleted, counted as <see cref="FilesNotSaved"/> is.</summary>
+    public int FilesNotDeleted { get; private set; }
+
+    public void ReportFileNotDeleted(string name, string reason)
+    {
+        FilesNotDeleted++;
+        _log()?.Error($"'{name}' could not be deleted ({reason})");
+    }
+
     /// <summary>Commits that worked, for tests and the kill script's figures.</summary>
     public int Commits { get; private set; }
 
