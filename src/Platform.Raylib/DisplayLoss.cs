@@ -14,8 +14,8 @@ static class DisplayLoss
     delegate int IoErrorHandler(IntPtr display);
 
     // Held for the life of the process: the X library calls it from native code.
-    static IoErrorHandler? s_handler;
-    static Func<string>? s_message;
+    static IoErrorHandler? _handler;
+    static Func<string>? _message;
 
     /// <summary>On Linux with the X library present; elsewhere the window library reports its own faults.</summary>
     public static void Watch(Func<string> message)
@@ -23,10 +23,10 @@ static class DisplayLoss
         if (!OperatingSystem.IsLinux()) return;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return;
         if (!NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var set)) return;
-        s_message = message;
-        s_handler ??= OnLost;
+        _message = message;
+        _handler ??= OnLost;
         var setHandler = Marshal.GetDelegateForFunctionPointer<SetIoErrorHandler>(set);
-        setHandler(Marshal.GetFunctionPointerForDelegate(s_handler));
+        setHandler(Marshal.GetFunctionPointerForDelegate(_handler));
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -37,7 +37,7 @@ static class DisplayLoss
     {
         try
         {
-            Console.Error.WriteLine(s_message?.Invoke() ?? "SkyGarden: the connection to the display was lost");
+            Console.Error.WriteLine(_message?.Invoke() ?? "SkyGarden: the connection to the display was lost");
             Console.Error.Flush();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }
