@@ -58,6 +58,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             {
                 foreach (var (key, value) in rows) _values[key] = value;
                 _reconnect = true;
+                _hadFile = rows.Count > 0;
                 _log.Error($"preferences: the store cannot be written ({e.Message}); {rows.Count} entries read, progress is kept in memory until it can");
             }
             else
@@ -122,6 +123,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         // Said every time, so the game keeps telling the player that progress is not being saved.
         if (_inUse) throw new StoreInUseException(_unusableReason!);
         if (_inMemory) throw new StoreUnusableException($"the preferences file cannot be used this run ({_unusableReason})");
+        if (!File.Exists(FilePath)) WriteAfresh();
         try
         {
             Commit(Reconnected());
@@ -134,9 +136,34 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         _pending.Clear();
         _clearAll = false;
+        _hadFile = true;
     }
 
     bool _reconnect;
+
+    /// <summary>
+    /// The file went while the game ran (its folder deleted, the file moved away): an open connection
+    /// would go on committing into a file no longer there. Every value is in memory, so the whole store
+    /// is written into a fresh file, under a fresh lock.
+    /// </summary>
+    void WriteAfresh()
+    {
+        if (_hadFile)
+            _log.Error("preferences: the saved game's file went while the game ran; everything is written afresh");
+        _hadFile = false;
+        _reconnect = true;
+        if (_lock is not null && !File.Exists(FilePath + ".lock"))
+        {
+            _lock.Dispose();
+            _lock = null;
+        }
+        _clearAll = true;
+        _pending.Clear();
+        foreach (var (key, value) in _values) _pending[key] = value;
+    }
+
+    // A file has been read or written this run, so its going is news.
+    bool _hadFile;
 
     SqliteConnection Reconnected()
     {
@@ -271,6 +298,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 _reconnect = true;
             }
             LoadRows(db);
+            _hadFile = true;
             return db;
         }
         catch

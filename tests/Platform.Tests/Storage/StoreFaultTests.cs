@@ -280,6 +280,33 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(lateCopyWritesFirst ? 2 : 3, after.GetInt("Number"));
     }
 
+    [Theory]
+    [InlineData("the folder deleted")]
+    [InlineData("the file moved away")]
+    public void A_save_file_gone_while_the_game_runs_is_written_again_whole_under_a_fresh_lock(string how)
+    {
+        SaveSome();
+        using (var p = new SqlitePreferences(_dir.Folder, _log))
+        {
+            p.SetInt("Number", 43);
+            p.Flush();
+            if (how == "the folder deleted") Directory.Delete(_dir.Path, recursive: true);
+            else File.Move(File_, File_ + ".elsewhere");
+
+            p.SetString("After", "kept");
+            p.Flush();
+            // The lock goes with the folder: a copy started now must still find the save held.
+            using (var second = new SqlitePreferences(_dir.Folder, _log))
+                Assert.True(second.InUseElsewhere);
+        }
+        using var q = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Null(q.MovedAsidePath);
+        Assert.Equal(43, q.GetInt("Number"));
+        Assert.Equal("kept", q.GetString("After"));
+        Assert.Equal("value 299" + new string('x', 80), q.GetString("Key299"));
+        Assert.Contains(_log.Lines, l => l.Text.Contains("file went while the game ran", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
     {
