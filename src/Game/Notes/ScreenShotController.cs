@@ -144,6 +144,7 @@ public sealed class ScreenShotController : Component
     public void OnScreenShotButton()
     {
         if (m_NoteBoardObj is { IsDestroyed: false }) return;
+        RewriteMissingFiles();
         World.SendToTag("UIController", "UnDispMenuButton");
         World.SendToTag("PanelWall", "UnDispMoveButton");
         World.SendToTag("ItemController", "SetActiveItemSlot", false);
@@ -170,6 +171,22 @@ public sealed class ScreenShotController : Component
         {
             World.Log.Error($"screenshots: note board '{template}' not opened: {e.Message}");
             NoteBoard.GiveBackGameScreen(World);
+        }
+    }
+
+    /// <summary>
+    /// A photo whose file went behind the game's back (its folder cleaned, the file moved) would be
+    /// gone at the next start while the board still shows it: it is written again from memory.
+    /// </summary>
+    void RewriteMissingFiles()
+    {
+        if (Folder is not { } folder || World.Services.Saves.OpenElsewhere) return;
+        for (int slot = 0; slot < m_FileName.Length; slot++)
+        {
+            if (m_ThumbnailInfo[slot] != CONST_PIC_ARI || m_ScreenShotTexture[slot] is not { } picture) continue;
+            if (folder.Exists(m_FileName[slot])) continue;
+            World.Log.Warn($"screenshots: '{m_FileName[slot]}' went while the game ran; written again");
+            WriteSlot(slot, picture);
         }
     }
 

@@ -305,6 +305,23 @@ public sealed class NoteBoardTests
         Assert.Equal(board ? 1 : 2, s.World.Services.Saves.FilesNotDeleted);
     }
 
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("the whole folder")]
+    public void A_photo_file_removed_while_the_game_runs_is_written_again_when_the_board_opens(string removed)
+    {
+        using var s = new NotesStage(files: Photos(0, 2));
+        var kept = ScreenShotController.m_ScreenShotTexture[2]!.Rgba.ToArray();
+        if (removed == "the file") File.Delete(s.Folder.FileOf("ss3.png"));
+        else Directory.Delete(s.Folder.Path, recursive: true);
+
+        s.OpenBoard();
+        Assert.True(s.Folder.Exists("ss1.png") && s.Folder.Exists("ss3.png"));
+        Assert.Equal(kept, Png.Decode(s.Folder.ReadAllBytes("ss3.png"), 1 << 20, out _)!.Rgba);
+        Assert.Equal(new[] { 1, 0, 1, 0 }, ScreenShotController.m_ThumbnailInfo);
+        Assert.Equal(0, s.World.Services.Saves.FilesNotSaved);
+    }
+
     [Fact]
     public void Shutter_flashes_shows_only_the_room_in_the_band_and_fills_the_slot()
     {
