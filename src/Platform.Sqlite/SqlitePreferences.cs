@@ -197,7 +197,25 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return fresh;
     }
 
+    // Seconds a commit waits for a write lock another program holds (a database browser left open on the
+    // save): the commit runs on the frame, so it gives up soon and is retried like a full disk.
+    const int CommitLockWaitSeconds = 1;
+
     void Commit(SqliteConnection db)
+    {
+        int wait = db.DefaultTimeout;
+        db.DefaultTimeout = CommitLockWaitSeconds;
+        try
+        {
+            CommitPending(db);
+        }
+        finally
+        {
+            db.DefaultTimeout = wait;
+        }
+    }
+
+    void CommitPending(SqliteConnection db)
     {
         using (var tx = db.BeginTransaction())
         {

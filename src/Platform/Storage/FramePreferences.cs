@@ -93,6 +93,7 @@ public sealed class FramePreferences : IPreferences
 
     /// <summary>Waits between the tries at quit, in milliseconds: under a second in all.</summary>
     static readonly int[] QuitWaits = [50, 100, 200, 400];
+    const int QuitBoundMs = 1500;
 
     /// <summary>How the commit at quit waits between its tries (tests: without sleeping).</summary>
     public Action<int> Sleep { get; init; } = Thread.Sleep;
@@ -105,10 +106,13 @@ public sealed class FramePreferences : IPreferences
     public bool CommitNow()
     {
         if (!_dirty) return true;
+        // A try can itself take long (a file another program holds locked): the bound is on the clock too.
+        long giveUpAt = Environment.TickCount64 + QuitBoundMs;
         for (int tries = 0; ; tries++)
         {
             if (TryCommit()) return true;
-            if (_lastFault is StoreUnusableException || tries == QuitWaits.Length)
+            if (_lastFault is StoreUnusableException || tries == QuitWaits.Length
+                || Environment.TickCount64 + QuitWaits[tries] > giveUpAt)
             {
                 _log()?.Error($"preferences: the last moments of play could not be saved at quit ({FailureReason})");
                 return false;

@@ -308,6 +308,36 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_write_lock_held_by_another_program_fails_the_commit_soon_instead_of_holding_the_frame()
+    {
+        SaveSome();
+        using var p = new SqlitePreferences(_dir.Folder, _log);
+        var foreign = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = File_, Pooling = false }.ToString());
+        foreign.Open();
+        using (var begin = foreign.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        // The other program lets go a while later: waiting for it would have held the game's frame that long.
+        var release = new Timer(_ => foreign.Dispose(), null, 4000, Timeout.Infinite);
+
+        p.SetInt("Number", 43);
+        var e = Assert.Throws<SqliteException>(p.Flush);
+        Assert.Equal(5, e.SqliteErrorCode & 0xFF); // SQLITE_BUSY
+        Assert.True(p.HasPendingChanges);
+
+        release.Dispose();
+        foreign.Dispose();
+        p.Flush();
+        Assert.False(p.HasPendingChanges);
+        // Read from the file by a second copy, which only reads.
+        using var reader = new SqlitePreferences(_dir.Folder, _log);
+        Assert.True(reader.InUseElsewhere);
+        Assert.Equal(43, reader.GetInt("Number"));
+    }
+
+    [Fact]
     public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
     {
         SaveSome();
