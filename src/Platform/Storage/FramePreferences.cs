@@ -91,7 +91,7 @@ public sealed class FramePreferences : IPreferences
         TryCommit();
     }
 
-    /// <summary>Waits between the tries at quit, in milliseconds: under a second in all.</summary>
+    /// <summary>Waits between the tries at quit, in milliseconds, and the most the quit may take for them.</summary>
     static readonly int[] QuitWaits = [50, 100, 200, 400];
     const int QuitBoundMs = 1500;
 
