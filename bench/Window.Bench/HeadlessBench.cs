@@ -51,6 +51,11 @@ static class HeadlessBench
         for (int i = 0; i < runs; i++)
         {
             var output = new Lines();
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+            long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var jitMain0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            int gcs0 = GC.CollectionCount(0);
+            var gcPause0 = GC.GetTotalPauseDuration();
             var wall = Stopwatch.StartNew();
             new FullGameTests(output).The_whole_game_plays_from_the_title_to_the_clear_screen(false);
             wall.Stop();
@@ -59,7 +64,7 @@ static class HeadlessBench
             double game = double.Parse(words[Array.IndexOf(words, "game") - 1], System.Globalization.CultureInfo.InvariantCulture);
             double ratio = game / wall.Elapsed.TotalSeconds;
             ratios.Add(ratio);
-            Console.WriteLine($"  run {i + 1}: {game:F1} game s in {wall.Elapsed.TotalSeconds:F2} wall s = {ratio:F0}x real time{(i == 0 ? " (cold: JIT)" : "")}");
+            Console.WriteLine($"  run {i + 1}: {game:F1} game s in {wall.Elapsed.TotalSeconds:F2} wall s = {ratio:F0}x real time{(i == 0 ? " (cold: JIT)" : "")}; JIT {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds:F0} ms on all threads, {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitMain0).TotalMilliseconds:F0} ms on this one, {System.Runtime.JitInfo.GetCompiledMethodCount() - methods0} methods; {GC.CollectionCount(0) - gcs0} GCs pausing {(GC.GetTotalPauseDuration() - gcPause0).TotalMilliseconds:F0} ms");
         }
         return 0;
     }

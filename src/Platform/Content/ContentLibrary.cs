@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using YamlDotNet.RepresentationModel;
 
 namespace SkyGarden.Platform.Content;
 
@@ -224,14 +223,14 @@ public sealed class ContentLibrary
     internal static Dictionary<string, string> ParseLocale(string text, string file)
     {
         var root = TemplateParser.LoadDocument(text, file);
-        if (root is not YamlMappingNode map) throw TemplateParser.Error(file, root, "a locale file is a mapping from term to text");
+        if (root is not ContentMap map) throw TemplateParser.Error(file, root, "a locale file is a mapping from term to text");
         var terms = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in map.Children)
         {
             var term = TemplateParser.KeyOf(k, file);
-            if (v is not YamlScalarNode s || ScalarConvert.IsNull(s))
+            if (v is not ContentScalar s || ScalarConvert.IsNull(s))
                 throw TemplateParser.Error(file, v, $"term '{term}' needs a text (quote it if it looks like something else)");
-            terms[term] = s.Value ?? "";
+            terms[term] = s.Value;
         }
         return terms;
     }
