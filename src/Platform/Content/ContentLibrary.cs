@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace SkyGarden.Platform.Content;
@@ -107,7 +108,7 @@ public sealed class ContentLibrary
         }
         var text = File.ReadAllText(file);
         var name = Relative(file);
-        var def = ParsedTemplates.GetOrAdd((name, resourcePath, text), static k => TemplateParser.Parse(k.Text, k.File, k.Resource));
+        var def = Parsed((name, resourcePath, text));
         _templates[resourcePath] = def;
         return def;
     }
@@ -164,6 +165,7 @@ public sealed class ContentLibrary
             foreach (var d in Directory.EnumerateDirectories(localeDir)) sections.Add(Path.GetFileName(d));
             sections.Sort(StringComparer.Ordinal);
         }
+        PrepareLocales(sections);
         foreach (var code in Localization.Localizer.Codes)
         {
             var file = FindFile("locale/" + code, TemplateExtensions);
@@ -181,10 +183,31 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>
+    /// Parses every language's files at once on the pool; the walk above then takes them in order,
+    /// so faults are found and reported as one by one. A file that fails is parsed again there.
+    /// </summary>
+    void PrepareLocales(List<string> sections)
+    {
+        var files = new List<string>();
+        foreach (var code in Localization.Localizer.Codes)
+        {
+            if (FindFile("locale/" + code, TemplateExtensions) is { } file) files.Add(file);
+            foreach (var section in sections)
+                if (FindFile("locale/" + section + "/" + code, TemplateExtensions) is { } extra) files.Add(extra);
+        }
+        Parallel.ForEach(files, file =>
+        {
+            try { ParsedLocales.GetOrAdd((Relative(file), File.ReadAllText(file)), static k => ParseLocale(k.Text, k.File)); }
+            catch (Exception) { /* reported by the walk in order */ }
+        });
+    }
+
     // Parsed files shared by every library of the process, by name and exact text: a restarted game
     // (or each test's new library) reads the files again but parses only what changed. Parsing
     // depends on nothing else: the component names it resolves are never re-bound.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Resource, string Text), TemplateDef> ParsedTemplates = new();
+    // A parse under way on the pool is waited for, not done twice.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Resource, string Text), Lazy<TemplateDef>> ParsedTemplates = new();
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Text), Dictionary<string, string>> ParsedLocales = new();
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> PreparedRoots = new(StringComparer.Ordinal);
@@ -201,19 +224,42 @@ public sealed class ContentLibrary
         try { files = Directory.GetFiles(Root, "*.yaml", SearchOption.AllDirectories); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         var localeDir = Path.Combine(Root, "locale") + Path.DirectorySeparatorChar;
-        ThreadPool.QueueUserWorkItem(_ => Parallel.ForEach(files, file =>
+        ThreadPool.QueueUserWorkItem(_ =>
         {
-            if (file.StartsWith(localeDir, StringComparison.Ordinal)) return;
-            try
+            // The largest first: a scene load waits on its biggest templates.
+            var bySize = files.Where(f => !f.StartsWith(localeDir, StringComparison.Ordinal))
+                .Select(f => (File: f, Size: SizeOf(f))).OrderByDescending(f => f.Size).Select(f => f.File).ToArray();
+            Parallel.ForEach(Partitioner.Create(bySize, EnumerablePartitionerOptions.NoBuffering), file =>
             {
-                var name = Relative(file);
-                var resource = name[..^".yaml".Length];
-                var text = File.ReadAllText(file);
-                var key = (name, resource, text);
-                if (!ParsedTemplates.ContainsKey(key)) ParsedTemplates.TryAdd(key, TemplateParser.Parse(text, name, resource));
-            }
-            catch (Exception) { /* reported by the load that needs it */ }
-        }));
+                try
+                {
+                    var name = Relative(file);
+                    Parsed((name, name[..^".yaml".Length], File.ReadAllText(file)));
+                }
+                catch (Exception) { /* reported by the load that needs it */ }
+            });
+        });
+    }
+
+    static long SizeOf(string file)
+    {
+        try { return new FileInfo(file).Length; }
+        catch (IOException) { return 0; }
+    }
+
+    /// <summary>
+    /// The parsed template for this exact text, parsed here or by the thread already at it. A failed
+    /// parse is not kept: the next use parses again and reports the error where the file is used.
+    /// </summary>
+    static TemplateDef Parsed((string File, string Resource, string Text) key)
+    {
+        var lazy = ParsedTemplates.GetOrAdd(key, static k => new Lazy<TemplateDef>(() => TemplateParser.Parse(k.Text, k.File, k.Resource)));
+        try { return lazy.Value; }
+        catch
+        {
+            ParsedTemplates.TryRemove(new KeyValuePair<(string, string, string), Lazy<TemplateDef>>(key, lazy));
+            throw;
+        }
     }
 
     /// <summary>A fresh table each time: the caller adds section terms to it.</summary>
