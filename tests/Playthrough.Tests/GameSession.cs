@@ -30,6 +30,8 @@ public sealed class GameSession
         Log = new Log { Sink = null };
         Store.Log = Log;
         var content = new ContentLibrary(GameBoot.FindContentRoot(), Log);
+        // As the program does: the templates parse on the pool while the game boots.
+        content.PrepareTemplates();
         ApplicationController.ResetStaticState();
         World = GameBoot.Start(new WorldServices
         {

@@ -31,6 +31,9 @@ public sealed class ContentLibrary
 
     public string Root { get; }
 
+    /// <summary>Files of this process the quick YAML reader handed to the full library (for the benchmarks).</summary>
+    public static int FullYamlReads => ContentYaml.FullReads;
+
     /// <summary>Templates parsed so far (kept until released).</summary>
     /// <summary>Whether any file "path.*" exists (yaml, csv, png, ogg ...).</summary>
     public bool Exists(string resourcePath) => FindFile(resourcePath) != null;
@@ -165,7 +168,6 @@ public sealed class ContentLibrary
             foreach (var d in Directory.EnumerateDirectories(localeDir)) sections.Add(Path.GetFileName(d));
             sections.Sort(StringComparer.Ordinal);
         }
-        PrepareLocales(sections);
         foreach (var code in Localization.Localizer.Codes)
         {
             var file = FindFile("locale/" + code, TemplateExtensions);
@@ -181,26 +183,6 @@ public sealed class ContentLibrary
             }
             localizer.SetTable(code, terms);
         }
-    }
-
-    /// <summary>
-    /// Parses every language's files at once on the pool; the walk above then takes them in order,
-    /// so faults are found and reported as one by one. A file that fails is parsed again there.
-    /// </summary>
-    void PrepareLocales(List<string> sections)
-    {
-        var files = new List<string>();
-        foreach (var code in Localization.Localizer.Codes)
-        {
-            if (FindFile("locale/" + code, TemplateExtensions) is { } file) files.Add(file);
-            foreach (var section in sections)
-                if (FindFile("locale/" + section + "/" + code, TemplateExtensions) is { } extra) files.Add(extra);
-        }
-        Parallel.ForEach(files, file =>
-        {
-            try { ParsedLocales.GetOrAdd((Relative(file), File.ReadAllText(file)), static k => ParseLocale(k.Text, k.File)); }
-            catch (Exception) { /* reported by the walk in order */ }
-        });
     }
 
     // Parsed files shared by every library of the process, by name and exact text: a restarted game
