@@ -41,6 +41,44 @@ public sealed class SubjectTapTests
     public void A_tap_in_the_middle_of_the_subject_goes_there(string what, int milestone, int screen, string[] pieces, int leadsTo) =>
         RoomTap.LeadsTo(milestone, screen, $"{what}: a tap in its middle", world => Middle(world, pieces, screen), leadsTo);
 
+    public static readonly TheoryData<string, int, int, int, int, int, int, int> Pixels = new()
+    {
+        // what, milestone, screen, window width and height, the tapped pixel, where it leads (the screen
+        // itself when the piece leads nowhere)
+        { "the alcove cupboard, shut, not the well-head's buttons", 14, 570, 768, 1024, 580, 500, 570 },
+        { "the corridor's potted plant, not the annex door behind it", 6, 550, 540, 960, 185, 640, 550 },
+        { "the dresser's west cabinet door, not the gap below", 6, 330, 540, 960, 160, 650, 330 },
+        { "the dresser's east cabinet door, not the gap below", 6, 330, 540, 960, 380, 650, 330 },
+        { "the alcove cupboard, opened by the buttons", 24, 570, 768, 1024, 580, 500, 576 },
+        { "the annex door above the plant", 6, 550, 540, 960, 270, 450, 555 },
+        { "the dust in front of the dresser", 6, 330, 540, 960, 120, 770, 331 },
+        { "the shrine door's dials, through the open gate", 18, 834, 768, 1024, 380, 410, 836 },
+    };
+
+    /// <summary>Taps where a player tapped, at the window size they played at.</summary>
+    [Theory]
+    [MemberData(nameof(Pixels))]
+    public void A_tap_on_a_piece_leads_where_that_piece_does(string what, int milestone, int screen, int width, int height, int x, int y, int leadsTo)
+    {
+        var story = OutsideStory.AtMilestone(milestone);
+        story.Step($"at {screen}, {width} x {height}", () =>
+        {
+            var size = (FixedScreen)story.Session.World.Services.Screen;
+            size.Width = width;
+            size.Height = height;
+            Assert.True(story.Session.World.SendToTag("PanelWall", "OnScreenButton", screen));
+            story.UntilScreen(screen);
+            story.Wait(0.5);
+        });
+        story.Step(what, () =>
+        {
+            story.Session.Host.TapAt(new Vector2(x, y));
+            // long enough for a move to start and finish, so that staying put is not just slowness
+            story.Wait(2);
+            Assert.Equal(leadsTo, AC.nowScreenNo);
+        });
+    }
+
     /// <summary>The middle of the box round every drawn part of the pieces, seen from the screen's pose.</summary>
     static Vector2 Middle(World world, string[] pieces, int screen)
     {

@@ -13,6 +13,7 @@ public sealed class ScreenButton : Component
     public const string GroupTag = "ScreenButton";
     static readonly Color AreaColor = new(1f, 1f, 1f, 150f / 255f);
 
+    /// <summary>Where a press leads; 0 for a piece that stands in front of another and only holds its taps.</summary>
     public int m_ScreenNo;
 
     // Overrides, highest priority first: 3, 2, then the one without a suffix.
@@ -75,7 +76,8 @@ public sealed class ScreenButton : Component
         if (ApplicationController.onMoveLock) return;
         if (!CanPress(RoomSend.IsSelected)) return;
         if (m_OnSendMessage && !RoomSend.SendConfigured(World, m_SendTag, m_SendMessage)) return;
-        RoomSend.GoToScreen(World, Target());
+        int target = Target();
+        if (target != 0) RoomSend.GoToScreen(World, target);
     }
 
     /// <summary>The screen a press leads to now.</summary>
