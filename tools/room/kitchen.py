@@ -191,10 +191,11 @@ def kitchen_hall_gimmicks(so, hr):
     box(mb, "Box", (-6.78, 1.5, -3.7), (0.2, 0.12, 0.3), BRASS, "brass")
     box(mb, "Lid", (-6.78, 1.565, -3.7), (0.22, 0.01, 0.32), "#8E6A22")
     bird = mb.group("Bird", (-6.78, 1.57, -3.7))
-    sph(bird, "Body", (0, 0.07, 0), (0.1, 0.09, 0.15), BRASS, "brass")
-    sph(bird, "Head", (0.02, 0.13, -0.05), (0.06, 0.06, 0.06), BRASS, "brass")
-    prim(bird, "Beak", "Cone", (0.02, 0.13, -0.09), (0.02, 0.03, 0.02), "#8E6A22", rot=(-90, 0, 0))
-    box(bird, "Tail", (0, 0.08, 0.09), (0.02, 0.03, 0.07), BRASS, "brass", rot=(-30, 0, 0))
+    # the body sits a few millimetres into the lid, so it rests on it from every camera
+    sph(bird, "Body", (0, 0.04, 0), (0.1, 0.09, 0.15), BRASS, "brass")
+    sph(bird, "Head", (0.02, 0.1, -0.05), (0.06, 0.06, 0.06), BRASS, "brass")
+    prim(bird, "Beak", "Cone", (0.02, 0.1, -0.09), (0.02, 0.03, 0.02), "#8E6A22", rot=(-90, 0, 0))
+    box(bird, "Tail", (0, 0.05, 0.09), (0.02, 0.03, 0.07), BRASS, "brass", rot=(-30, 0, 0))
     # feet buttons on the lid's front edge; seen from the room (facing west) the left one is the south one
     for i, z in enumerate((-3.76, -3.64)):
         b = sph(mb, "FootButton%d" % (i + 1), (-6.7, 1.575, z), (0.045, 0.025, 0.05), "#B8862C", static=False)

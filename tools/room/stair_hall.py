@@ -123,7 +123,7 @@ def stair_hall():
     # the mouth of the gap and the dust spilt out in front as a clear box: what the dresser view's way
     # to the gap follows, swept or not. It starts at the dresser's front, not under it, so its tap area
     # lies below the cabinet doors and never over them
-    span(dr, "Gap", -6.55, -6.05, 0.0, 0.1, -4.38, -3.02, "#FFFFFF01")
+    span(dr, "Gap", -6.55, -6.35, 0.0, 0.1, -4.38, -3.02, "#FFFFFF01")
     dust = dr.group("Dust")
     quad(dust, "Film", (-6.5, 0.003, -3.64), (0.7, 1.15, 1), "#FFFFFFFE", "dust_film", rot=(90, 0, 0))
     quad(dust, "Spill", (-6.26, 0.006, -3.46), (0.46, 0.62, 1), "#FFFFFFFE", "dust_film", rot=(90, 35, 0))
