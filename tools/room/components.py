@@ -159,9 +159,9 @@ def sun_room_and_pantry(root):
 def annex_and_library(root):
     """The annex's wine rack, drawbridge and card panel; the library's card table, book rows, picture
     books and letter box; the alcove cupboard."""
-    for name, event in (("AlcoveCupboard", 39), ("LetterBoxLid", 53)):
+    for name, event, angle in (("AlcoveCupboard", 39, [0, 100, 0]), ("LetterBoxLid", 53, [-100, 0, 0])):
         find(root, "ShikakeHiraki/" + name).components.append({
-            "type": "HirakiController", "m_Hiraki1Obj": "./Leaf", "m_OpenAngle1": [0, 100, 0],
+            "type": "HirakiController", "m_Hiraki1Obj": "./Leaf", "m_OpenAngle1": angle,
             "m_OnOpenEvent": True, "m_EventNo": event})
     find(root, "ShikakeObj/ShikakeWine").components.append({
         "type": "R25ShikakeWine",

@@ -129,9 +129,11 @@ def room():
     _, leaf = hinge(hr, "ShrineGate", "Hiraki6", (16.6, 0.0, 0.33))
     block(leaf, "Gate", (0.6, 0.24, 0), (1.2, 0.42, 0.05), WHITE, "wood")
     quad(leaf, "Icons", (0.6, 0.3, -0.027), (0.6, 0.12, 1), "#FFFFFFFE", "shrine_icons", static=False)
-    _, leaf = hinge(hr, "LetterBoxLid", "Hiraki7", (-18.4, 10.38, 1.3))
-    block(leaf, "Lid", (0.2, 0.12, -0.1), (0.4, 0.24, 0.02), "#8E3B2F")
-    block(leaf, "Label", (0.2, 0.12, -0.112), (0.3, 0.04, 0.004), "#E8D49A")
+    # hinged along its foot, so it drops open forward inside the box's own column of the shelf and
+    # never swings across the books beside it
+    _, leaf = hinge(hr, "LetterBoxLid", "Hiraki7", (-18.4, 10.38, 1.2))
+    block(leaf, "Lid", (0.2, 0.12, 0), (0.4, 0.24, 0.02), "#8E3B2F")
+    block(leaf, "Label", (0.2, 0.12, -0.012), (0.3, 0.04, 0.004), "#E8D49A")
     _, leaf = hinge(hr, "SeaChestLid", "Hiraki8", (12.475, 0.6, -3.9))
     block(leaf, "Lid", (-0.28, 0.05, 0), (0.57, 0.1, 0.92), WHITE, "wood_dark")
     _, leaf = hinge(hr, "KitchenDoorL", "KitchenDoorL", (-5.6, 1.3, 4.3))
@@ -207,7 +209,8 @@ def room():
     broom = gi.group("GetItem21", (-2.95, 0.05, -14.35), (0, 0, -8))
     cyl(broom, "Handle", (0, 0.8, 0), (0.03, 1.2, 0.03), "#9C6B3F", static=False)
     prim(broom, "Bristles", "Cone", (0, 0.15, 0), (0.22, 0.3, 0.1), "#D8B860", static=False)
-    wine31 = gi.group("GetItem31", (-0.65, 0.33, -12.0), (12, 0, -25))
+    # leaning on the logs with its foot on the basket's top (0.4), its low edge just touching it
+    wine31 = gi.group("GetItem31", (-0.65, 0.418, -12.0), (12, 0, -25))
     cyl(wine31, "Bottle", (0, 0.09, 0), (0.08, 0.18, 0.08), "#2E5A3A", static=False)
     prim(wine31, "Neck", "Cone", (0, 0.215, 0), (0.05, 0.07, 0.05), "#2E5A3A", static=False)
     cyl(wine31, "Cap", (0, 0.26, 0), (0.03, 0.03, 0.03), "#F4F1EA", static=False)
