@@ -118,8 +118,12 @@ def wine():
     box(bridge, "Deck", (0, 0.03, -0.55), (1.0, 0.06, 1.2), WHITE, "wood", static=False)
     for i, z in enumerate((-0.15, -0.55, -0.95)):
         box(bridge, "Slat%d" % (i + 1), (0, 0.065, z), (1.0, 0.012, 0.05), WHITE, "wood_dark", static=False)
+    # a hand rope each side, strung between posts at the deck's two ends: it turns with the deck, so it
+    # ends on something whether the bridge stands up or lies across
     for side, x in (("W", -0.48), ("E", 0.48)):
-        cyl(bridge, "Chain" + side, (x, 0.5, -1.0), (0.02, 1.0, 0.02), IRON, rot=(-40, 0, 0), static=False)
+        for end, z in (("Near", -0.04), ("Far", -1.1)):
+            cyl(bridge, "Post" + side + end, (x, 0.31, z), (0.04, 0.5, 0.04), WHITE, "wood_dark", static=False)
+        cyl(bridge, "Chain" + side, (x, 0.54, -0.57), (0.02, 1.06, 0.02), IRON, rot=(90, 0, 0), static=False)
     return g
 
 
