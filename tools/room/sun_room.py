@@ -128,7 +128,8 @@ def sun_room():
     # hinged and moving scenery the room code turns
     stair = r.group("StairDoor", (-1.6, 0, -3.4))   # hinge; opens -120 degrees about Y into the hall
     box(stair, "Leaf", (0, 0.925, 0.5), (0.07, 1.85, 0.98), WHITE, "oak_door")
-    cyl(stair, "RoundTop", (0, 1.85, 0.5), (0.98, 0.07, 0.98), WHITE, "oak_door", rot=(0, 0, 90))
+    # a little thinner than the leaf, so the disc's lower half stays inside it and never shows through
+    cyl(stair, "RoundTop", (0, 1.85, 0.5), (0.98, 0.06, 0.98), WHITE, "oak_door", rot=(0, 0, 90))
     for i, y in enumerate((0.35, 1.5)):
         box(stair, "Strap%d" % (i + 1), (0.04, y, 0.4), (0.02, 0.06, 0.8), IRON)
     box(stair, "LatchPlate", (0.045, 1.0, 0.86), (0.02, 0.16, 0.08), BRASS, "brass", static=False)
