@@ -19,6 +19,8 @@ public sealed class HintTapBeside : Component
     /// <summary>Interface units kept clear at the top (heading, close button) and bottom (page buttons, line).</summary>
     public float m_TopKeep = 200f;
     public float m_BottomKeep = 350f;
+    /// <summary>Units kept clear at the bottom for the line alone, when the piece lies by the page buttons.</summary>
+    public float m_LineKeep = 215f;
     /// <summary>Gap between the fingertip and the piece, in interface units.</summary>
     public float m_Gap = 6f;
 
@@ -62,8 +64,16 @@ public sealed class HintTapBeside : Component
         float s = mark.Value.Scale;
         var finger = rect.SizeDelta * s;
         var frame = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_BottomKeep) * s));
-        var seen = piece.Value.Rect.Intersect(frame);
-        var (side, centre) = Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece.Value.Rect, frame, finger, m_Gap * s, Object.Parent?.GetComponent<HintTapSide>()?.m_Side ?? m_Side);
+        var prefer = Object.Parent?.GetComponent<HintTapSide>()?.m_Side ?? m_Side;
+        var (side, centre) = ChooseIn(piece.Value.Rect, frame, finger, m_Gap * s, prefer);
+        if (side == Side.Inside)
+        {
+            // A piece low in the picture, by the line (a bottle on the ground): the finger may come down
+            // beside the page buttons rather than point from where the piece is not.
+            var low = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_LineKeep) * s));
+            var (lowSide, lowCentre) = ChooseIn(piece.Value.Rect, low, finger, m_Gap * s, prefer);
+            if (lowSide != Side.Inside) (side, centre) = (lowSide, lowCentre);
+        }
         m_Placed = side;
 
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -71,6 +81,12 @@ public sealed class HintTapBeside : Component
         var c = mark.Value.Rect.Center;
         rect.AnchoredPosition = new Vector2((centre.X - c.X) / s, -(centre.Y - c.Y) / s);
         Transform.LocalEulerAngles = new Vector3(0, 0, side switch { Side.Above => 180f, Side.Right => 90f, Side.Left => -90f, _ => 0f });
+    }
+
+    static (Side, Vector2) ChooseIn(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap, Side prefer)
+    {
+        var seen = piece.Intersect(frame);
+        return Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece, frame, finger, gap, prefer);
     }
 
     /// <summary>
