@@ -93,6 +93,12 @@ public static class Program
         return 0;
     }
 
+    static int ContentDamaged(ContentException e)
+    {
+        Console.Error.WriteLine($"SkyGarden: the game's content is damaged ({e.Message}); reinstall the game");
+        return 1;
+    }
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -128,9 +134,11 @@ public static class Program
             return 0;
         }
 
-        // The templates parse on the thread pool while the window opens and the loading screen comes up.
+        // The templates parse on the thread pool while the window opens and the loading screen comes up,
+        // and so do the texts.
         var content = new ContentLibrary(contentRoot, log);
         content.PrepareTemplates();
+        var texts = GameBoot.PrepareAsync(content);
 
         // The gallery rewrites the saved game many times: never the player's own.
         string? galleryData = options.Gallery != null && options.DataDir is null
@@ -144,22 +152,22 @@ public static class Program
         }
 
         if (data.CreateError is { } why) log.Error($"the data folder cannot be made ({why}); progress is kept in memory until it can");
-        using var prefs = new SqlitePreferences(data, log);
-        // Every write, the window's too, goes through the frame commit: a failing disk is retried and
-        // shown to the player there, never thrown out of the window loop.
-        var saves = new FramePreferences(prefs, () => log) { SaveWasDamaged = prefs.MovedAsidePath != null, OpenElsewhere = prefs.InUseElsewhere };
-        // The window is a setting of this computer, not of the saved game: a new game keeps it.
-        var placement = options.SizeGiven ? null : WindowPlacement.Parse(prefs.GetString(WindowPlacementKey));
+        // The saved game opens on the thread pool while the window and its GL context come up.
+        var opening = Task.Run(() => new SqlitePreferences(data, log));
+        SqlitePreferences Opened() => opening.GetAwaiter().GetResult();
+        FramePreferences? saves = null;
         RaylibHost host;
         try
         {
             host = RaylibHost.Open(new RaylibOptions
             {
-                Width = placement?.Width ?? options.Width,
-                Height = placement?.Height ?? options.Height,
+                Width = options.Width,
+                Height = options.Height,
                 Fullscreen = options.Fullscreen,
-                Placement = placement,
-                PlacementChanged = p => saves.SetString(WindowPlacementKey, p.ToString()),
+                // The window is a setting of this computer, not of the saved game: a new game keeps it.
+                ReadPlacement = options.SizeGiven ? null : () => WindowPlacement.Parse(Opened().GetString(WindowPlacementKey)),
+                // Told only from frames, which start once the store is open.
+                PlacementChanged = p => saves?.SetString(WindowPlacementKey, p.ToString()),
                 IconFile = Path.Combine(contentRoot, "Ui", "icon.png"),
                 Screenshot = options.Screenshot,
                 Frames = options.Frames,
@@ -174,11 +182,19 @@ public static class Program
         }
         catch (InvalidOperationException e)
         {
+            Opened().Dispose();
             Console.Error.WriteLine($"SkyGarden: {e.Message}");
             return 1;
         }
+        using var prefs = Opened();
+        // Every write, the window's too, goes through the frame commit: a failing disk is retried and
+        // shown to the player there, never thrown out of the window loop.
+        saves = new FramePreferences(prefs, () => log) { SaveWasDamaged = prefs.MovedAsidePath != null, OpenElsewhere = prefs.InUseElsewhere };
         using (host)
         {
+            Platform.Localization.Localizer read;
+            try { read = texts.GetAwaiter().GetResult(); }
+            catch (ContentException e) { return ContentDamaged(e); }
             var services = new WorldServices
             {
                 Log = log,
@@ -186,6 +202,7 @@ public static class Program
                 Renderer = host.Renderer,
                 Audio = host.Audio,
                 Preferences = saves,
+                Localizer = read,
                 DataFolder = data,
                 Content = content,
                 Random = new GameRandom(options.Seed ?? Environment.TickCount),
@@ -201,12 +218,8 @@ public static class Program
             using var downloader = new SkyGarden.Game.Ui.HttpPictureDownloader();
             SkyGarden.Game.Ui.PictureDownloads.Downloader = options.Screenshot is null && options.Gallery is null ? downloader : null;
             World world;
-            try { world = GameBoot.Start(services); }
-            catch (ContentException e)
-            {
-                Console.Error.WriteLine($"SkyGarden: the game's content is damaged ({e.Message}); reinstall the game");
-                return 1;
-            }
+            try { world = GameBoot.Start(services, textsRead: true); }
+            catch (ContentException e) { return ContentDamaged(e); }
             world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
             world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
             if (options.Debug && options.Milestone is { } milestone) world.Routines.StartDetached(ContinueMilestone(world, milestone));
