@@ -13,14 +13,14 @@ public static class Program
 {
     const string WindowPlacementKey = "WindowPlacement";
 
-    /// <summary>Logs how long the start took, once the title has been drawn for the first time.</summary>
-    static System.Collections.IEnumerator ReportFirstTitleFrame(World world, Log log)
+    /// <summary>Logs how long the start took once the first frame with the title in it has been shown.</summary>
+    static void ReportFirstTitleFrame(RaylibHost host, World world, Log log) => host.FrameShown = () =>
     {
-        while (world.FindWithTag("UIController") is null) yield return null;
-        yield return Wait.EndOfFrame;
+        if (world.FindWithTag("UIController") is null) return;
+        host.FrameShown = null;
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         log.Info($"first title frame drawn {since.TotalMilliseconds:F0} ms after start");
-    }
+    };
 
     /// <summary>Debug: once the first game has started and its first screen is in place, goes to one screen.</summary>
     static System.Collections.IEnumerator GoToStartScreen(World world, int screen)
@@ -220,7 +220,7 @@ public static class Program
             World world;
             try { world = GameBoot.Start(services, textsRead: true); }
             catch (ContentException e) { return ContentDamaged(e); }
-            world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
+            ReportFirstTitleFrame(host, world, log);
             world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
             if (options.Debug && options.Milestone is { } milestone) world.Routines.StartDetached(ContinueMilestone(world, milestone));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));

@@ -121,6 +121,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibRenderer Renderer { get; }
     public RaylibAudioDevice Audio { get; }
     public int FrameCount { get; private set; }
+    /// <summary>Called once a frame has been shown in the window.</summary>
+    public Action? FrameShown { get; set; }
 
     /// <summary>
     /// Runs until the window closes (0), or until the screenshot is saved (0) or fails (1), or until
@@ -170,6 +172,7 @@ public sealed class RaylibHost : IDisposable
         if (straight) RL.EndDrawing();
         else Present(box);
         FrameCount++;
+        FrameShown?.Invoke();
         return true;
     }
 
