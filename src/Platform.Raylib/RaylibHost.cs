@@ -92,6 +92,8 @@ public sealed class RaylibHost : IDisposable
         // Without a display the window library crashes inside InitWindow instead of returning.
         if (!HasDisplay(Environment.GetEnvironmentVariable))
             throw new InvalidOperationException("the window could not be opened: there is no display (DISPLAY and WAYLAND_DISPLAY are both unset)");
+        var fonts = Path.Combine(options.ContentRoot, "fonts");
+        var opening = RaylibRenderer.OpenFontsEarly(fonts, log);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
@@ -110,6 +112,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetTargetFPS(capped ? options.TargetFps : 0);
         Screen = new RaylibScreen(width, height);
         Renderer = new RaylibRenderer(width, height, log, options.ContentRoot);
+        Renderer.UseFonts(fonts, opening);
         Audio = new RaylibAudioDevice(options.ContentRoot, log);
     }
 
