@@ -101,6 +101,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The log's first line would find the console's encoding first (tens of milliseconds):
+        // found on the thread pool instead, while the start goes on.
+        ThreadPool.QueueUserWorkItem(static _ => Console.Error.Flush());
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (OptionException e)
@@ -134,10 +137,9 @@ public static class Program
             return 0;
         }
 
-        // The templates parse on the thread pool while the window opens and the loading screen comes up,
-        // and so do the texts.
+        // The texts, the saved game and the templates are read on the thread pool while the window
+        // opens and the loading screen comes up; what the first frames need first is asked for first.
         var content = new ContentLibrary(contentRoot, log);
-        content.PrepareTemplates();
         var texts = GameBoot.PrepareAsync(content);
 
         // The gallery rewrites the saved game many times: never the player's own.
@@ -152,8 +154,8 @@ public static class Program
         }
 
         if (data.CreateError is { } why) log.Error($"the data folder cannot be made ({why}); progress is kept in memory until it can");
-        // The saved game opens on the thread pool while the window and its GL context come up.
         var opening = Task.Run(() => new SqlitePreferences(data, log));
+        content.PrepareTemplates();
         SqlitePreferences Opened() => opening.GetAwaiter().GetResult();
         FramePreferences? saves = null;
         RaylibHost host;

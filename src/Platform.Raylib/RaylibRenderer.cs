@@ -105,8 +105,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Opens the fonts of <paramref name="fontsDirectory"/> on the thread pool (they need no GL), so
     /// the first text drawn does not wait for them; call it before the window opens.
     /// </summary>
-    public static Task<TextEngine> OpenFontsEarly(string fontsDirectory, Log log) =>
-        Task.Run(() => new TextEngine(fontsDirectory, log));
+    public static Task<TextEngine> OpenFontsEarly(string fontsDirectory, Log log) => Task.Run(() =>
+    {
+        var engine = new TextEngine(fontsDirectory, log);
+        // The first text shaped in each weight pays for the shaper's tables and the first compile
+        // of the text code: paid here, beside the window's creation, instead of in the first frame.
+        for (int bold = 0; bold < 2; bold++)
+            engine.Render(new TextStyle("Sky Garden", 32f, bold == 1, 512, 128, "en", Ui.TextAlign.Center, Ui.TextVAlign.Middle,
+                Wrap: true, BestFit: false, LineSpacing: 1f, RightToLeftLanguage: false));
+        return engine;
+    });
 
     /// <summary>Fonts being opened by <see cref="OpenFontsEarly"/>, taken by the first text drawn from that folder.</summary>
     public void UseFonts(string fontsDirectory, Task<TextEngine> opening)

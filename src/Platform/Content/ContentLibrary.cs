@@ -165,16 +165,37 @@ public sealed class ContentLibrary
             foreach (var d in Directory.EnumerateDirectories(localeDir)) sections.Add(Path.GetFileName(d));
             sections.Sort(StringComparer.Ordinal);
         }
+        // Every file is read and parsed at once on the thread pool (about a hundred of them); the
+        // merge below keeps the languages' order, and a file that fails parses again there to say why.
+        var files = new List<string>();
+        foreach (var code in Localization.Localizer.Codes)
+        {
+            if (FindFile("locale/" + code, TemplateExtensions) is { } file) files.Add(file);
+            foreach (var section in sections)
+                if (FindFile("locale/" + section + "/" + code, TemplateExtensions) is { } extra) files.Add(extra);
+        }
+        var texts = new System.Collections.Concurrent.ConcurrentDictionary<string, string>(StringComparer.Ordinal);
+        Parallel.ForEach(files, file =>
+        {
+            try
+            {
+                var text = texts[file] = File.ReadAllText(file);
+                ParsedLocales.GetOrAdd((Relative(file), text), static k => ParseLocale(k.Text, k.File));
+            }
+            catch (Exception) { /* reported by the merge */ }
+        });
+        string Read(string file) => texts.TryGetValue(file, out var text) ? text : File.ReadAllText(file);
+
         foreach (var code in Localization.Localizer.Codes)
         {
             var file = FindFile("locale/" + code, TemplateExtensions);
             if (file is null) { _log.Warn($"no texts for language '{code}' (locale/{code}.yaml)"); continue; }
-            var terms = ParseLocaleShared(File.ReadAllText(file), Relative(file));
+            var terms = ParseLocaleShared(Read(file), Relative(file));
             foreach (var section in sections)
             {
                 var extra = FindFile("locale/" + section + "/" + code, TemplateExtensions);
                 if (extra is null) { _log.Warn($"no texts for language '{code}' in locale/{section}/"); continue; }
-                foreach (var (term, text) in ParseLocaleShared(File.ReadAllText(extra), Relative(extra)))
+                foreach (var (term, text) in ParseLocaleShared(Read(extra), Relative(extra)))
                     if (!terms.TryAdd(term, text))
                         throw new ContentException(Relative(extra), 0, $"term '{term}' is already defined for '{code}'");
             }
