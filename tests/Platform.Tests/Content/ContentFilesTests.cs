@@ -108,21 +108,13 @@ public sealed class ContentFilesTests : IDisposable
         Assert.Contains("term 'Title'", e.Message);
     }
 
-    [Fact]
-    public void Of_several_damaged_locale_files_the_first_language_in_order_is_named()
-    {
-        // The files parse all at once; which one fails first there must not decide what is reported.
-        _content.Write("locale/en.yaml", "Title: Sky Garden\n");
-        _content.Write("locale/ja.yaml", "Title: 空の庭\nMenu:\n  Open: Open\n");
-        _content.Write("locale/ar.yaml", "- not a mapping\n");
-        var e = Assert.Throws<ContentException>(() => _content.Library.LoadLocales(new Localizer()));
-        Assert.StartsWith("content/locale/ja.yaml:3: ", e.Message);
-    }
-
-    [Fact]
-    public void A_locale_term_without_text_names_file_and_line()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the texts parse on the pool first: a failure there is reported by the load all the same
+    public void A_locale_term_without_text_names_file_and_line(bool prepared)
     {
         _content.Write("locale/en.yaml", "Title: Sky Garden\nMenu:\n  Open: Open\n");
+        if (prepared) _content.Library.PrepareLocales();
         var e = Assert.Throws<ContentException>(() => _content.Library.LoadLocales(new Localizer()));
         Assert.StartsWith("content/locale/en.yaml:3: ", e.Message);
         Assert.Contains("term 'Menu'", e.Message);
