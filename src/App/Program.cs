@@ -137,8 +137,8 @@ public static class Program
             return 0;
         }
 
-        // The texts, the saved game and the templates are read on the thread pool while the window
-        // opens and the loading screen comes up; what the first frames need first is asked for first.
+        // The texts, the templates and the saved game are read on the thread pool while the window
+        // opens and the loading screen comes up.
         var content = new ContentLibrary(contentRoot, log);
         var texts = GameBoot.PrepareAsync(content);
 
@@ -155,7 +155,6 @@ public static class Program
 
         if (data.CreateError is { } why) log.Error($"the data folder cannot be made ({why}); progress is kept in memory until it can");
         var opening = Task.Run(() => new SqlitePreferences(data, log));
-        content.PrepareTemplates();
         SqlitePreferences Opened() => opening.GetAwaiter().GetResult();
         FramePreferences? saves = null;
         RaylibHost host;

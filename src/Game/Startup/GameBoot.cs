@@ -41,12 +41,15 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// What a start can do before its window is up, on the thread pool: the components registered
-    /// and every language's texts read. A damaged text file faults the task with its error.
+    /// What a start can do before its window is up, on the thread pool: the components registered,
+    /// the templates set parsing (after the registration, or every template naming a game component
+    /// would fail there and parse again on the game thread), and every language's texts read. A
+    /// damaged text file faults the task with its error.
     /// </summary>
     public static Task<Localizer> PrepareAsync(ContentLibrary content) => Task.Run(() =>
     {
         RegisterComponents();
+        content.PrepareTemplates();
         var texts = new Localizer();
         content.LoadLocales(texts);
         return texts;
