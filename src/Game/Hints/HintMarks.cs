@@ -65,15 +65,8 @@ public sealed class HintTapBeside : Component
         var finger = rect.SizeDelta * s;
         var frame = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_BottomKeep) * s));
         var prefer = Object.Parent?.GetComponent<HintTapSide>()?.m_Side ?? m_Side;
-        var (side, centre) = ChooseIn(piece.Value.Rect, frame, finger, m_Gap * s, prefer);
-        if (side == Side.Inside)
-        {
-            // A piece low in the picture, by the line (a bottle on the ground): the finger may come down
-            // beside the page buttons rather than point from where the piece is not.
-            var low = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_LineKeep) * s));
-            var (lowSide, lowCentre) = ChooseIn(piece.Value.Rect, low, finger, m_Gap * s, prefer);
-            if (lowSide != Side.Inside) (side, centre) = (lowSide, lowCentre);
-        }
+        var low = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_LineKeep) * s));
+        var (side, centre) = ChooseFor(piece.Value.Rect, frame, low, finger, m_Gap * s, prefer);
         m_Placed = side;
 
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -81,6 +74,19 @@ public sealed class HintTapBeside : Component
         var c = mark.Value.Rect.Center;
         rect.AnchoredPosition = new Vector2((centre.X - c.X) / s, -(centre.Y - c.Y) / s);
         Transform.LocalEulerAngles = new Vector3(0, 0, side switch { Side.Above => 180f, Side.Right => 90f, Side.Left => -90f, _ => 0f });
+    }
+
+    /// <summary>
+    /// The side for a piece as the page sees it: in the picture area, or where that has no room, in
+    /// the lower area that reaches down to the line (a bottle on the ground by the page buttons),
+    /// rather than pointing from inside a piece the clamped finger may not even be on.
+    /// </summary>
+    internal static (Side, Vector2) ChooseFor(ScreenRect piece, ScreenRect frame, ScreenRect low, Vector2 finger, float gap, Side prefer = Side.Auto)
+    {
+        var chosen = ChooseIn(piece, frame, finger, gap, prefer);
+        if (chosen.Item1 != Side.Inside) return chosen;
+        var lower = ChooseIn(piece, low, finger, gap, prefer);
+        return lower.Item1 != Side.Inside ? lower : chosen;
     }
 
     static (Side, Vector2) ChooseIn(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap, Side prefer)
