@@ -48,10 +48,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _keptValid, _changedLastFrame, _stillValid;
     RoomState _keptState, _lastState;
     StillState? _stillState, _lastStill;
-    // What the moving pass of the kept picture drew over its still part, and the pixels its moving
-    // parts covered (null: not known), which the next pass over the same still part must mend.
+    // What the moving pass of the kept picture drew over its still part; and the pixels the next pass
+    // over the same still part draws again (each changed part's, a few apart rather than one joined box).
     (StillState? Still, bool Shown, long Clear) _keptMoving;
-    PixelRect? _keptMovingArea;
+    readonly List<PixelRect> _mends = new();
+    /// <summary>Separate areas mended in one frame at most; more are joined where joining adds the fewest pixels.</summary>
+    const int MaxMends = 8;
     // The kept picture with the baked panel stack drawn first over it (the title's sky over its
     // room), while neither changes: one copy a frame instead of two.
     RenderTexture2D _backdrop;
@@ -117,7 +119,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadRenderTexture(_still);
         _still = RL.LoadRenderTexture(width, height);
         _keptValid = _stillValid = false;
-        _keptMovingArea = null;
+        _keptMoving = default;
         if (_backdrop.Id != 0) RL.UnloadRenderTexture(_backdrop);
         _backdrop = default;
         _backdropOf = default;
@@ -473,37 +475,45 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     void DrawMovingOverStill(bool whole)
     {
-        var area = _scene.MovingArea();
         var current = (_stillValid ? _stillState : null, _scene.ClearVersion);
-        PixelRect? mend = !whole && current.Item1 is not null && (_keptMoving.Still, _keptMoving.Clear) == current
-            && area is { } now && _keptMovingArea is { } before ? now.Union(before) : null;
+        bool mend = !whole && current.Item1 is not null && (_keptMoving.Still, _keptMoving.Clear) == current && _scene.ChangedAreas(_mends);
+        if (mend)
+        {
+            SceneMends++;
+            PixelRect.Join(_mends, MaxMends);
+        }
+        else
+        {
+            _mends.Clear();
+            _mends.Add(new PixelRect(0, 0, Width, Height));
+        }
         Rlgl.DrawRenderBatchActive();
-        if (mend is not null) SceneMends++;
-        if (mend is not { IsEmpty: true })
+        for (int i = 0; i < _mends.Count; i++)
         {
             // GL counts rows from the bottom; raylib's blit takes the far corner, not a size.
-            var r = mend ?? new PixelRect(0, 0, Width, Height);
+            var r = _mends[i];
             int y = Height - r.Y - r.H;
             Rlgl.BindFramebuffer(GlReadFramebuffer, _still.Id);
             Rlgl.BindFramebuffer(GlDrawFramebuffer, _kept.Id);
             BlitFramebuffer(r.X, y, r.X + r.W, y + r.H, r.X, y, r.X + r.W, y + r.H, GlColorBufferBit | GlDepthBufferBit);
             Rlgl.BindFramebuffer(GlFramebuffer, 0);
             RL.BeginTextureMode(_kept);
-            if (mend is not null)
+            if (mend)
             {
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(r.X, y, r.W, r.H);
             }
             BeginBlend();
-            _scene.DrawPass(SceneDrawer.Pass.Moving);
+            _scene.DrawPass(SceneDrawer.Pass.Moving, mend ? r : null);
             RL.EndBlendMode();
             Rlgl.DrawRenderBatchActive();
-            if (mend is not null) Rlgl.DisableScissorTest();
+            if (mend) Rlgl.DisableScissorTest();
             RL.EndTextureMode();
         }
         _keptMoving = (current.Item1, _scene.MovingShown, _scene.ClearVersion);
-        _keptMovingArea = area;
-        _keptVersion++;
+        _scene.KeepMoving();
+        // Nothing drawn again (the moving parts stood still): whatever was made from the kept picture still holds.
+        if (_mends.Count > 0) _keptVersion++;
     }
 
     void NoteSceneDraws()
