@@ -141,6 +141,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int SceneOverlays { get; private set; }
     /// <summary>Of those, frames that drew again only the pixels the moving parts cover now or covered before.</summary>
     public int SceneMends { get; private set; }
+    /// <summary>The pixels those frames drew again, all told.</summary>
+    public long SceneMendedPixels { get; private set; }
     /// <summary>
     /// Draw the frame into the window's framebuffer (bound by the host's BeginDrawing) instead of the
     /// frame texture: when the window is the game's size, this saves copying the whole frame.
@@ -196,7 +198,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
             case Room.Draw: _scene.DrawPass(SceneDrawer.Pass.All); NoteSceneDraws(); break;
-            default: CopyWhole(backdrop ? _backdrop : _kept); break;
+            default: CopyWhole(backdrop ? _backdrop : _kept, _drawnToWindow ? 0u : _target.Id); break;
         }
 
         var full = new ScreenRect(0, 0, Width, Height);
@@ -481,6 +483,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             SceneMends++;
             PixelRect.Join(_mends, MaxMends);
+            for (int i = 0; i < _mends.Count; i++) SceneMendedPixels += _mends[i].Area;
         }
         else
         {
@@ -531,20 +534,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_backdropOf == (_keptVersion, layer, layer.Version)) return;
         if (_backdrop.Id == 0) _backdrop = RL.LoadRenderTexture(Width, Height);
         RL.BeginTextureMode(_backdrop);
-        CopyWhole(_kept);
+        CopyWhole(_kept, _backdrop.Id);
         DrawBaked(layer);
         RL.EndTextureMode();
         _backdropOf = (_keptVersion, layer, layer.Version);
     }
 
-    void CopyWhole(RenderTexture2D picture)
+    /// <summary>A kept picture of the frame's size, pixel for pixel and alpha included, into the framebuffer being drawn (0: the window).</summary>
+    void CopyWhole(RenderTexture2D picture, uint into)
     {
+        // A framebuffer copy, not a textured quad: software GL copies the rows as they are.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var t = picture.Texture;
-        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
+        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, into);
     }
 
     static void BeginBlend()
