@@ -175,6 +175,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         _textures.Content = world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
+        WarmPictures(world);
+        _textures.UploadRead();
         UiLayout.Build(world, _nodes);
 
         // Camera views first: a render texture cannot be filled while another is bound.
@@ -223,6 +225,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_drawnToWindow) RL.EndTextureMode();
         _drawn = true;
         if (_frame % 60 == 0) Sweep();
+    }
+
+    /// <summary>Frames between looks for pictures to read ahead, while the scene changes.</summary>
+    const int WarmEvery = 30;
+    (World? World, long Version) _warmed;
+    int _nextWarm;
+
+    /// <summary>
+    /// Asks for every picture the world's parts and images name, shown or not yet, to be read ahead:
+    /// while the game loads, the pictures of the rooms it has not shown yet are made ready.
+    /// </summary>
+    void WarmPictures(World world)
+    {
+        if (_warmed == (world, world.SceneVersion) || _frame < _nextWarm) return;
+        _warmed = (world, world.SceneVersion);
+        _nextWarm = _frame + WarmEvery;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Warm(roots[i]);
+    }
+
+    void Warm(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rendering.MeshRenderer { Texture: { } t }) _textures.Warm(t);
+            else if (comps[i] is Image { Sprite: { Length: > 0 } sprite }) _textures.Warm(sprite);
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Warm(kids[i]);
     }
 
     void DrawNode(World world, in UiNode n)
