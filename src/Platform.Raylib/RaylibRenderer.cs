@@ -139,7 +139,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int SceneRedraws { get; private set; }
     /// <summary>Frames in which only the moving and see-through parts were drawn again, over the kept still part.</summary>
     public int SceneOverlays { get; private set; }
-    /// <summary>Of those, frames that drew again only the pixels the moving parts cover now or covered before.</summary>
+    /// <summary>Of those, frames that drew again only the pixels of the moving parts that changed, where they are and where they were.</summary>
     public int SceneMends { get; private set; }
     /// <summary>The pixels those frames drew again, all told.</summary>
     public long SceneMendedPixels { get; private set; }
@@ -505,8 +505,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// The kept picture: the still part, colour and depth, then what moves drawn over it. Over the
-    /// same still part as the kept picture's, only the pixels the moving parts cover now or covered
-    /// then are drawn again (a twinkle mends its own corner, not the whole frame).
+    /// same still part as the kept picture's, only the pixels of the parts that changed since, where
+    /// they are now and where they were, are drawn again (a twinkle mends its own few corners, not the
+    /// whole frame; a part that has stopped mends nothing).
     /// </summary>
     void DrawMovingOverStill(bool whole)
     {
