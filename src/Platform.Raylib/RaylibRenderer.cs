@@ -51,7 +51,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // What the moving pass of the kept picture drew over its still part; and the pixels the next pass
     // over the same still part draws again (each changed part's, a few apart rather than one joined box).
     (StillState? Still, bool Shown, long Clear) _keptMoving;
-    readonly List<PixelRect> _mends = new();
+    // Room for every changed part's two areas before they are joined.
+    readonly List<PixelRect> _mends = new(512);
     /// <summary>Separate areas mended in one frame at most; more are joined where joining adds the fewest pixels.</summary>
     const int MaxMends = 8;
     // The kept picture with the baked panel stack drawn first over it (the title's sky over its

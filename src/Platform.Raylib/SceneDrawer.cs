@@ -70,13 +70,15 @@ sealed unsafe class SceneDrawer : IDisposable
     readonly List<MeshRenderer> _forget = new();
     readonly Dictionary<(PrimitiveShape, float), IndexedGeometry> _geometry = new();
     int _draws;
-    readonly List<Item> _items = new();
-    readonly List<Item> _transparent = new();
+    /// <summary>Room in the per-frame lists for more parts than a screen moves at once: a list that grows allocates in the middle of play.</summary>
+    const int ListRoom = 256;
+    readonly List<Item> _items = new(ListRoom);
+    readonly List<Item> _transparent = new(ListRoom);
     // See-through parts at rest, merged per piece (the parent) and material, their parts in far-to-near
     // order for the pose the camera last stood still at; the merged pieces are sorted every frame.
     readonly Dictionary<int, StaticBatch> _clear = new();
     readonly Dictionary<int, (Matrix4x4 Last, Matrix4x4 Sorted)> _clearViews = new();
-    readonly List<(float Depth, int Index)> _clearOrder = new();
+    readonly List<(float Depth, int Index)> _clearOrder = new(ListRoom);
     Light? _light;
     Matrix4x4 _lightWorld;
 
@@ -93,8 +95,8 @@ sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    readonly List<Look> _keptLooks = new();
-    readonly List<bool> _matched = new();
+    readonly List<Look> _keptLooks = new(ListRoom);
+    readonly List<bool> _matched = new(ListRoom);
 
     /// <summary>The static renderers a batch was built from, with what they looked like then.</summary>
     sealed class StaticBatch
