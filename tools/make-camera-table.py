@@ -46,6 +46,16 @@ def fixed(n, eye, rot, fov=60):
     S[n] = (eye, rot, fov)
 
 
+def photo_at(n, eye, target, fov=60, back=1.3, lift=100):
+    """As at(), for a tall clue a player keeps a photo of: the eye drawn back along its line to the
+    target by `back`, and the view tipped down so the target stands `lift` pixels (of 960) above the
+    middle, where the photo's band is centred."""
+    e = tuple(target[i] + (eye[i] - target[i]) * back for i in range(3))
+    pitch, yaw, _ = look(e, target)
+    tip = math.degrees(math.atan(math.tan(math.radians(fov / 2)) * lift / 480))
+    S[n] = (e, (pitch + tip, yaw, 0.0), fov)
+
+
 # title and clear views
 fixed(1, (0, 4, -18), (-5, 180, 0), 60)
 fixed(921, (27, 9, 41), (8, 210, 0), 60)
@@ -53,12 +63,12 @@ fixed(921, (27, 9, 41), (8, 210, 0), 60)
 # 1xx Sun Room
 at(100, (1.4, 1.6, 1.8), (1.4, 1.0, -4.6), 68)
 at(101, (-1.12, 1.55, 0.05), (-1.12, 0.76, 0.91), 50)  # from the south: letter and tin one above the other in a tall frame
-fixed(102, (-1.08, 1.13, 0.62), (89.5, 270, 0), 60)
+fixed(102, (-1.034, 1.2, 0.62), (89.5, 270, 0), 60)  # high and shifted so the whole letter lies in the photo band
 at(103, (-1.15, 1.27, 0.82), (-1.15, 0.87, 1.2), 45)  # from the south, so the panels read left to right as on the letter
 at(104, (1.3, 1.3, -3.2), (1.3, 0.55, -4.3), 50)
 at(105, (4.2, 1.6, -0.8), (-1.5, 1.1, -0.8), 76)
 at(106, (-0.6, 1.4, -2.7), (-1.5, 1.0, -2.6), 45)
-at(107, (-1.22, 1.38, 0.68), (-1.2, 0.86, 1.2), 54)  # the open tin and its raised lid, both whole
+at(107, (-1.18, 1.22, 0.88), (-1.16, 0.8, 1.2), 54)  # close into the open tin, so the seed reads
 at(110, (-0.8, 1.6, -0.2), (4.6, 1.4, -0.2), 65)
 at(115, (1.4, 1.6, -3.6), (1.4, 1.1, 2.2), 66)
 at(120, (0.5, 1.8, -0.35), (0.5, 0.95, 1.95), 56)  # all four bottles across the narrow frame
@@ -69,7 +79,7 @@ at(140, (2.3, 1.45, -1.6), (2.3, 0.5, -3.1), 50)
 at(141, (2.3, 1.5, -1.6), (2.1, 0.7, -3.1), 50)
 at(142, (2.3, 1.5, -1.4), (2.3, 0.9, -3.1), 55)
 at(143, (2.3, 1.45, -1.5), (2.3, 0.95, -3.0), 55)
-at(180, (3.15, 1.25, 0.9), (3.18, 0.9, 2.27), 45)
+at(180, (3.17, 0.98, 1.62), (3.18, 0.92, 2.27), 45)  # close on the knob and keyhole, so the keyhole reads as the place for a key
 at(182, (2.2, 1.6, -1.0), (2.85, 1.1, 2.2), 60)
 at(183, (2.6, 1.6, -0.5), (2.85, 1.2, 3.0), 60)
 
@@ -77,7 +87,7 @@ at(183, (2.6, 1.6, -0.5), (2.85, 1.2, 3.0), 60)
 at(200, (-4.3, 1.6, 0.9), (-4.3, 1.2, 4.6), 65)
 at(205, (-2.2, 1.6, 2.6), (-7.0, 1.2, 2.6), 65)
 at(210, (-5.5, 1.6, 3.0), (-1.5, 1.5, 3.4), 60)
-at(230, (-2.85, 1.445, 3.4), (-1.72, 1.445, 3.4), 54)  # the whole poster between the top buttons and BACK
+photo_at(230, (-2.85, 1.445, 3.4), (-1.72, 1.445, 3.4), 54, lift=80)  # the whole poster in a photo's band
 at(240, (-4.6, 1.62, 3.2), (-4.6, 1.68, 4.3), 55)
 at(241, (-4.6, 1.6, 3.0), (-4.6, 1.6, 4.4), 50)
 at(250, (-4.9, 1.5, 1.8), (-6.9, 1.35, 1.8), 62)
@@ -113,8 +123,8 @@ for n, y in ((345, 2.0), (346, 4.6), (347, 7.2)):
     p = tower_point(a, TOWER_R - 0.05, y)
     portraits[n] = (p, a)
     eye = tower_point(a, TOWER_R - 1.0, y)
-    # the whole gilt frame in the free part of the narrowest frame, a little above the middle: BACK takes more below
-    at(n, eye, (p[0], y - 0.035, p[2]), 62)
+    # the whole gilt frame in a photo's band, so a player can keep the claws' pattern
+    photo_at(n, eye, (p[0], y - 0.035, p[2]), 62)
 at(340, (-6.6, 1.55, -2.2), portraits[345][0], 55)
 # beside the column, never across it: the chord to the portrait stays clear of the newel
 at(341, tower_point(290, 1.0, 4.3), portraits[346][0], 55)
@@ -137,7 +147,7 @@ at(510, (-0.5, 1.7, -9.6), (-0.5, 0.6, -16.5), 70)
 at(515, (1.5, 1.6, -11.0), (-4.5, 1.4, -11.0), 55)
 at(520, (-0.5, 1.7, -12.0), (-0.5, 2.5, -16.5), 35)
 at(530, (-0.2, 1.4, -11.0), (-0.7, 0.3, -12.05), 45)
-at(540, (1.7, 1.4, -11.0), (3.45, 1.4, -11.0), 45)
+photo_at(540, (1.7, 1.4, -11.0), (3.45, 1.4, -11.0), 45)  # the whole card panel in a photo's band
 at(550, (-0.7, 1.6, -4.2), (-0.7, 1.1, -9.0), 60)
 at(555, (-0.5, 1.3, -8.0), (-0.34, 1.0, -9.0), 45)
 at(556, (-0.7, 1.6, -6.0), (-0.7, 1.1, -9.0), 55)
@@ -148,7 +158,7 @@ at(566, (0.5, 1.9, -10.5), (0.5, 0.8, -13.4), 55)
 at(570, (1.2, 2.0, -10.2), (-1.45, 0.9, -14.65), 66)
 at(575, (0.0, 1.7, -12.9), (0.0, 0.95, -14.5), 45)
 at(576, (-2.7, 1.5, -12.0), (-2.9, 0.95, -14.35), 60)
-at(578, (-2.68, 1.32, -14.05), (-2.68, 1.32, -14.55), 45)
+photo_at(578, (-2.68, 1.32, -14.05), (-2.68, 1.32, -14.55), 45)  # the whole sketch in a photo's band
 
 # 6xx Library
 at(600, (-15.4, 10.9, -3.0), (-21.5, 10.2, -1.5), 65)
@@ -162,7 +172,7 @@ at(635, (-17.50, 10.8, -0.82), (-16.09, 10.8, 0.59), 40)
 at(636, (-17.50, 10.2, -0.82), (-16.09, 10.2, 0.59), 40)
 at(637, (-19.00, 10.8, -0.82), (-20.41, 10.8, 0.59), 40)
 at(638, (-19.00, 10.2, -0.82), (-20.41, 10.2, 0.59), 40)
-at(640, (-18.45, 10.5, -1.8), (-18.45, 10.4, 1.25), 55)
+photo_at(640, (-18.45, 10.5, -1.8), (-18.45, 10.4, 1.25), 55)  # the whole shelf of spines in a photo's band
 at(641, (-18.2, 10.55, 0.3), (-18.2, 10.5, 1.2), 40)
 at(642, (-18.2, 10.6, 0.3), (-18.2, 10.45, 1.2), 40)
 fixed(650, (-18.94, 10.31, -0.9), (30, 270, 0), 50)  # both spreads across the frame; the books are turned to face this rotation, so only the eye moves
@@ -177,23 +187,23 @@ at(712, (PED[0], 11.2, -9.2), PED, 45)
 at(713, (PED[0], 11.0, -9.6), PED, 45)
 fixed(715, (-18.14, 11.3, -10.05), (60, 180, 0), 50)
 at(720, (PED[0], 11.55, -10.0), (PED[0], 10.25, -10.5), 38)  # the jewel and the whole ring, clear of the bar
-at(725, (-18.1, 10.9, -14.0), (-18.13, 10.7, -17.01), 60)  # the frog and the whole rise of its bubbles above the item bar
+at(725, (-18.12, 10.1, -15.3), (-18.13, 10.08, -17.01), 60)  # close on the frog, so each bubble is read as it leaves the mouth
 for n in (730, 735, 738):
     at(n, (-17.7, 11.4, -8.2), (PED[0], 10.8, PED[2]), 60)  # to one side, so no bar stands before the pedestal
 at(731, (-17.7, 11.1, -8.3), (PED[0], 10.5, PED[2]), 60)
-at(736, (-18.1, 11.1, -8.3), (PED[0], 10.5, PED[2]), 60)
+at(736, (-18.1, 11.0, -9.3), (PED[0], 10.35, PED[2]), 60)  # nearer: the ring and the stone in its middle fill the frame
 
 # 8xx Garden and islet paths
 at(800, (6.0, 1.7, 3.0), (12.5, 0.8, -3.5), 60)
 at(820, (10.7, 1.1, -3.6), (12.2, 0.4, -3.9), 45)  # the chest's front and lock, from the west
-at(821, (11.4, 1.5, -3.9), (12.25, 0.3, -3.9), 45)  # into the open chest
+at(821, (11.95, 1.3, -3.9), (12.2, 0.12, -3.9), 45)  # down into the open chest, the potion whole
 at(830, (9.5, 2.0, -1.1), (17.0, 0.0, -1.1), 60)  # sand (bottle) to the right, shrine to the left
 at(832, (16.77, 0.62, -2.56), (16.77, 0.06, -2.96), 45)  # close over the bottle, so it fills the frame
 at(833, (17.2, 0.2, -1.02), (17.2, 0.1709, -0.02), 50)  # low and near: the gate's own icons under the wheels' icons, and the shrine door's icons and dials whole between the gate and the top buttons
 at(834, (17.2, 1.1, -1.0), (17.2, 0.4, 0.5), 50)
 at(835, (17.0, 1.25, -1.9), (17.0, 0.4, 0.6), 50)  # reeds and bottle at the left, the gate and door ahead
 at(836, (17.2, 0.72, -0.9), (17.2, 0.55, 0.54), 40)
-at(837, (17.2, 0.95, -0.65), (17.2, 0.5, 0.85), 45)  # the open shrine, every icon and dial
+at(837, (17.2, 0.78, -0.1), (17.2, 0.32, 0.8), 45)  # into the open shrine, close on the stone's cushion
 at(838, (17.2, 1.1, -0.8), (17.2, 0.5, 0.6), 45)
 at(850, (15.2, 1.5, 2.6), (17.6, -0.4, 8.5), 60)  # the altar below, the vines' way across
 at(855, (16.6, 1.2, 5.3), (16.6, 0.3, 5.9), 45)  # down into the cup, under the overhang

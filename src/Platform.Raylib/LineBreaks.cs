@@ -6,32 +6,72 @@ namespace SkyGarden.Platform.Raylib;
 /// Where a line may break. Words break at spaces (not at no-break spaces); Chinese and Korean-free CJK text may break between
 /// any two characters, except before closing punctuation or after an opening bracket or quote. Japanese keeps its words whole: a break comes
 /// only where a new word can start (before kanji or katakana that follow another kind of letter, or
-/// after a comma or full stop), so 部屋 or タップ never split.
+/// after a comma or full stop), so 部屋 or タップ never split. Words the rules would still split (音乐, 组み合わせ) are
+/// listed per language in the font folder's word lists and kept whole.
 /// </summary>
 public static class LineBreaks
 {
-    /// <summary>Pieces a line may break after, in order; joined they give the text back.</summary>
-    public static List<string> Pieces(string text, string language)
+    /// <summary>Pieces a line may break after, in order; joined they give the text back. No break falls inside one of <paramref name="words"/>.</summary>
+    public static List<string> Pieces(string text, string language, IReadOnlyList<string>? words = null)
     {
         bool japanese = language.StartsWith("ja", StringComparison.Ordinal);
+        var glued = GluedInside(text, words);
         var pieces = new List<string>();
         var sb = new StringBuilder();
         int prev = -1;
         bool prevSpace = false;
+        int at = 0;
         foreach (var r in text.EnumerateRunes())
         {
             // A no-break space joins its neighbours: a name, or French punctuation, stays on one line.
             bool space = Rune.IsWhiteSpace(r) && r.Value is not (0x00A0 or 0x202F or 0x2007);
             bool breakBefore = sb.Length > 0 && !space && !IsClosingPunct(r.Value) && !IsOpeningBracket(prev)
+                && (glued is null || !glued[at])
                 && (prevSpace || (japanese ? JapaneseWordStart(prev, r.Value) : IsCjk(r.Value) || IsCjk(prev)));
             if (breakBefore) { pieces.Add(sb.ToString()); sb.Clear(); }
             sb.Append(r.ToString());
             prev = r.Value;
             prevSpace = space;
+            at += r.Utf16SequenceLength;
         }
         if (sb.Length > 0) pieces.Add(sb.ToString());
         return pieces;
     }
+
+    /// <summary>For each UTF-16 index, whether it lies inside a listed word (so no break may come before it); null when none occurs.</summary>
+    static bool[]? GluedInside(string text, IReadOnlyList<string>? words)
+    {
+        if (words is null || words.Count == 0) return null;
+        bool[]? glued = null;
+        foreach (var word in words)
+        {
+            if (word.Length < 2) continue;
+            for (int i = text.IndexOf(word, StringComparison.Ordinal); i >= 0; i = text.IndexOf(word, i + 1, StringComparison.Ordinal))
+            {
+                glued ??= new bool[text.Length + 1];
+                for (int k = i + 1; k < i + word.Length; k++) glued[k] = true;
+            }
+        }
+        return glued;
+    }
+
+    /// <summary>
+    /// The word lists in <paramref name="folder"/>: one file per language (<c>zh-CN.txt</c>), a word a line, <c>#</c> starts a comment.
+    /// Keyed by language code, any case.
+    /// </summary>
+    public static Dictionary<string, string[]> LoadWords(string folder)
+    {
+        var lists = new Dictionary<string, string[]>(StringComparer.OrdinalIgnoreCase);
+        if (!Directory.Exists(folder)) return lists;
+        foreach (var file in Directory.GetFiles(folder, "*.txt").OrderBy(f => f, StringComparer.Ordinal))
+            lists[Path.GetFileNameWithoutExtension(file)] = ParseWords(File.ReadAllText(file));
+        return lists;
+    }
+
+    public static string[] ParseWords(string text) =>
+        text.Replace("\r\n", "\n").Split('\n')
+            .Select(l => (l.IndexOf('#', StringComparison.Ordinal) is var c and >= 0 ? l[..c] : l).Trim())
+            .Where(l => l.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
 
     static bool JapaneseWordStart(int prev, int cp)
     {

@@ -87,6 +87,7 @@ public sealed class RaylibHost : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
+        DisplayLoss.Watch(DisplayLostMessage);
         SetIcon(options.IconFile);
         _desktop = new DesktopWindow(options.PlacementChanged);
         // Scripted runs keep the exact size and place they were asked for.
@@ -136,10 +137,17 @@ public sealed class RaylibHost : IDisposable
         return 0;
     }
 
+    Storage.FramePreferences? _saves;
+
+    string DisplayLostMessage() => _saves is { HasUncommitted: true }
+        ? "SkyGarden: the connection to the display was lost and the game has stopped; its last moments could not be saved (the log says why)"
+        : "SkyGarden: the connection to the display was lost and the game has stopped; progress is saved up to its last frame";
+
     /// <summary>One frame: input, the world's frame, sound, and the frame shown in the window; false once the window was closed.</summary>
     public bool Step(World world)
     {
         if (RL.WindowShouldClose()) return false;
+        _saves = world.Services.Saves;
         bool scripted = Options.Screenshot != null;
         float? fixedDt = Options.FixedFrameSeconds ?? (scripted ? 1f / 60f : null);
         foreach (var (frame, w, h) in Options.Resizes)

@@ -13,7 +13,7 @@ public readonly record struct TextStyle(string Text, float SizePx, bool Bold, in
     TextAlign Align, TextVAlign VAlign, bool Wrap, bool BestFit, float LineSpacing, bool RightToLeftLanguage);
 
 /// <summary>A rendered text: coverage (0..255) per pixel, and where its top-left sits relative to the rectangle's.</summary>
-public sealed class TextBitmap(int width, int height, byte[] alpha, float offsetX, float offsetY, float sizePx, int lines)
+public sealed class TextBitmap(int width, int height, byte[] alpha, float offsetX, float offsetY, float sizePx, IReadOnlyList<string> lineTexts)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
@@ -22,7 +22,9 @@ public sealed class TextBitmap(int width, int height, byte[] alpha, float offset
     public float OffsetY { get; } = offsetY;
     /// <summary>The size used after shrinking to fit.</summary>
     public float SizePx { get; } = sizePx;
-    public int Lines { get; } = lines;
+    public int Lines => LineTexts.Count;
+    /// <summary>Each laid-out line's text, top to bottom.</summary>
+    public IReadOnlyList<string> LineTexts { get; } = lineTexts;
 }
 
 /// <summary>
@@ -39,13 +41,23 @@ public sealed class TextEngine : IDisposable
         public required SKTypeface Typeface;
         public required SKShaper Shaper;
         public required string Name;
+        /// <summary>Its glyphs are drawn at this multiple of the asked size, so its letters read as large as the Latin face's.</summary>
+        public float Scale = 1f;
         public void Dispose() { Shaper.Dispose(); Typeface.Dispose(); }
     }
 
     // Per script: regular and bold (bold falls back to the regular face, emboldened).
     readonly Dictionary<Script, (Face? Regular, Face? Bold)> _faces = new();
     readonly Log _log;
+    // Per language, words a line must not split where the script's own rules would.
+    readonly Dictionary<string, string[]> _words = new(StringComparer.OrdinalIgnoreCase);
     const int Pad = 4;
+    /// <summary>
+    /// Noto Sans Arabic draws its letters small for their size: at 100 px the body of ـمـ, ـصـ and ـعـ
+    /// is 38 to 42 px tall where Noto Sans's x is 54 px. At 1.3 times the size the body is about 52 px
+    /// and the alef about 94 px, near the Latin ascender, so an Arabic line reads as large as a Latin one.
+    /// </summary>
+    public const float ArabicScale = 1.3f;
     const float MinSizePx = 8f;
 
     static readonly (Script Script, string[] Prefixes)[] FileNames =
@@ -62,6 +74,7 @@ public sealed class TextEngine : IDisposable
     {
         _log = log;
         if (!Directory.Exists(fontsDirectory)) { log.Error($"text: no font folder '{fontsDirectory}'"); return; }
+        _words = LineBreaks.LoadWords(Path.Combine(fontsDirectory, "words"));
         var files = Directory.GetFiles(fontsDirectory).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).ToArray();
         foreach (var (script, prefixes) in FileNames)
         {
@@ -70,6 +83,8 @@ public sealed class TextEngine : IDisposable
             var regular = Open(Pick("Regular"));
             var bold = Open(Pick("Bold"));
             if (regular is null && bold is null) { log.Warn($"text: no {script} font in the font folder"); continue; }
+            if (script == Script.Arabic)
+                foreach (var f in new[] { regular, bold }) if (f != null) f.Scale = ArabicScale;
             _faces[script] = (regular ?? bold, bold);
         }
     }
@@ -125,13 +140,17 @@ public sealed class TextEngine : IDisposable
         float lineHeight, ascent, descent;
         while (true)
         {
-            lineHeight = size * style.LineSpacing;
-            lines = Layout(style, faces, size);
+            lines = Layout(style, faces, size, _words.GetValueOrDefault(style.Language));
+            // Lines of a larger-drawn face keep the same spacing relative to their letters.
+            float scale = LargestScale(faces, lines);
+            lineHeight = size * style.LineSpacing * scale;
             (ascent, descent) = Metrics(faces, lines, size);
             // Fit by line pitch, not by the faces' full extents: Arabic and CJK faces reserve room
-            // for marks that few lines use, and the picture keeps that room anyway.
+            // for marks that few lines use, and the picture keeps that room anyway. A face drawn
+            // larger is measured by its ink, which can outgrow the pitch.
             float widest = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-            bool fits = lines.Count * lineHeight <= style.RectHeight + 0.5f && widest <= style.RectWidth + 0.5f;
+            float tall = scale == 1f ? lines.Count * lineHeight : MathF.Max(lines.Count * lineHeight, (lines.Count - 1) * lineHeight + ascent + descent);
+            bool fits = tall <= style.RectHeight + 0.5f && widest <= style.RectWidth + 0.5f;
             if (!style.BestFit || fits || size <= MinSizePx) break;
             size = MathF.Max(MinSizePx, MathF.Floor(size * 0.92f));
         }
@@ -158,7 +177,7 @@ public sealed class TextEngine : IDisposable
             for (int i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
-                float inBox = style.Align switch
+                float inBox = StartSide(style) switch
                 {
                     TextAlign.Left => 0,
                     TextAlign.Right => boxW - line.Width,
@@ -183,10 +202,28 @@ public sealed class TextEngine : IDisposable
         var src = bitmap.GetPixelSpan();
         int rowBytes = bitmap.RowBytes;
         for (int y = 0; y < h; y++) src.Slice(y * rowBytes, w).CopyTo(alpha.AsSpan(y * w, w));
-        return new TextBitmap(w, h, alpha, boxX - Pad, boxY - Pad, size, lines.Count);
+        return new TextBitmap(w, h, alpha, boxX - Pad, boxY - Pad, size, lines.Select(l => l.Text).ToArray());
     }
 
-    static SKFont MakeFont(Face face, float size, bool embolden) => new(face.Typeface, size)
+    /// <summary>
+    /// A text set to one side starts on the side its language reads from: a label set left in the
+    /// template stands right in a right-to-left language.
+    /// </summary>
+    public static TextAlign StartSide(TextStyle style) => !style.RightToLeftLanguage ? style.Align : style.Align switch
+    {
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        var a => a,
+    };
+
+    static float LargestScale(List<(Face Face, bool Embolden)> faces, List<Line> lines)
+    {
+        float scale = 1f;
+        foreach (var l in lines) foreach (var s in l.Shaped) scale = MathF.Max(scale, faces[s.Run.Face].Face.Scale);
+        return scale;
+    }
+
+    static SKFont MakeFont(Face face, float size, bool embolden) => new(face.Typeface, size * face.Scale)
     {
         Edging = SKFontEdging.Antialias,
         Hinting = SKFontHinting.Slight,
@@ -203,15 +240,41 @@ public sealed class TextEngine : IDisposable
         if (seen.Count == 0) seen.Add(0);
         foreach (var i in seen)
         {
-            var (fa, fd) = Metrics(faces[i].Face, size);
+            var (face, embolden) = faces[i];
+            // A face drawn larger would carry its room for rare marks up with it and push its lines off
+            // centre; its own glyphs' ink places it instead.
+            var (fa, fd) = face.Scale == 1f ? Metrics(face, size) : InkExtent(face, embolden, i, lines, size);
             a = MathF.Max(a, fa); d = MathF.Max(d, fd);
         }
         return (a, d);
     }
 
+    /// <summary>How far the face's glyphs in these lines reach above and below the baseline.</summary>
+    static (float Ascent, float Descent) InkExtent(Face face, bool embolden, int faceIndex, List<Line> lines, float size)
+    {
+        using var font = MakeFont(face, size, embolden);
+        float a = 0, d = 0;
+        foreach (var l in lines)
+            foreach (var (run, glyphs, points, _) in l.Shaped)
+            {
+                if (run.Face != faceIndex || glyphs.Length == 0) continue;
+                var ids = new ushort[glyphs.Length];
+                for (int g = 0; g < ids.Length; g++) ids[g] = (ushort)glyphs[g];
+                var bounds = new SKRect[ids.Length];
+                font.GetGlyphWidths(ids, new float[ids.Length], bounds, null);
+                for (int g = 0; g < ids.Length; g++)
+                {
+                    if (bounds[g].IsEmpty) continue;
+                    a = MathF.Max(a, -(bounds[g].Top + points[g].Y));
+                    d = MathF.Max(d, bounds[g].Bottom + points[g].Y);
+                }
+            }
+        return a <= 0 && d <= 0 ? Metrics(face, size) : (MathF.Ceiling(a) + 1, MathF.Ceiling(d) + 1);
+    }
+
     static (float Ascent, float Descent) Metrics(Face face, float size)
     {
-        using var font = new SKFont(face.Typeface, size);
+        using var font = new SKFont(face.Typeface, size * face.Scale);
         font.GetFontMetrics(out var m);
         float a = -m.Ascent, d = m.Descent;
         if (a <= 0) a = size * 0.9f;
@@ -219,14 +282,14 @@ public sealed class TextEngine : IDisposable
         return (a, d);
     }
 
-    static List<Line> Layout(TextStyle style, List<(Face Face, bool Embolden)> faces, float size)
+    static List<Line> Layout(TextStyle style, List<(Face Face, bool Embolden)> faces, float size, string[]? words)
     {
         var lines = new List<Line>();
         foreach (var paragraph in style.Text.Replace("\r\n", "\n").Split('\n'))
         {
             bool rtl = TextRuns.ParagraphIsRightToLeft(paragraph, style.RightToLeftLanguage);
             if (!style.Wrap || style.RectWidth <= 0) { lines.Add(ShapeLine(paragraph, rtl, faces, size, style.Language)); continue; }
-            var pieces = LineBreaks.Pieces(paragraph, style.Language);
+            var pieces = LineBreaks.Pieces(paragraph, style.Language, words);
             var current = new StringBuilder();
             float currentWidth = 0;
             foreach (var piece in pieces)
@@ -275,7 +338,10 @@ public sealed class TextEngine : IDisposable
         bool neutral = !Rune.IsValid(cp) || !Rune.IsLetterOrDigit(new Rune(cp));
         // Spaces, punctuation and marks stay with the face before them when it has them.
         if (neutral && previous >= 0 && Has(faces[previous].Face, cp)) return previous;
-        for (int i = 0; i < faces.Count; i++) if (Has(faces[i].Face, cp)) return i;
+        // A face drawn larger than its size keeps to its own script: Latin words and digits in an
+        // Arabic line come from the Latin face, at the size they have everywhere else.
+        bool ownScript = TextRuns.IsRightToLeftLetter(cp);
+        for (int i = 0; i < faces.Count; i++) if ((faces[i].Face.Scale == 1f || ownScript || neutral) && Has(faces[i].Face, cp)) return i;
         return previous >= 0 ? previous : 0;
     }
 

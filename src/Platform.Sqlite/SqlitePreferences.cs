@@ -58,6 +58,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             {
                 foreach (var (key, value) in rows) _values[key] = value;
                 _reconnect = true;
+                _hadFile = rows.Count > 0;
                 _log.Error($"preferences: the store cannot be written ({e.Message}); {rows.Count} entries read, progress is kept in memory until it can");
             }
             else
@@ -121,7 +122,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!HasPendingChanges) return;
         // Said every time, so the game keeps telling the player that progress is not being saved.
         if (_inUse) throw new StoreInUseException(_unusableReason!);
-        if (_inMemory) throw new IOException($"the preferences file cannot be used this run ({_unusableReason})");
+        if (_inMemory) throw new StoreUnusableException($"the preferences file cannot be used this run ({_unusableReason})");
+        if (!File.Exists(FilePath)) WriteAfresh();
         try
         {
             Commit(Reconnected());
@@ -134,15 +136,48 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         _pending.Clear();
         _clearAll = false;
+        _hadFile = true;
     }
 
     bool _reconnect;
+
+    /// <summary>
+    /// The file went while the game ran (its folder deleted, the file moved away): an open connection
+    /// would go on committing into a file no longer there. Every value is in memory, so the whole store
+    /// is written into a fresh file, under a fresh lock.
+    /// </summary>
+    void WriteAfresh()
+    {
+        if (_hadFile)
+            _log.Error("preferences: the saved game's file went while the game ran; everything is written afresh");
+        _hadFile = false;
+        _reconnect = true;
+        if (_lock is not null && !File.Exists(FilePath + ".lock"))
+        {
+            _lock.Dispose();
+            _lock = null;
+        }
+        _clearAll = true;
+        _pending.Clear();
+        foreach (var (key, value) in _values) _pending[key] = value;
+    }
+
+    // A file has been read or written this run, so its going is news.
+    bool _hadFile;
 
     SqliteConnection Reconnected()
     {
         if (!_reconnect && _db is not null) return _db;
         // The folder may have gone with the disk that failed; the file itself is made by the connection.
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // A folder made after the start had no room for the lock then: take it before the first write,
+        // or a copy started meanwhile could write the same save.
+        if (_lock is null && !TakeLock())
+        {
+            _log.Error("preferences: the saved game is open in another copy of the game; nothing more is saved by this one");
+            UseInMemory([], "the saved game is open in another copy of the game", inUse: true);
+            throw new StoreInUseException(_unusableReason!);
+        }
         // Closed first: connections in one process share the file's journal index, and one opened
         // while the disk was read-only would keep every new connection read-only too.
         _db?.Dispose();
@@ -162,7 +197,25 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return fresh;
     }
 
+    // Seconds a commit waits for a write lock another program holds (a database browser left open on the
+    // save): the commit runs on the frame, so it gives up soon and is retried like a full disk.
+    const int CommitLockWaitSeconds = 1;
+
     void Commit(SqliteConnection db)
+    {
+        int wait = db.DefaultTimeout;
+        db.DefaultTimeout = CommitLockWaitSeconds;
+        try
+        {
+            CommitPending(db);
+        }
+        finally
+        {
+            db.DefaultTimeout = wait;
+        }
+    }
+
+    void CommitPending(SqliteConnection db)
     {
         using (var tx = db.BeginTransaction())
         {
@@ -215,7 +268,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _disposed = true;
     }
 
-    bool _disposed;
+    bool _disposed, _lockWarned;
     FileStream? _lock;
 
     /// <summary>
@@ -237,7 +290,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"preferences: no lock file ({e.Message}); another copy of the game would not be noticed");
+            // Said once: the lock is tried again before each reconnect while it is missing.
+            if (!_lockWarned) _log.Warn($"preferences: no lock file ({e.Message}); another copy of the game would not be noticed");
+            _lockWarned = true;
             return true;
         }
     }
@@ -261,6 +316,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 _reconnect = true;
             }
             LoadRows(db);
+            _hadFile = true;
             return db;
         }
         catch

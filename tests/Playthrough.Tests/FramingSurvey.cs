@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Debug;
+using SkyGarden.Game.Notes;
 using SkyGarden.Game.Startup;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
@@ -73,6 +74,8 @@ public sealed class FramingSurvey
     public SortedSet<string> TapFaults { get; } = new(StringComparer.Ordinal);
     /// <summary>Faults of clue objects: "puzzle screen object: why".</summary>
     public SortedSet<string> ClueFaults { get; } = new(StringComparer.Ordinal);
+    /// <summary>Clue objects a photo of their screen does not hold whole: "puzzle screen object: why".</summary>
+    public SortedSet<string> PhotoFaults { get; } = new(StringComparer.Ordinal);
     /// <summary>Clue objects the room itself hides from the screen's camera: "puzzle screen object: hidden by piece".</summary>
     public SortedSet<string> HiddenClues { get; } = new(StringComparer.Ordinal);
     /// <summary>Screens that moved on by themselves before the player could act (cut scenes).</summary>
@@ -139,6 +142,8 @@ public sealed class FramingSurvey
                 {
                     if (ClueFault(session, frame, sight) is { } why)
                         ClueFaults.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: {why}");
+                    else if (PhotoFault(session, frame, sight) is { } cut)
+                        PhotoFaults.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: {cut}");
                     if (session.Room.Find(sight.ObjectPath) is { ActiveInHierarchy: true } clue
                         && FreeFrame.HiddenBy(session.Room, clue, screen) is { } by)
                         HiddenClues.Add($"{sight.Puzzle} {screen} {sight.ObjectPath}: hidden by {by}");
@@ -213,6 +218,29 @@ public sealed class FramingSurvey
             if (session.Room.Find(sight.ObjectPath) is { ActiveInHierarchy: true } clue && frame.Projected(clue, screen) is { } r)
                 parts.Add(r);
         SubjectShares[screen] = MathF.Max(SubjectShares.GetValueOrDefault(screen), frame.SubjectShare(parts));
+    }
+
+    /// <summary>
+    /// Pixels a clue may stray past the photo band before the photo counts as cutting it: a player
+    /// keeps a photo to read the clue from, so only the band's rounding is forgiven.
+    /// </summary>
+    public const float PhotoSlack = 2f;
+
+    // A clue drawn whole on its screen, but cut by the band a photo keeps of it.
+    static string? PhotoFault(ShapeSession session, FreeFrame frame, ClueSight sight)
+    {
+        var o = session.Room.Find(sight.ObjectPath)!;
+        if (frame.Projected(o, sight.Screen) is not { } r) return null;
+        var band = ScreenShotController.Band(frame.Width, frame.Height, ScreenShape.Classify(frame.Width, frame.Height));
+        var (top, rows) = band.RowsFromTop(frame.Height);
+        float over = top - r.Y, under = r.Y + r.Height - (top + rows);
+        if (over <= PhotoSlack && under <= PhotoSlack) return null;
+        return (over > PhotoSlack, under > PhotoSlack) switch
+        {
+            (true, true) => "the photo cuts its top and bottom",
+            (true, false) => "the photo cuts its top",
+            _ => "the photo cuts its bottom",
+        };
     }
 
     static string? ClueFault(ShapeSession session, FreeFrame frame, ClueSight sight)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using SkyGarden.Platform;
+using SkyGarden.Platform.Ui;
 using Xunit.Abstractions;
 
 namespace SkyGarden.Playthrough.Tests;
@@ -28,6 +30,9 @@ public sealed class FramingTests(ITestOutputHelper output)
     const string KnownTapFaults = "";
 
     const string KnownClueFaults = "";
+
+    // Clues a photo of their screen keeps only in part (shape | puzzle screen object: why).
+    const string KnownPhotoFaults = "";
 
     // The room hides these from their screen's camera (the same at every shape: the camera's place
     // and direction do not change with it): "puzzle screen object: hidden by piece".
@@ -72,6 +77,36 @@ public sealed class FramingTests(ITestOutputHelper output)
     [MemberData(nameof(Shapes))]
     public void Every_clue_is_drawn_whole_in_the_free_frame_of_its_screen(int w, int h) =>
         AssertExactly(Known(KnownClueFaults, w, h), FramingSurvey.Of(w, h).ClueFaults, "clues", w, h);
+
+    // A player photographs a clue to read it later: the band the photo keeps must hold it whole.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_clue_lies_whole_in_the_photo_of_its_screen(int w, int h) =>
+        AssertExactly(Known(KnownPhotoFaults, w, h), FramingSurvey.Of(w, h).PhotoFaults, "clues in photos", w, h);
+
+    // The clock's carved bird at 12 is what ties the face to the round window's glass bird: it stands
+    // alone under the padlock, with OK beside it, on no hour button.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_clocks_ok_button_stands_clear_of_its_bird_the_padlock_and_the_hour_buttons(int w, int h)
+    {
+        var session = ShapeSession.InState(w, h, 8);
+        Assert.True(session.Visit(130));
+        var frame = session.Frame();
+        ScreenRect Ui(SceneObject o) => frame.Nodes.Single(n => n.Object == o).Rect;
+        var screen = session.Screen(130)!;
+        var ok = Ui(screen.Find("Unit/GrpButtonObj/OKButton")!);
+        var padlock = Ui(session.World.FindWithTag("CanvasUI")!.Find("GameUIObj/GameUICanvas/MenuObj/LockImageObj")!);
+        var bird = frame.Projected(session.Room.Find("SunRoom/WallClock/CarvedBird")!, 130)!.Value;
+        Assert.True(ok.X > bird.X + bird.Width || ok.X + ok.Width < bird.X, $"OK {ok} stands over or under the bird {bird}");
+        Assert.True(padlock.Y + padlock.Height < bird.Y, $"the padlock {padlock} lies on the bird {bird}");
+        Assert.True(ok.X >= 0 && ok.X + ok.Width <= w, $"OK {ok} runs off the {w} px window");
+        foreach (var tap in FreeFrame.TapAreas(screen).Where(t => t.Name.StartsWith("Button", StringComparison.Ordinal)))
+        {
+            var r = Ui(tap);
+            Assert.True(r.Intersect(ok).Width <= 0 || r.Intersect(ok).Height <= 0, $"OK {ok} lies on {tap.Name} {r}");
+        }
+    }
 
     [Fact]
     public void No_clue_is_hidden_from_its_screen_by_the_room()

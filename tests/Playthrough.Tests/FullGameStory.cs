@@ -71,11 +71,14 @@ public sealed class FullGameStory
     public void Step(string name, Action action) => Story.Step(name, action);
 
     /// <summary>The room as <see cref="SliceStory.RoomState()"/> writes it, with the later areas' parts and without what is not kept.</summary>
-    public string RoomState()
+    public string RoomState() => RoomState(Story);
+
+    /// <summary>The same for any story, such as one continued from a skip-board game.</summary>
+    public static string RoomState(SliceStory story)
     {
         var kept = new List<string>();
         int skipDeeperThan = -1;
-        foreach (var line in Story.RoomState(LaterParts).Split('\n'))
+        foreach (var line in story.RoomState(LaterParts).Split('\n'))
         {
             int depth = line.Length - line.TrimStart().Length;
             if (skipDeeperThan >= 0 && depth > skipDeeperThan) continue;
@@ -111,6 +114,22 @@ public sealed class FullGameStory
 
     // What the later areas move, besides the drawers and doors of the slice.
     static readonly string[] LaterParts = { "ShikakeObj", "r25_hokora_tobira", "Scenery", "SunRoom/PantryDoor", "Pantry/SashWindow" };
+
+    /// <summary>
+    /// The room of a game continued from the skip board's milestone <paramref name="k"/>, settled, without
+    /// the lines of flags and items (a player may read ahead and carry what the board does not).
+    /// </summary>
+    public static string SkipBoardRoom(int k, int seed)
+    {
+        var story = OutsideStory.AtMilestone(k, seed);
+        story.Wait(1.5);
+        return RoomOnly(RoomState(story));
+    }
+
+    /// <summary>A room state without its flag, item, slot and cell lines.</summary>
+    public static string RoomOnly(string state) => string.Join('\n', state.Split('\n')
+        .Where(line => !line.StartsWith("events ", StringComparison.Ordinal) && !line.StartsWith("items ", StringComparison.Ordinal)
+            && !line.StartsWith("slots ", StringComparison.Ordinal) && !line.StartsWith("cells ", StringComparison.Ordinal)));
 
     public void RestartAndContinue()
     {

@@ -38,6 +38,10 @@ public sealed class FullGameTests(ITestOutputHelper output)
                 s.Wait(1.5);
                 before = g.RoomState();
             });
+            // A tester starting here from the skip board must find the room the player left. The
+            // board's game is a session of its own, so this runs while the player's game is stopped.
+            g.Step($"milestone {n}: the skip board's game has the same room", () =>
+                FullGameStory.AssertSameRoom(FullGameStory.RoomOnly(before), FullGameStory.SkipBoardRoom(n, Seed)));
             g.Step($"milestone {n}: restart and continue", g.RestartAndContinue);
             g.Step($"milestone {n}: the continued game rebuilt the same room", () =>
             {
@@ -110,8 +114,6 @@ public sealed class FullGameTests(ITestOutputHelper output)
             s.Go("StairDoorButton", 106);
             s.TapOnScreen("LatchButton");
             s.UntilScreen(307, 20);
-            // The latch and the opening door set the key portraits' events, ahead of their milestone.
-            g.Ahead.UnionWith([10, 49, 50]);
             s.Back(105);
             s.Left(100);
         });
@@ -476,8 +478,6 @@ public sealed class FullGameTests(ITestOutputHelper output)
         {
             g.ToObservatory();
             s.Go("PedestalButton", 715);
-            // The ring opens its own gate: spread C counts as read once the player stands at it.
-            g.Ahead.Add(43);
             s.TapOnScreen("Unit/Slot4Button");
             s.Session.Host.RunUntil(() => AC.itemInfo[14] != 0, 3, "die 14 taken");
             if (s.Session.World.FindWithTag("ZoomItemBoard") != null) s.CloseZoomBoard();

@@ -30,6 +30,11 @@ public sealed class GameSession
         Log = new Log { Sink = null };
         Store.Log = Log;
         var content = new ContentLibrary(GameBoot.FindContentRoot(), Log);
+        content.PrepareLocales();
+        // The templates parse on the pool while the game boots; the game's component names must be
+        // known first, or every parse that names one fails there and is done again on this thread.
+        GameBoot.RegisterComponents();
+        content.PrepareTemplates();
         ApplicationController.ResetStaticState();
         World = GameBoot.Start(new WorldServices
         {

@@ -71,12 +71,12 @@ public sealed class HintGimmickPosesTests
             }),
 
         // The dice answer empties the ring on its first page ...
-        new Case("answer 44, the slots emptied", 20, [43], 715, 44, 44, 1,
+        new Case("answer 44, the slots emptied", 20, [], 715, 44, 44, 1,
             _ => { },
             w => Assert.All(Dice(w).m_SaikoroObj, d => Assert.False(d!.ActiveSelf, $"{d.Name} hidden")),
             w => Describe(Dice(w).m_SaikoroObj)),
         // ... and stands every die in its slot on the second; the player's dice in hand stay off the ring.
-        new Case("answer 44, the dice set", 20, [43], 715, 44, 44, 2,
+        new Case("answer 44, the dice set", 20, [], 715, 44, 44, 2,
             _ => { },
             w =>
             {

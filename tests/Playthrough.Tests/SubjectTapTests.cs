@@ -28,6 +28,12 @@ public sealed class SubjectTapTests
         { "the opening of the spiral stair's arch", 6, 300, ["StairHall/StairArch"], 340 },
         { "the lower book row on the north-east wall", 6, 605, ["Library/RowBoard636"], 630 },
         { "the lower book row on the north-west wall", 6, 605, ["Library/RowBoard638"], 631 },
+        { "the hall sideboard's west door, under the plate drawer", 12, 305, ["StairHall/HallSideboard/DoorFarWest"], 325 },
+        { "the hall sideboard's middle door, by the cupboard", 12, 305, ["StairHall/HallSideboard/DoorWest"], 326 },
+        { "the hall sideboard's east drawer front, over the cupboard", 12, 305, ["StairHall/HallSideboard/DrawerRightFront"], 326 },
+        { "the pantry door's leaf, swung open", 17, 115, ["SunRoom/PantryDoor/Leaf"], 400 },
+        { "the pantry door's leaf, from the doorway", 17, 183, ["SunRoom/PantryDoor/Leaf"], 400 },
+        { "the lifted sash's bottom rail, the die taken", 17, 412, ["Pantry/SashWindow/LowerSash/Bottom"], 800 },
     };
 
     [Theory]

@@ -13,10 +13,15 @@ public sealed class Display : IDisposable
     public string? Name { get; }
     public string? SkipReason { get; }
 
-    public Display()
+    public Display() : this(own: false) { }
+
+    /// <summary>An Xvfb server of the test's own, which it may end (the desktop's display is never used).</summary>
+    public static Display Own() => new(own: true);
+
+    Display(bool own)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing) && Environment.GetEnvironmentVariable("SKYGARDEN_FORCE_XVFB") is null)
+        if (!own && !string.IsNullOrEmpty(existing) && Environment.GetEnvironmentVariable("SKYGARDEN_FORCE_XVFB") is null)
         {
             Name = existing;
             return;
@@ -78,6 +83,7 @@ public sealed class Display : IDisposable
     {
         if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(2000); }
         _xvfb?.Dispose();
+        _xvfb = null;
     }
 }
 

@@ -229,9 +229,11 @@ SOLVED_PAINTS = (
 )
 
 
-# Locks whose answer shows by parts of the room that appear: (event, [path from the root]); the sideboard's
+# Locks whose answer shows by parts of the room that appear: (event, [path from the root]); the seed tin's
+# lid (screen 103) shows its pictures, and the sideboard's
 # bottles (screen 120) hold 3, 1, 4 and 2 bands of water once solved.
 SOLVED_SHOWS = (
+    (2, ["ShikakeHiraki/SeedTinLid/Leaf/Picture%d" % k for k in range(1, 4)]),
     (28, ["ShikakeObj/ShikakeHeightBottles/Bottle%d/Water%d" % (k, j)
           for k, level in zip(range(1, 5), (3, 1, 4, 2)) for j in range(1, level + 1)]),
 )
@@ -241,7 +243,8 @@ def solved_dials(root):
     """The solved locks' dials, posed at room set-up. A child of ShikakeObj so the container's set-up
     reaches it, and its last one so it comes after the balloon, whose set-up puts the rings at rest."""
     shikake = find(root, "ShikakeObj")
-    holder = type(shikake)("SolvedDials")
+    # Tagged so a close-up can have the parts its solve leaves shown before the room is next set up.
+    holder = type(shikake)("SolvedDials", tag="SolvedParts")
     shikake.add(holder)
     for event, axis, dials in SOLVED_DIALS:
         i = "XYZ".index(axis)

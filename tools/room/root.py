@@ -4,7 +4,7 @@ their area, because the room code finds them below these containers.
 """
 import math
 
-from .model import Obj, box, cyl, prim, quad, span, sph
+from .model import Obj, box, cyl, mesh, prim, quad, span, sph
 from .pieces import BRASS, GLASS, IRON, STONE, WHITE, WOOD_DARK, block, bottle, drawer, hinge, sun_room_die
 from .sun_room import himawari, tokei_buttons, watering_can
 from .kitchen import jam_poster, kitchen_hall_drawers, kitchen_hall_gimmicks, kitchen_hall_pickups, wine_bottle_stand
@@ -16,6 +16,9 @@ from .garden import jewel_daiza, outside_pickups
 from .islet import kaidan_happa, kikyu, outdoor_scenery
 from .sky import clear_clouds, rainbow
 from . import components
+
+# The seed tin's answer (screen 103): raindrop, sun, cloud from left to right.
+SEED_TIN_ANSWER = ("raindrop", "sun", "cloud")
 
 
 def fixture_corner(root):
@@ -112,6 +115,11 @@ def room():
     box(lid, "Lid", (0.1, 0.01, 0), (0.21, 0.02, 0.15), "#3E7A4A", static=False)
     for k in range(3):
         box(lid, "Panel%d" % (k + 1), (0.04 + k * 0.06, 0.021, 0), (0.05, 0.004, 0.1), "#F0E2B6", static=False)
+    # The answer's pictures on the panels, shown once the tin is open (the lock's own pictures are
+    # drawn over the screen, so without these the lid would swing up blank).
+    for k, picture in enumerate(SEED_TIN_ANSWER):
+        lid.add(Obj("Picture%d" % (k + 1), (0.04 + k * 0.06, 0.0235, 0), (90, 0, 0), (0.05, 0.1, 1), active=False,
+                    components=[dict(mesh("Quad", "#FFFFFFFE", static=False, lit=False), Texture="Screen/Pictures/zukei_" + picture)]))
     _, leaf = hinge(hr, "r25_kitchen_hirakiC", "Hiraki3", (-4.9, 1.3, 4.3))
     block(leaf, "Door", (0.3, 0.35, -0.01), (0.6, 0.7, 0.03), WHITE, "oak_door")
     _, leaf = hinge(hr, "r25_kitchen_hirakiR", "Hiraki4", (-4.2, 1.3, 4.3))

@@ -15,12 +15,14 @@ public sealed class SaveNotice : Component
     public const string OpenElsewhereTerm = "saves.openElsewhere";
 
     public const string PhotoNotSavedTerm = "saves.photoNotSaved";
+    public const string PhotoNotDeletedTerm = "saves.photoNotDeleted";
     public const string DamagedTerm = "saves.damaged";
     const float PhotoNoticeSeconds = 4f, DamagedNoticeSeconds = 10f;
 
     SceneObject? _panelObj;
     Text? _label;
-    int _filesNotSaved;
+    int _filesNotSaved, _filesNotDeleted;
+    string _photoTerm = PhotoNotSavedTerm;
     float _photoNoticeLeft, _damagedNoticeLeft = -1;
 
     protected override void Awake()
@@ -32,10 +34,13 @@ public sealed class SaveNotice : Component
     protected override void Update(float deltaTime)
     {
         var saves = World.Services.Saves;
-        // A photo that was not kept is said for a moment, as the board simply stays empty.
-        if (saves.FilesNotSaved != _filesNotSaved)
+        // A photo that was not kept, or not deleted, is said for a moment: the board alone would not
+        // tell a full disk from a refused tap, and a photo that stays would come back at the next start.
+        if (saves.FilesNotSaved != _filesNotSaved || saves.FilesNotDeleted != _filesNotDeleted)
         {
+            _photoTerm = saves.FilesNotDeleted != _filesNotDeleted ? PhotoNotDeletedTerm : PhotoNotSavedTerm;
             _filesNotSaved = saves.FilesNotSaved;
+            _filesNotDeleted = saves.FilesNotDeleted;
             _photoNoticeLeft = PhotoNoticeSeconds;
         }
         else if (_photoNoticeLeft > 0) _photoNoticeLeft -= deltaTime;
@@ -46,7 +51,7 @@ public sealed class SaveNotice : Component
         bool damaged = _damagedNoticeLeft > 0;
         bool failing = saves.SaveFailing || photo || damaged;
         // Another copy of the game holding the save is something the player can mend: say which it is.
-        var term = photo ? PhotoNotSavedTerm : saves.SaveFailing ? (saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm)
+        var term = photo ? _photoTerm : saves.SaveFailing ? (saves.OpenElsewhere ? OpenElsewhereTerm : NotSavedTerm)
             : damaged ? DamagedTerm : NotSavedTerm;
         if (_label is { } label && label.Term != term) label.Term = term;
         if (_panelObj is { } panel && panel.ActiveSelf != failing) panel.SetActive(failing);

@@ -26,6 +26,8 @@ public sealed record HintCase(int Hint, int Milestone, int[] Done, int Screen = 
         }
         AC.hanareKeyPattern = Pattern;
         AC.Prefs.SetInt(Const.PlayerPrefsKey.HanareKeyPattern, Pattern);
+        // A finished key keeps the claws of its own mark.
+        if (AC.eventInfo[Gimmicks.R25ZoomItemHanareKeyBoard.SolvedEventNo]) Gimmicks.HanareKey.SetFinishedClaws();
         AC.Prefs.Flush();
     }
 
@@ -44,10 +46,10 @@ public static class HintCases
     {
         new(1, 1, []), new(2, 1, [1]), new(3, 1, [1, 2]), new(4, 2, []), new(5, 3, []), new(6, 3, [5]), new(8, 3, [5, 6]),
         new(9, 4, []),
-        // The board's milestone 5 opens the stair without its latch's arrival events; in play the latch
-        // sets 10, 49 and 50 before the door opens, so these three are asked only from the board.
-        new(10, 5, []), new(49, 5, [], Pattern: 1), new(50, 5, [], Pattern: 2),
-        new(11, 5, [10]), new(11, 5, [49], Pattern: 1), new(11, 5, [50], Pattern: 2),
+        // In play the latch sets 10 and 49 and the opening door 50 with 9, so no player is asked
+        // these three; only a saved game with the door open and no portrait seen gives them.
+        new(10, 4, [9]), new(49, 4, [9], Pattern: 1), new(50, 4, [9], Pattern: 2),
+        new(11, 5, []), new(11, 5, [], Pattern: 1), new(11, 5, [], Pattern: 2),
         new(12, 6, []), new(12, 6, [], Pattern: 1), new(12, 6, [], Pattern: 2),
         new(14, 7, []), new(15, 7, [14]), new(16, 7, [14, 15]), new(17, 7, [14, 15, 16]), new(18, 7, [14, 15, 16, 17]),
         new(19, 7, [14, 15, 16, 17, 18]),
@@ -68,8 +70,9 @@ public static class HintCases
         // The jewel lifted before the shrine: held, the cage down, the moon stone not yet found.
         new(48, 18, [48], Take: [20]),
         new(42, 19, []),
-        // In play the ring sets 43 on arrival, where the purple die is taken: 43 comes from the board only.
-        new(43, 20, []), new(44, 20, [43]),
+        // In play the ring sets 43 on arrival, where the purple die is taken: only a saved game with the
+        // die taken and the ring not yet seen gives 43.
+        new(43, 19, [42], Take: [14]), new(44, 20, []),
         // The jewel on the pedestal, or taken and not yet looked at (the cage down).
         new(61, 21, []), new(61, 21, [48], Take: [20]),
         // The jewel taken and looked at: held with the cage down, or laid back on the pedestal.

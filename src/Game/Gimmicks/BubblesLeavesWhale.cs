@@ -76,6 +76,10 @@ public sealed class R25ShikakeShabonDama : Component
         {
             if (m_ShabonDamaObj[i] is not { } bubble) continue;
             int k = i;
+            // Each bubble shows as it leaves the mouth: five waiting there at once would hide the
+            // frog's head and the order of their sizes, which is the clue.
+            bubble.SetActive(false);
+            seq.InsertCallback(StartTime[i], () => bubble.SetActive(true));
             var rise = bubble.Transform.MoveTo(EndPos[i], RiseTime).OnComplete(() =>
             {
                 DestroyBubble(k);
@@ -122,18 +126,26 @@ public sealed class R25ShikakeShabonDama : Component
 
     // ---- hint and answer pictures ----
 
+    // The pages' still bubbles are caught on their own rise, low enough for the watching camera, which
+    // stands close on the frog and sees about a metre above its mouth.
+    const float HintHighY = 10.75f, HintLowY = 10.42f, AnswerY = 10.55f;
+
+    /// <summary>The point of rise <paramref name="rise"/> (mouth to its end) at height <paramref name="y"/>.</summary>
+    public static Vector3 OnRise(int rise, float y) =>
+        Vector3.Lerp(StartPos, EndPos[rise], (y - StartPos.Y) / (EndPos[rise].Y - StartPos.Y));
+
     public void DispHintShabonDamaForHint()
     {
         DestroyAll();
-        m_ShabonDamaObj[0] = MakeBubble(new Vector3(-17.93775f, 12.32238f, -17.01f), new Vector3(0.6f));
-        m_ShabonDamaObj[1] = MakeBubble(new Vector3(-18.16985f, 11.51091f, -17.01f), new Vector3(1f));
+        m_ShabonDamaObj[0] = MakeBubble(OnRise(2, HintHighY), new Vector3(0.6f));
+        m_ShabonDamaObj[1] = MakeBubble(OnRise(3, HintLowY), new Vector3(1f));
     }
 
-    public void DispAnswer1ShabonDamaForHint() => AnswerBubble(new Vector3(-18.0709f, 11.82864f, -17.01f), 1f);
-    public void DispAnswer2ShabonDamaForHint() => AnswerBubble(new Vector3(-18.26233f, 11.82005f, -17.01f), 0.3f);
-    public void DispAnswer3ShabonDamaForHint() => AnswerBubble(new Vector3(-17.98094f, 11.82081f, -17.01f), 0.6f);
-    public void DispAnswer4ShabonDamaForHint() => AnswerBubble(new Vector3(-18.17912f, 11.84148f, -17.01f), 1f);
-    public void DispAnswer5ShabonDamaForHint() => AnswerBubble(new Vector3(-17.97705f, 11.804f, -17.01f), 0.3f);
+    public void DispAnswer1ShabonDamaForHint() => AnswerBubble(OnRise(0, AnswerY), 1f);
+    public void DispAnswer2ShabonDamaForHint() => AnswerBubble(OnRise(1, AnswerY), 0.3f);
+    public void DispAnswer3ShabonDamaForHint() => AnswerBubble(OnRise(2, AnswerY), 0.6f);
+    public void DispAnswer4ShabonDamaForHint() => AnswerBubble(OnRise(3, AnswerY), 1f);
+    public void DispAnswer5ShabonDamaForHint() => AnswerBubble(OnRise(4, AnswerY), 0.3f);
 
     void AnswerBubble(Vector3 at, float size)
     {

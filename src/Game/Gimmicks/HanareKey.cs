@@ -29,6 +29,20 @@ internal static class HanareKey
 
     public static string TsumeName(int i) => "r25_item_hanare_key_tsume" + (i + 1);
 
+    // Claw 1 first; 0 = left, 1 = right. One row per mark.
+    static readonly int[][] Answers = { [0, 0, 1, 0], [1, 1, 0, 0], [1, 0, 0, 1] };
+
+    /// <summary>The claws that finish the key of a mark (a copy); null for a pattern the game never draws.</summary>
+    public static int[]? AnswerOf(int pattern) => (uint)pattern < Answers.Length ? (int[])Answers[pattern].Clone() : null;
+
+    /// <summary>The key finished for the game's mark, as its board leaves it: the claws set and saved.</summary>
+    public static void SetFinishedClaws()
+    {
+        if (AnswerOf(AC.hanareKeyPattern) is not { } claws) return;
+        claws.CopyTo(AC.hanareKeyPass, 0);
+        SavePass();
+    }
+
     /// <summary>Shows the mark of the game's pattern and hides the other two.</summary>
     public static void ShowMark(SceneObject? key)
     {
@@ -78,10 +92,9 @@ public sealed class R25ZoomItemHanareKeyBoard : Component
     internal Quaternion m_ItemPosRotateBK;
     internal readonly SceneObject?[] m_TsumeObj = new SceneObject?[HanareKey.TsumeCount];
 
-    // Claw 1 first; 0 = left, 1 = right.
-    public int[] m_KaitoPattern0 = { 0, 0, 1, 0 };
-    public int[] m_KaitoPattern1 = { 1, 1, 0, 0 };
-    public int[] m_KaitoPattern2 = { 1, 0, 0, 1 };
+    public int[] m_KaitoPattern0 = HanareKey.AnswerOf(0)!;
+    public int[] m_KaitoPattern1 = HanareKey.AnswerOf(1)!;
+    public int[] m_KaitoPattern2 = HanareKey.AnswerOf(2)!;
 
     protected override void Awake()
     {
@@ -209,6 +222,8 @@ public sealed class R25ZoomItemHanareKeyBoard : Component
             t.LocalRotation = m_ItemPosRotateBK;
             t.LocalScale = m_ItemScaleBK;
         }
+        // The claw bars belong to the close look: left showing, their dots stand behind the key at rest.
+        m_TsumeButtonGRP?.SetActive(false);
         m_LockImageObj?.SetActive(false);
         World.SendToTag("AudioMixerController", "PlayGetItemSound");
         // The cell redraws the key with its claws set.

@@ -252,7 +252,7 @@ public sealed class ModelItemPictures : IItemPictureSource
     {
         for (int i = 0; i < HanareKey.MarkNames.Length; i++)
             ModelBoardSteps.FindDeep(key, HanareKey.MarkNames[i])?.SetActive(i == pattern);
-        var answer = AnswerOf(pattern);
+        var answer = HanareKey.AnswerOf(pattern);
         for (int i = 0; i < HanareKey.TsumeCount; i++)
         {
             if (ModelBoardSteps.FindDeep(key, HanareKey.TsumeName(i)) is not { } claw) continue;
@@ -266,12 +266,6 @@ public sealed class ModelItemPictures : IItemPictureSource
     internal static void PoseBook(SceneObject book) =>
         ModelBoardSteps.FindDeep(book, ZoomItemBookBoard.TornPieceName)?.SetActive(false);
 
-    /// <summary>The claw answer of a mark, as the key's board holds it.</summary>
-    static int[]? AnswerOf(int pattern)
-    {
-        var board = new R25ZoomItemHanareKeyBoard();
-        return pattern switch { 0 => board.m_KaitoPattern0, 1 => board.m_KaitoPattern1, 2 => board.m_KaitoPattern2, _ => null };
-    }
 
     /// <summary>The logo: a sprout of two leaves on a pot of soil, the garden's own sign.</summary>
     internal static void BuildLogo(SceneObject root)

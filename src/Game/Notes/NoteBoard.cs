@@ -78,8 +78,14 @@ public sealed class NoteBoard : Component
     {
         var screen = World.Services.Screen;
         _shapeClass = ScreenShotController.Band(screen.Width, screen.Height, ScreenShape.Classify(screen)).AspectSizeFlag;
-        m_SelectThumbnailNo = 0;
         m_LoadScreenShotTexture = screenShotController?.GetLoadScreenShot() ?? ScreenShotController.m_ScreenShotTexture;
+        ShowSlots();
+    }
+
+    /// <summary>Every slot as it stands, and the first empty one chosen for a photo (else slot 0 shown).</summary>
+    void ShowSlots()
+    {
+        m_SelectThumbnailNo = 0;
         for (int i = 0; i < 4; i++)
         {
             Show(m_ThumbnailImageObj[i], false);
@@ -233,6 +239,13 @@ public sealed class NoteBoard : Component
         Show(m_LockImageObj[slot], false);
         Show(m_CameraImageObj[slot], true);
         screenShotController!.DeleteFile(slot, DeleteFileCallback);
+        if (ScreenShotController.m_ThumbnailInfo[slot] == ScreenShotController.CONST_PIC_ARI)
+        {
+            // The file stayed (the player is told): the photo is still there, so is its slot.
+            Show(m_CameraImageObj[slot], false);
+            ShowThumbnail(slot, m_LoadScreenShotTexture[slot]);
+            SetPictureMode(m_LoadScreenShotTexture[slot]);
+        }
         // The slot is empty now: delete-all stays only while others hold photos.
         Show(m_DeleteAllButtonObj, ScreenShotController.m_ThumbnailInfo.Contains(ScreenShotController.CONST_PIC_ARI));
     }
@@ -240,15 +253,8 @@ public sealed class NoteBoard : Component
     void DeleteAll()
     {
         screenShotController!.AllDeleteFile();
-        for (int i = 0; i < 4; i++)
-        {
-            Show(m_ThumbnailImageObj[i], false);
-            Show(m_LockImageObj[i], false);
-            Show(m_CameraImageObj[i], true);
-        }
-        m_SelectThumbnailNo = 0;
-        ColorFrames();
-        SetCaptureMode();
+        // Photos whose files could not be deleted stay in their slots.
+        ShowSlots();
     }
 
     public void DeleteFileCallback() => m_OnButton = false;

@@ -144,6 +144,7 @@ public sealed class ScreenShotController : Component
     public void OnScreenShotButton()
     {
         if (m_NoteBoardObj is { IsDestroyed: false }) return;
+        RewriteMissingFiles();
         World.SendToTag("UIController", "UnDispMenuButton");
         World.SendToTag("PanelWall", "UnDispMoveButton");
         World.SendToTag("ItemController", "SetActiveItemSlot", false);
@@ -170,6 +171,22 @@ public sealed class ScreenShotController : Component
         {
             World.Log.Error($"screenshots: note board '{template}' not opened: {e.Message}");
             NoteBoard.GiveBackGameScreen(World);
+        }
+    }
+
+    /// <summary>
+    /// A photo whose file went behind the game's back (its folder cleaned, the file moved) would be
+    /// gone at the next start while the board still shows it: it is written again from memory.
+    /// </summary>
+    void RewriteMissingFiles()
+    {
+        if (Folder is not { } folder || World.Services.Saves.OpenElsewhere) return;
+        for (int slot = 0; slot < m_FileName.Length; slot++)
+        {
+            if (m_ThumbnailInfo[slot] != CONST_PIC_ARI || m_ScreenShotTexture[slot] is not { } picture) continue;
+            if (folder.Exists(m_FileName[slot])) continue;
+            World.Log.Warn($"screenshots: '{m_FileName[slot]}' went while the game ran; written again");
+            WriteSlot(slot, picture);
         }
     }
 
@@ -246,34 +263,46 @@ public sealed class ScreenShotController : Component
         }
     }
 
+    /// <summary>
+    /// Empties the slot. A file that cannot be deleted (a read-only folder) would come back at the next
+    /// start, so its slot keeps the photo and the player is told, rather than seeing it gone for now.
+    /// </summary>
     public void DeleteFile(int slot, onDeleteFileComplete callback)
     {
-        m_ThumbnailInfo[slot] = CONST_PIC_NASHI;
+        m_ThumbnailInfo[slot] = DeleteSlotFile(slot) ? CONST_PIC_NASHI : CONST_PIC_ARI;
         SaveThumbnailInfo();
-        DeleteSlotFile(slot);
         callback();
     }
 
     public void AllDeleteFile()
     {
-        for (int slot = 0; slot < m_FileName.Length; slot++) DeleteSlotFile(slot);
-        Array.Clear(m_ThumbnailInfo);
+        for (int slot = 0; slot < m_FileName.Length; slot++)
+            m_ThumbnailInfo[slot] = DeleteSlotFile(slot) ? CONST_PIC_NASHI : CONST_PIC_ARI;
         SaveThumbnailInfo();
     }
 
-    void DeleteSlotFile(int slot)
+    /// <summary>Whether the slot is empty now; a file that stays is reported, and its photo kept in the slot.</summary>
+    bool DeleteSlotFile(int slot)
     {
         var folder = Folder;
-        if (folder is null || !folder.Exists(m_FileName[slot])) return;
+        var name = m_FileName[slot];
+        if (folder is null || !folder.Exists(name)) return true;
         if (World.Services.Saves.OpenElsewhere)
         {
-            World.Log.Warn($"screenshots: '{m_FileName[slot]}' belongs to the copy of the game that holds the save; not deleted");
-            return;
+            // Nothing this copy does is kept: the slot empties for this run as the rest of its play does.
+            World.Log.Warn($"screenshots: '{name}' belongs to the copy of the game that holds the save; not deleted");
+            return true;
         }
-        try { folder.Delete(m_FileName[slot]); }
+        try
+        {
+            folder.Delete(name);
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"screenshots: '{m_FileName[slot]}' not deleted: {e.Message}");
+            World.Services.Saves.ReportFileNotDeleted(name, e.Message);
+            // A file that could not be read at the start has no photo to show: its slot stays empty.
+            return m_ScreenShotTexture[slot] is null;
         }
     }
 

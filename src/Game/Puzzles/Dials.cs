@@ -59,12 +59,16 @@ public abstract class DialLockUnit : Component
         _unit.BindButtons();
         m_DialObj = _unit.Parts(_unit.Anchor(AnchorTag), DialPaths);
         var record = EntryRecord.Read(PassKey, DialCount, Digits);
-        _entry = record ?? new int[DialCount];
+        // A solve drops the record, and the room already shows the answer: the dials keep it.
+        bool solved = record is null && SolvedBefore && Answer.Count == DialCount;
+        _entry = record ?? (solved ? Answer.ToArray() : new int[DialCount]);
         // A record is trusted, but a position the angle table does not have would turn nowhere.
         for (int i = 0; i < _entry.Length; i++)
             if (_entry[i] >= m_KaitenKakudo.Count) _entry[i] = 0;
-        PoseDials(record != null);
+        PoseDials(record != null || solved);
     }
+
+    bool SolvedBefore => UnitParts.EventSet(m_EventNo);
 
     public void MoveEnd() => _unit.Arrive();
 
@@ -270,6 +274,8 @@ public sealed class UnitShikakeKinkoDial : Component
         _guides = _unit.Guides(m_Kaito.Count, m_GuideColorOn, m_GuideColorOff);
         ClearEntry();
     }
+
+    bool SolvedBefore => UnitParts.EventSet(m_EventNo);
 
     public void MoveEnd() => _unit.Arrive();
 

@@ -30,7 +30,9 @@ public abstract class HeightUnit : PuzzleUnit
 
     protected override void Create()
     {
-        _entry = (RecordKey is { } key ? EntryRecord.Read(key, Columns) : null) ?? new int[Columns];
+        // A solve drops the record, and the room already shows the answer: the columns keep it.
+        _entry = (RecordKey is { } key ? EntryRecord.Read(key, Columns) : null)
+                 ?? (SolvedBefore && Answer.Count == Columns ? Answer.ToArray() : new int[Columns]);
         for (int i = 0; i < _entry.Length; i++)
             if (_entry[i] < 0 || _entry[i] > TopLevel) _entry[i] = 0;
         CreateColumns();

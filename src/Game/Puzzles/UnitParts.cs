@@ -35,6 +35,9 @@ public abstract class PuzzleUnit : Component
         Create();
     }
 
+    /// <summary>The lock's event was set before this visit: the room shows it solved.</summary>
+    protected bool SolvedBefore => UnitParts.EventSet(m_EventNo);
+
     /// <summary>Finds the unit's parts and puts them in the pose of its starting entry.</summary>
     protected abstract void Create();
 
@@ -92,6 +95,10 @@ public static class UnitParts
 {
     public const float PressHold = 0.05f;
     public const float PressReturn = 0.05f;
+
+    /// <summary>The event is a flag of the game and it is set.</summary>
+    public static bool EventSet(int eventNo) =>
+        (uint)eventNo < (uint)ApplicationController.eventInfo.Length && ApplicationController.eventInfo[eventNo];
 
     /// <summary>The next position of a cycle of <paramref name="count"/>: after the last comes 0.</summary>
     public static int Next(int index, int count) => index + 1 > count - 1 ? 0 : index + 1;

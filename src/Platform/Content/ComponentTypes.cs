@@ -9,7 +9,8 @@ namespace SkyGarden.Platform.Content;
 public static class ComponentTypes
 {
     static readonly object Gate = new();
-    static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    // Replaced whole under the gate, never changed once published: the parse threads read it without a lock.
+    static volatile Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
 
     static ComponentTypes() => RegisterCore(typeof(Component).Assembly.GetTypes());
 
@@ -19,21 +20,19 @@ public static class ComponentTypes
     /// <summary>Just these classes (test fixtures that must not collide with other tests' helpers).</summary>
     public static void Register(params Type[] types) => RegisterCore(types);
 
-    public static Type? Find(string name)
-    {
-        lock (Gate) return ByName.GetValueOrDefault(name);
-    }
+    public static Type? Find(string name) => _byName.GetValueOrDefault(name);
 
     static void RegisterCore(IEnumerable<Type> types)
     {
         lock (Gate)
         {
             // Check everything first so a clash leaves the registry as it was.
+            var byName = _byName;
             var adding = new Dictionary<string, Type>(StringComparer.Ordinal);
             foreach (var t in types)
             {
                 if (t.IsAbstract || t.IsGenericTypeDefinition || !t.IsSubclassOf(typeof(Component))) continue;
-                if (ByName.TryGetValue(t.Name, out var existing) || adding.TryGetValue(t.Name, out existing))
+                if (byName.TryGetValue(t.Name, out var existing) || adding.TryGetValue(t.Name, out existing))
                 {
                     if (existing == t) continue;
                     throw new InvalidOperationException(
@@ -41,7 +40,10 @@ public static class ComponentTypes
                 }
                 adding[t.Name] = t;
             }
-            foreach (var (name, t) in adding) ByName[name] = t;
+            if (adding.Count == 0) return;
+            var next = new Dictionary<string, Type>(byName, StringComparer.Ordinal);
+            foreach (var (name, t) in adding) next[name] = t;
+            _byName = next;
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
-using YamlDotNet.RepresentationModel;
 
 namespace SkyGarden.Platform.Content;
 
@@ -30,6 +30,9 @@ public sealed class ContentLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>Files of this process the quick YAML reader handed to the full library (for the benchmarks).</summary>
+    public static int FullYamlReads => ContentYaml.FullReads;
 
     /// <summary>Templates parsed so far (kept until released).</summary>
     /// <summary>Whether any file "path.*" exists (yaml, csv, png, ogg ...).</summary>
@@ -108,7 +111,7 @@ public sealed class ContentLibrary
         }
         var text = File.ReadAllText(file);
         var name = Relative(file);
-        var def = ParsedTemplates.GetOrAdd((name, resourcePath, text), static k => TemplateParser.Parse(k.Text, k.File, k.Resource));
+        var def = Parsed((name, resourcePath, text));
         _templates[resourcePath] = def;
         return def;
     }
@@ -158,21 +161,12 @@ public sealed class ContentLibrary
     /// </summary>
     public void LoadLocales(Localization.Localizer localizer)
     {
-        var sections = new List<string>();
-        var localeDir = Path.Combine(Root, "locale");
-        if (Directory.Exists(localeDir))
+        foreach (var (code, file, extras) in LocaleFiles())
         {
-            foreach (var d in Directory.EnumerateDirectories(localeDir)) sections.Add(Path.GetFileName(d));
-            sections.Sort(StringComparer.Ordinal);
-        }
-        foreach (var code in Localization.Localizer.Codes)
-        {
-            var file = FindFile("locale/" + code, TemplateExtensions);
             if (file is null) { _log.Warn($"no texts for language '{code}' (locale/{code}.yaml)"); continue; }
             var terms = ParseLocaleShared(File.ReadAllText(file), Relative(file));
-            foreach (var section in sections)
+            foreach (var (section, extra) in extras)
             {
-                var extra = FindFile("locale/" + section + "/" + code, TemplateExtensions);
                 if (extra is null) { _log.Warn($"no texts for language '{code}' in locale/{section}/"); continue; }
                 foreach (var (term, text) in ParseLocaleShared(File.ReadAllText(extra), Relative(extra)))
                     if (!terms.TryAdd(term, text))
@@ -182,13 +176,64 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>Every language's main file and its section files, in the order they are read (null: missing).</summary>
+    List<(string Code, string? File, List<(string Section, string? File)> Extras)> LocaleFiles()
+    {
+        var sections = new List<string>();
+        var localeDir = Path.Combine(Root, "locale");
+        if (Directory.Exists(localeDir))
+        {
+            foreach (var d in Directory.EnumerateDirectories(localeDir)) sections.Add(Path.GetFileName(d));
+            sections.Sort(StringComparer.Ordinal);
+        }
+        var all = new List<(string, string?, List<(string, string?)>)>();
+        foreach (var code in Localization.Localizer.Codes)
+        {
+            var extras = new List<(string, string?)>();
+            foreach (var section in sections) extras.Add((section, FindFile("locale/" + section + "/" + code, TemplateExtensions)));
+            all.Add((code, FindFile("locale/" + code, TemplateExtensions), extras));
+        }
+        return all;
+    }
+
+    static readonly ConcurrentDictionary<string, bool> PreparedLocaleRoots = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Parses the languages' texts on one pool thread, in the order <see cref="LoadLocales"/> reads
+    /// them, once per folder and process, while the game thread does other start-up work. A file that
+    /// fails is parsed again by the load and reports its error there.
+    /// </summary>
+    public void PrepareLocales()
+    {
+        if (!PreparedLocaleRoots.TryAdd(Root, true)) return;
+        List<(string Code, string? File, List<(string Section, string? File)> Extras)> files;
+        try { files = LocaleFiles(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            foreach (var (_, file, extras) in files)
+            {
+                Prepare(file);
+                foreach (var (_, extra) in extras) Prepare(extra);
+            }
+        });
+
+        void Prepare(string? file)
+        {
+            if (file is null) return;
+            try { ParsedLocale((Relative(file), File.ReadAllText(file))); }
+            catch (Exception) { /* reported by the load */ }
+        }
+    }
+
     // Parsed files shared by every library of the process, by name and exact text: a restarted game
     // (or each test's new library) reads the files again but parses only what changed. Parsing
     // depends on nothing else: the component names it resolves are never re-bound.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Resource, string Text), TemplateDef> ParsedTemplates = new();
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, string Text), Dictionary<string, string>> ParsedLocales = new();
+    // A parse under way on the pool is waited for, not done twice.
+    static readonly ConcurrentDictionary<(string File, string Resource, string Text), Lazy<TemplateDef>> ParsedTemplates = new();
+    static readonly ConcurrentDictionary<(string File, string Text), Lazy<Dictionary<string, string>>> ParsedLocales = new();
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> PreparedRoots = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, bool> PreparedRoots = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Parses every template of the folder on the thread pool, once per folder and process, so that
@@ -202,36 +247,71 @@ public sealed class ContentLibrary
         try { files = Directory.GetFiles(Root, "*.yaml", SearchOption.AllDirectories); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         var localeDir = Path.Combine(Root, "locale") + Path.DirectorySeparatorChar;
-        ThreadPool.QueueUserWorkItem(_ => Parallel.ForEach(files, file =>
+        ThreadPool.QueueUserWorkItem(_ =>
         {
-            if (file.StartsWith(localeDir, StringComparison.Ordinal)) return;
-            try
+            // The largest first: a scene load waits on its biggest templates.
+            var bySize = files.Where(f => !f.StartsWith(localeDir, StringComparison.Ordinal))
+                .Select(f => (File: f, Size: SizeOf(f))).OrderByDescending(f => f.Size).Select(f => f.File).ToArray();
+            Parallel.ForEach(Partitioner.Create(bySize, EnumerablePartitionerOptions.NoBuffering), file =>
             {
-                var name = Relative(file);
-                var resource = name[..^".yaml".Length];
-                var text = File.ReadAllText(file);
-                var key = (name, resource, text);
-                if (!ParsedTemplates.ContainsKey(key)) ParsedTemplates.TryAdd(key, TemplateParser.Parse(text, name, resource));
-            }
-            catch (Exception) { /* reported by the load that needs it */ }
-        }));
+                try
+                {
+                    var name = Relative(file);
+                    Parsed((name, name[..^".yaml".Length], File.ReadAllText(file)));
+                }
+                catch (Exception) { /* reported by the load that needs it */ }
+            });
+        });
+    }
+
+    static long SizeOf(string file)
+    {
+        try { return new FileInfo(file).Length; }
+        catch (IOException) { return 0; }
+    }
+
+    /// <summary>
+    /// The parsed template for this exact text, parsed here or by the thread already at it. A failed
+    /// parse is not kept: the next use parses again and reports the error where the file is used.
+    /// </summary>
+    static TemplateDef Parsed((string File, string Resource, string Text) key)
+    {
+        var lazy = ParsedTemplates.GetOrAdd(key, static k => new Lazy<TemplateDef>(() => TemplateParser.Parse(k.Text, k.File, k.Resource)));
+        try { return lazy.Value; }
+        catch
+        {
+            ParsedTemplates.TryRemove(new KeyValuePair<(string, string, string), Lazy<TemplateDef>>(key, lazy));
+            throw;
+        }
     }
 
     /// <summary>A fresh table each time: the caller adds section terms to it.</summary>
     static Dictionary<string, string> ParseLocaleShared(string text, string file) =>
-        new(ParsedLocales.GetOrAdd((file, text), static k => ParseLocale(k.Text, k.File)), StringComparer.Ordinal);
+        new(ParsedLocale((file, text)), StringComparer.Ordinal);
+
+    /// <summary>The parsed texts of this exact file text, parsed here or by the thread already at it; a failure is not kept.</summary>
+    static Dictionary<string, string> ParsedLocale((string File, string Text) key)
+    {
+        var lazy = ParsedLocales.GetOrAdd(key, static k => new Lazy<Dictionary<string, string>>(() => ParseLocale(k.Text, k.File)));
+        try { return lazy.Value; }
+        catch
+        {
+            ParsedLocales.TryRemove(new KeyValuePair<(string, string), Lazy<Dictionary<string, string>>>(key, lazy));
+            throw;
+        }
+    }
 
     internal static Dictionary<string, string> ParseLocale(string text, string file)
     {
         var root = TemplateParser.LoadDocument(text, file);
-        if (root is not YamlMappingNode map) throw TemplateParser.Error(file, root, "a locale file is a mapping from term to text");
+        if (root is not ContentMap map) throw TemplateParser.Error(file, root, "a locale file is a mapping from term to text");
         var terms = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in map.Children)
         {
             var term = TemplateParser.KeyOf(k, file);
-            if (v is not YamlScalarNode s || ScalarConvert.IsNull(s))
+            if (v is not ContentScalar s || ScalarConvert.IsNull(s))
                 throw TemplateParser.Error(file, v, $"term '{term}' needs a text (quote it if it looks like something else)");
-            terms[term] = s.Value ?? "";
+            terms[term] = s.Value;
         }
         return terms;
     }

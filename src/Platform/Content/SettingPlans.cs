@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using YamlDotNet.RepresentationModel;
 
 namespace SkyGarden.Platform.Content;
 
@@ -126,7 +125,7 @@ static class SettingPlans
     /// The setting for member <paramref name="name"/> of <paramref name="type"/>, looked up by exact
     /// name on the type and its bases up to (not including) <paramref name="stopAt"/>.
     /// </summary>
-    public static MemberSetting ForMember(Type type, string name, YamlNode value, string file, int line, Type? stopAt)
+    public static MemberSetting ForMember(Type type, string name, ContentNode value, string file, int line, Type? stopAt)
     {
         for (var t = type; t != null && t != stopAt && t != typeof(object); t = t.BaseType)
         {
@@ -142,7 +141,7 @@ static class SettingPlans
             {
                 if (prop.SetMethod != null)
                     return new MemberSetting(prop, For(prop.PropertyType, value, file, name), fillInPlace: false);
-                if (value is YamlMappingNode && !prop.PropertyType.IsValueType && IsSettingsObject(prop.PropertyType))
+                if (value is ContentMap && !prop.PropertyType.IsValueType && IsSettingsObject(prop.PropertyType))
                     return new MemberSetting(prop, For(prop.PropertyType, value, file, name), fillInPlace: true);
                 throw new ContentException(file, line, $"'{name}' of {type.Name} is read-only");
             }
@@ -150,11 +149,11 @@ static class SettingPlans
         throw new ContentException(file, line, $"{type.Name} has no field or property '{name}'");
     }
 
-    public static ValuePlan For(Type type, YamlNode node, string file, string what)
+    public static ValuePlan For(Type type, ContentNode node, string file, string what)
     {
         int line = TemplateParser.LineOf(node);
         var underlying = Nullable.GetUnderlyingType(type);
-        bool isNull = node is YamlScalarNode ns && ScalarConvert.IsNull(ns);
+        bool isNull = node is ContentScalar ns && ScalarConvert.IsNull(ns);
 
         if (underlying != null)
         {
@@ -173,8 +172,8 @@ static class SettingPlans
         if (type == typeof(string) || type == typeof(object))
         {
             if (isNull) return Const(null, file, line);
-            if (node is not YamlScalarNode s) throw TemplateParser.Error(file, node, $"{what}: a text is expected");
-            return Const(s.Value ?? "", file, line);
+            if (node is not ContentScalar s) throw TemplateParser.Error(file, node, $"{what}: a text is expected");
+            return Const(s.Value, file, line);
         }
 
         if (isNull && !type.IsValueType && !type.IsArray && !IsList(type))
@@ -202,7 +201,7 @@ static class SettingPlans
 
         if (IsSettingsObject(type))
         {
-            if (node is not YamlMappingNode map)
+            if (node is not ContentMap map)
                 throw TemplateParser.Error(file, node, $"{what}: a mapping of {type.Name}'s fields is expected");
             var members = new List<MemberSetting>();
             foreach (var (k, v) in map.Children)
@@ -218,10 +217,10 @@ static class SettingPlans
 
     static ConstPlan Const(object? value, string file, int line) => new(value) { File = file, Line = line };
 
-    static ValuePlan[] Items(Type elem, YamlNode node, string file, string what)
+    static ValuePlan[] Items(Type elem, ContentNode node, string file, string what)
     {
-        if (node is YamlScalarNode s && ScalarConvert.IsNull(s)) return Array.Empty<ValuePlan>();
-        if (node is not YamlSequenceNode seq) throw TemplateParser.Error(file, node, $"{what}: a list is expected");
+        if (node is ContentScalar s && ScalarConvert.IsNull(s)) return Array.Empty<ValuePlan>();
+        if (node is not ContentList seq) throw TemplateParser.Error(file, node, $"{what}: a list is expected");
         var plans = new ValuePlan[seq.Children.Count];
         for (int i = 0; i < plans.Length; i++) plans[i] = For(elem, seq.Children[i], file, $"{what}[{i}]");
         return plans;
@@ -257,7 +256,7 @@ static class SettingPlans
         return new RefPlan(type, RefStart.FileRoot, "", text, text) { File = file, Line = line };
     }
 
-    static object ToScalar(Type type, YamlNode node, string file, string what)
+    static object ToScalar(Type type, ContentNode node, string file, string what)
     {
         var s = ScalarConvert.ScalarText(node, file, what);
         var inv = CultureInfo.InvariantCulture;
@@ -277,17 +276,17 @@ static class SettingPlans
 
     static string Article(Type t) => t == typeof(int) ? "an int" : t == typeof(long) ? "a long" : $"a {t.Name.ToLowerInvariant()}";
 
-    static Color ToColor(YamlNode node, string file, string what)
+    static Color ToColor(ContentNode node, string file, string what)
     {
-        if (node is YamlSequenceNode seq && seq.Children.Count is 3 or 4)
+        if (node is ContentList seq && seq.Children.Count is 3 or 4)
         {
             float a = seq.Children.Count == 4 ? ScalarConvert.ToFloat(seq.Children[3], file, what) : 1f;
             return new Color(ScalarConvert.ToFloat(seq.Children[0], file, what), ScalarConvert.ToFloat(seq.Children[1], file, what),
                 ScalarConvert.ToFloat(seq.Children[2], file, what), a);
         }
-        if (node is YamlScalarNode ns && ScalarConvert.IsNull(ns))
+        if (node is ContentScalar ns && ScalarConvert.IsNull(ns))
             throw TemplateParser.Error(file, node, $"{what}: a colour is expected; quote it (\"#RRGGBB\"), an unquoted # starts a comment");
-        if (node is YamlScalarNode)
+        if (node is ContentScalar)
         {
             var s = ScalarConvert.ScalarText(node, file, what);
             if (s.StartsWith('#'))

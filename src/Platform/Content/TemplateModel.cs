@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace SkyGarden.Platform.Content;
 
@@ -59,28 +57,17 @@ static class TemplateParser
     public static TemplateDef Parse(string yamlText, string file, string resourcePath)
     {
         var root = LoadDocument(yamlText, file);
-        if (root is not YamlMappingNode map)
+        if (root is not ContentMap map)
             throw Error(file, root, "a template file must be a mapping (name, components, children ...)");
         var def = ParseNode(map, file, isFileRoot: true);
         def.Name ??= resourcePath.Length > 0 ? resourcePath[(resourcePath.LastIndexOf('/') + 1)..] : Path.GetFileNameWithoutExtension(file);
         return new TemplateDef(resourcePath, file, def);
     }
 
-    /// <summary>The first document's root node; YAML syntax errors become content errors.</summary>
-    public static YamlNode LoadDocument(string yamlText, string file)
-    {
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(yamlText)); }
-        catch (YamlException e)
-        {
-            throw new ContentException(file, (int)e.Start.Line, e.InnerException?.Message ?? e.Message, e);
-        }
-        if (stream.Documents.Count == 0) throw new ContentException(file, 1, "the file is empty");
-        if (stream.Documents.Count > 1) throw new ContentException(file, (int)stream.Documents[1].RootNode.Start.Line, "only one document per file");
-        return stream.Documents[0].RootNode;
-    }
+    /// <summary>The file's root node; YAML syntax errors become content errors.</summary>
+    public static ContentNode LoadDocument(string yamlText, string file) => ContentYaml.Read(yamlText, file);
 
-    static NodeDef ParseNode(YamlMappingNode map, string file, bool isFileRoot)
+    static NodeDef ParseNode(ContentMap map, string file, bool isFileRoot)
     {
         var def = new NodeDef { File = file, Line = LineOf(map) };
         foreach (var (keyNode, value) in map.Children)
@@ -104,7 +91,7 @@ static class TemplateParser
                 case "children":
                     foreach (var item in Sequence(value, file, key))
                     {
-                        if (item is not YamlMappingNode childMap) throw Error(file, item, "a child must be a mapping");
+                        if (item is not ContentMap childMap) throw Error(file, item, "a child must be a mapping");
                         def.Children.Add(ParseNode(childMap, file, isFileRoot: false));
                     }
                     break;
@@ -117,9 +104,9 @@ static class TemplateParser
         return def;
     }
 
-    static void ParseTransform(YamlNode node, string file, NodeDef def)
+    static void ParseTransform(ContentNode node, string file, NodeDef def)
     {
-        if (node is not YamlMappingNode map) throw Error(file, node, "transform must be a mapping of position, rotation, scale");
+        if (node is not ContentMap map) throw Error(file, node, "transform must be a mapping of position, rotation, scale");
         foreach (var (k, v) in map.Children)
         {
             switch (KeyOf(k, file))
@@ -132,9 +119,9 @@ static class TemplateParser
         }
     }
 
-    static RectDef ParseRect(YamlNode node, string file)
+    static RectDef ParseRect(ContentNode node, string file)
     {
-        if (node is not YamlMappingNode map) throw Error(file, node, "rect must be a mapping of anchorMin, anchorMax, pivot, position, size");
+        if (node is not ContentMap map) throw Error(file, node, "rect must be a mapping of anchorMin, anchorMax, pivot, position, size");
         var r = new RectDef();
         foreach (var (k, v) in map.Children)
         {
@@ -153,10 +140,10 @@ static class TemplateParser
         return r;
     }
 
-    static ComponentDef ParseComponent(YamlNode node, string file)
+    static ComponentDef ParseComponent(ContentNode node, string file)
     {
-        if (node is not YamlMappingNode map) throw Error(file, node, "a component must be a mapping with a 'type'");
-        YamlNode? typeNode = null;
+        if (node is not ContentMap map) throw Error(file, node, "a component must be a mapping with a 'type'");
+        ContentNode? typeNode = null;
         foreach (var (k, v) in map.Children)
             if (KeyOf(k, file) == "type") typeNode = v;
         if (typeNode is null) throw Error(file, map, "a component needs a 'type'");
@@ -176,41 +163,43 @@ static class TemplateParser
         return new ComponentDef(type, file, LineOf(map), settings.ToArray());
     }
 
-    public static string KeyOf(YamlNode key, string file) =>
-        key is YamlScalarNode s && s.Value is { } v ? v : throw Error(file, key, "keys must be plain names");
+    public static string KeyOf(ContentNode key, string file) =>
+        key is ContentScalar s ? s.Value : throw Error(file, key, "keys must be plain names");
 
-    static string? Text(YamlNode node, string file, string key)
+    static string? Text(ContentNode node, string file, string key)
     {
-        if (node is not YamlScalarNode s) throw Error(file, node, $"{key}: a single value is expected");
+        if (node is not ContentScalar s) throw Error(file, node, $"{key}: a single value is expected");
         return ScalarConvert.IsNull(s) ? null : s.Value;
     }
 
-    static IEnumerable<YamlNode> Sequence(YamlNode node, string file, string key)
+    static List<ContentNode> Sequence(ContentNode node, string file, string key)
     {
-        if (node is YamlSequenceNode seq) return seq.Children;
-        if (node is YamlScalarNode s && ScalarConvert.IsNull(s)) return Array.Empty<YamlNode>();
+        if (node is ContentList seq) return seq.Children;
+        if (node is ContentScalar s && ScalarConvert.IsNull(s)) return NoNodes;
         throw Error(file, node, $"{key} must be a list");
     }
 
-    public static int LineOf(YamlNode node) => (int)node.Start.Line;
+    static readonly List<ContentNode> NoNodes = new();
 
-    public static ContentException Error(string file, YamlNode node, string message) => new(file, LineOf(node), message);
+    public static int LineOf(ContentNode node) => node.Line;
+
+    public static ContentException Error(string file, ContentNode node, string message) => new(file, LineOf(node), message);
 }
 
 /// <summary>Scalar and vector conversions shared by the node keys and the component settings.</summary>
 static class ScalarConvert
 {
     /// <summary>An unquoted ~, null or empty value.</summary>
-    public static bool IsNull(YamlScalarNode s) =>
-        s.Style is ScalarStyle.Plain or ScalarStyle.Any && (s.Value is null or "" or "~" or "null" or "Null" or "NULL");
+    public static bool IsNull(ContentScalar s) =>
+        s.Plain && s.Value is "" or "~" or "null" or "Null" or "NULL";
 
-    public static string ScalarText(YamlNode node, string file, string what)
+    public static string ScalarText(ContentNode node, string file, string what)
     {
-        if (node is YamlScalarNode s && s.Value is { } v && !IsNull(s)) return v;
+        if (node is ContentScalar s && !IsNull(s)) return s.Value;
         throw TemplateParser.Error(file, node, $"{what}: a single value is expected");
     }
 
-    public static bool ToBool(YamlNode node, string file, string what)
+    public static bool ToBool(ContentNode node, string file, string what)
     {
         var s = ScalarText(node, file, what);
         if (s.Equals("true", StringComparison.OrdinalIgnoreCase)) return true;
@@ -218,7 +207,7 @@ static class ScalarConvert
         throw TemplateParser.Error(file, node, $"{what}: '{s}' is not a bool (true or false)");
     }
 
-    public static float ToFloat(YamlNode node, string file, string what)
+    public static float ToFloat(ContentNode node, string file, string what)
     {
         var s = ScalarText(node, file, what);
         if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
@@ -226,9 +215,9 @@ static class ScalarConvert
     }
 
     /// <summary>A list of n numbers as Vector2, Vector3 or Vector4 (boxed).</summary>
-    public static object Vector(YamlNode node, int n, string file, string what)
+    public static object Vector(ContentNode node, int n, string file, string what)
     {
-        if (node is not YamlSequenceNode seq || seq.Children.Count != n)
+        if (node is not ContentList seq || seq.Children.Count != n)
             throw TemplateParser.Error(file, node, $"{what}: a list of {n} numbers is expected");
         Span<float> v = stackalloc float[4];
         for (int i = 0; i < n; i++) v[i] = ToFloat(seq.Children[i], file, what);

@@ -92,6 +92,8 @@ public sealed class DataFolder
         var temp = target + ".tmp";
         try
         {
+            // The folder may have gone since the start (or never been made): the file belongs in it.
+            Directory.CreateDirectory(Path);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(data);

@@ -170,6 +170,7 @@ public sealed class SceneObject
         component.Object = this;
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);
+        if (component is Ui.Canvas canvas) World.Canvases.Add(canvas);
         World.StructureChanged();
         World.SceneChanged(this);
         World.Lifecycle.ComponentAdded(component);

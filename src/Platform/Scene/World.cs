@@ -46,6 +46,8 @@ public sealed class World
     // The canvases in scene order, found again only when the tree changed (the layout runs every frame).
     internal readonly List<Ui.Canvas> CanvasesInSceneOrder = new();
     internal long CanvasesVersion = -1;
+    /// <summary>Every canvas ever added to an object of this world, until its object is destroyed.</summary>
+    internal readonly List<Ui.Canvas> Canvases = new();
 
     /// <summary>
     /// Notes a change on <paramref name="o"/>, stamped on it and its parent (a child added or

@@ -53,6 +53,15 @@ public sealed class FramePreferences : IPreferences
         _log()?.Error($"'{name}' could not be saved ({reason})");
     }
 
+    /// <summary>Files beside the store that could not be deleted, counted as <see cref="FilesNotSaved"/> is.</summary>
+    public int FilesNotDeleted { get; private set; }
+
+    public void ReportFileNotDeleted(string name, string reason)
+    {
+        FilesNotDeleted++;
+        _log()?.Error($"'{name}' could not be deleted ({reason})");
+    }
+
     /// <summary>Commits that worked, for tests and the kill script's figures.</summary>
     public int Commits { get; private set; }
 
@@ -82,12 +91,37 @@ public sealed class FramePreferences : IPreferences
         TryCommit();
     }
 
-    /// <summary>At quit: one last try, whatever the retry wait.</summary>
+    /// <summary>Waits between the tries at quit, in milliseconds, and the most the quit may take for them.</summary>
+    static readonly int[] QuitWaits = [50, 100, 200, 400];
+    const int QuitBoundMs = 1500;
+
+    /// <summary>How the commit at quit waits between its tries (tests: without sleeping).</summary>
+    public Action<int> Sleep { get; init; } = Thread.Sleep;
+
+    /// <summary>
+    /// At quit, whatever the retry wait: a few tries within a short bound, so a passing fault (a busy
+    /// or briefly full disk) does not cost the last moments of play, and the game still quits at once
+    /// when the store can never be written this run.
+    /// </summary>
     public bool CommitNow()
     {
         if (!_dirty) return true;
-        return TryCommit();
+        // A try can itself take long (a file another program holds locked): the bound is on the clock too.
+        long giveUpAt = Environment.TickCount64 + QuitBoundMs;
+        for (int tries = 0; ; tries++)
+        {
+            if (TryCommit()) return true;
+            if (_lastFault is StoreUnusableException || tries == QuitWaits.Length
+                || Environment.TickCount64 + QuitWaits[tries] > giveUpAt)
+            {
+                _log()?.Error($"preferences: the last moments of play could not be saved at quit ({FailureReason})");
+                return false;
+            }
+            Sleep(QuitWaits[tries]);
+        }
     }
+
+    Exception? _lastFault;
 
     bool TryCommit()
     {
@@ -97,6 +131,7 @@ public sealed class FramePreferences : IPreferences
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            _lastFault = e;
             _retryStep = _retryStep == 0 ? FirstRetryFrames : Math.Min(MaxRetryFrames, _retryStep * 2);
             _retryIn = _retryStep;
             var reason = $"{e.GetType().Name}: {e.Message}";

@@ -225,3 +225,17 @@ public sealed class ScrollView : Component
         }
     }
 }
+
+/// <summary>
+/// In a right-to-left language the element stands mirrored in its parent (a top-left badge goes top
+/// right, the first of a row of buttons goes last). Its contents are not mirrored, so texts and
+/// pictures read as they are. The layout applies it, after any code has placed the element.
+/// </summary>
+public sealed class MirrorForRightToLeft : Component
+{
+    /// <summary>
+    /// Mirror only where its pivot stands, the box keeping its side of it: for a picture that points
+    /// from its pivot (a finger's tip), which would otherwise point beside its mark.
+    /// </summary>
+    public bool AboutPivot { get; set; }
+}

@@ -51,12 +51,13 @@ public static class UiLayout
         into.Clear();
         var screen = world.Services.Screen;
         var canvases = CanvasesInOrder(world, CanvasScratch);
+        bool rtl = world.Services.Localizer.IsRightToLeft;
         foreach (var canvas in canvases)
         {
             float s = ScaleOf(canvas, screen);
             var box = new Box(0, 0, screen.Width / s, screen.Height / s);
             var clip = new ScreenRect(0, 0, screen.Width, screen.Height);
-            Walk(canvas.Object, canvas, box, s, screen.Height, clip, into, isCanvasRoot: true, parentTurn: 0f);
+            Walk(canvas.Object, canvas, box, Affine.Identity, s, screen.Height, clip, into, isCanvasRoot: true, parentTurn: 0f, rtl);
         }
     }
 
@@ -65,13 +66,11 @@ public static class UiLayout
 
     static List<Canvas> CanvasesInOrder(World world, List<Canvas> into)
     {
-        // The walk over every object runs again only when the tree changed; the order may change any time.
+        // Found again only when the tree changed (the layout runs every frame); the order may change any time.
         var found = world.CanvasesInSceneOrder;
         if (world.CanvasesVersion != world.StructureVersion)
         {
-            found.Clear();
-            var roots = world.Roots;
-            for (int i = 0; i < roots.Count; i++) Collect(roots[i], found);
+            Collect(world, found);
             world.CanvasesVersion = world.StructureVersion;
         }
         into.Clear();
@@ -85,15 +84,68 @@ public static class UiLayout
             into[j + 1] = c;
         }
         return into;
+    }
 
-        static void Collect(SceneObject o, List<Canvas> into)
+    /// <summary>
+    /// The active enabled canvases not inside another one, in scene order: what a walk of the whole
+    /// tree from the roots finds, taken from the world's few canvases instead of its thousands of objects.
+    /// </summary>
+    static void Collect(World world, List<Canvas> into)
+    {
+        var all = world.Canvases;
+        all.RemoveAll(static c => c.Object.IsDestroyed);
+        into.Clear();
+        foreach (var c in all)
+            if (IsOuterCanvas(c)) into.Add(c);
+        // Scene order: the order a walk from the roots meets them (few canvases, shallow trees).
+        for (int i = 1; i < into.Count; i++)
         {
-            if (!o.ActiveInHierarchy) return;
-            var c = o.GetComponent<Canvas>();
-            if (c is { Enabled: true }) { into.Add(c); return; } // nested canvases draw with their parent
-            var kids = o.Children;
-            for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && SceneOrder(world, into[j].Object, c.Object) > 0) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
         }
+    }
+
+    static bool IsOuterCanvas(Canvas c)
+    {
+        var o = c.Object;
+        if (!o.InScene || !o.ActiveInHierarchy || !c.Enabled || o.GetComponent<Canvas>() != c) return false;
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is { Enabled: true }) return false; // nested canvases draw with their parent
+        return true;
+    }
+
+    /// <summary>Negative when <paramref name="a"/> comes first in a walk from the roots (neither holds the other).</summary>
+    static int SceneOrder(World world, SceneObject a, SceneObject b)
+    {
+        int da = Depth(a), db = Depth(b);
+        var x = a; var y = b;
+        while (da > db) { x = x.Parent!; da--; }
+        while (db > da) { y = y.Parent!; db--; }
+        if (x == y) return da == Depth(a) ? -1 : 1; // an ancestor comes before what it holds
+        while (x.Parent != y.Parent) { x = x.Parent!; y = y.Parent!; }
+        return IndexAmong(world, x) - IndexAmong(world, y);
+
+        static int Depth(SceneObject o)
+        {
+            int d = 0;
+            for (var p = o.Parent; p != null; p = p.Parent) d++;
+            return d;
+        }
+    }
+
+    static int IndexAmong(World world, SceneObject o)
+    {
+        if (o.Parent is { } parent)
+        {
+            var kids = parent.Children;
+            for (int i = 0; i < kids.Count; i++) if (kids[i] == o) return i;
+            return -1;
+        }
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) if (roots[i] == o) return i;
+        return -1;
     }
 
     /// <summary>Screen = local * Scale + Offset, per axis: the scales of the ancestors about their pivots.</summary>
@@ -106,19 +158,26 @@ public static class UiLayout
             new(Sx * sx, Sy * sy, Tx + Sx * (px - px * sx), Ty + Sy * (py - py * sy));
     }
 
-    static void Walk(SceneObject o, Canvas canvas, Box parent, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn)
-        => Walk(o, canvas, parent, Affine.Identity, s, screenH, clip, into, isCanvasRoot, parentTurn);
-
-    static void Walk(SceneObject o, Canvas canvas, Box parent, Affine toCanvas, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn)
+    static void Walk(SceneObject o, Canvas canvas, Box parent, Affine toCanvas, float s, int screenH, ScreenRect clip, List<UiNode> into, bool isCanvasRoot, float parentTurn, bool rtl)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         Box box = isCanvasRoot || o.Rect is null ? parent : Resolve(o.Rect, parent);
+        // Mirrored after placing, so whatever code sets the position (a screen shape, a tween) is mirrored too.
+        var mirror = rtl && !isCanvasRoot && o.Rect != null ? o.GetComponent<MirrorForRightToLeft>() : null;
+        bool mirrored = mirror is { Enabled: true, AboutPivot: false };
+        if (mirrored) box = box with { X0 = parent.X0 + parent.X1 - box.X1, X1 = parent.X0 + parent.X1 - box.X0 };
+        else if (mirror is { Enabled: true, AboutPivot: true })
+        {
+            float pivotX = box.X0 + (box.X1 - box.X0) * o.Rect!.Pivot.X, shift = parent.X0 + parent.X1 - 2 * pivotX;
+            box = box with { X0 = box.X0 + shift, X1 = box.X1 + shift };
+        }
         // A scale (press punch, pop-in) works about the pivot and carries down to the children.
         var sc = o.Transform.LocalScale;
         var mine = toCanvas;
         if (!isCanvasRoot && o.Rect != null && (sc.X != 1f || sc.Y != 1f))
         {
-            float px = box.X0 + (box.X1 - box.X0) * o.Rect.Pivot.X, py = box.Y0 + (box.Y1 - box.Y0) * o.Rect.Pivot.Y;
+            float pivotX = mirrored ? 1f - o.Rect.Pivot.X : o.Rect.Pivot.X;
+            float px = box.X0 + (box.X1 - box.X0) * pivotX, py = box.Y0 + (box.Y1 - box.Y0) * o.Rect.Pivot.Y;
             mine = toCanvas.ScaledAbout(px, py, sc.X, sc.Y);
         }
         var shown = mine.Apply(box);
@@ -131,7 +190,7 @@ public static class UiLayout
         if (!isCanvasRoot && !o.Transform.LocalRotation.IsIdentity) turn += o.Transform.LocalEulerAngles.Z;
         into.Add(new UiNode(o, canvas, rect, clip, s * MathF.Abs(mine.Sy), turn));
         var childClip = scroll != null ? clip.Intersect(rect) : clip;
-        foreach (var ch in o.Children) Walk(ch, canvas, box, mine, s, screenH, childClip, into, isCanvasRoot: false, parentTurn: turn);
+        foreach (var ch in o.Children) Walk(ch, canvas, box, mine, s, screenH, childClip, into, isCanvasRoot: false, parentTurn: turn, rtl);
     }
 
     static Box Resolve(RectTransform r, Box p)

@@ -84,9 +84,9 @@ public sealed class DebugToolTests : IDisposable
 
     static readonly int[][] StepEvents =
     {
-        [], [1, 2, 3], [4], [5, 6, 8], [9], [10, 49, 50, 11], [12], [14, 15, 16, 17, 18, 19], [21, 22, 23], [24, 25, 26],
+        [], [1, 2, 3], [4], [5, 6, 8], [9, 10, 49, 50], [11], [12], [14, 15, 16, 17, 18, 19], [21, 22, 23], [24, 25, 26],
         [27, 28, 29], [30, 31, 32], [33, 34, 35], [94, 95, 96, 97, 36, 37], [52, 53, 54], [55], [92, 40, 41],
-        [56, 57, 58, 86, 87, 88], [89, 59, 60], [42], [43, 44], [61, 62], [63], [38, 39, 64, 65], [66], [90],
+        [56, 57, 58, 86, 87, 88], [89, 59, 60], [42, 43], [44], [61, 62], [63], [38, 39, 64, 65], [66], [90],
         [67, 68, 69, 70], [71, 72], [93, 73], [74, 75], [76, 45, 46, 47, 77, 78], [79, 80, 81], [82, 83, 84], [85, 0],
     };
 
@@ -107,6 +107,8 @@ public sealed class DebugToolTests : IDisposable
         var expectedKeys = new HashSet<string> { Key.SaveGameOn, Key.EventInfo, Key.ItemInfo, Key.HanareKeyPattern, Key.Language, Key.SoundOn };
         expectedKeys.UnionWith(Key.Item);
         if (k >= 20) expectedKeys.Add(Key.SaikoroPassPos);
+        // From milestone 6 the key is finished: its claws stand as its mark's answer.
+        if (k >= 6) expectedKeys.Add(Key.HanareKeyPass);
         Assert.Equal(expectedKeys.OrderBy(x => x), flushed.Keys.OrderBy(x => x));
 
         var events = new bool[100];
@@ -114,6 +116,12 @@ public sealed class DebugToolTests : IDisposable
         Assert.Equal(StoredArrays.FlagString(events), flushed[Key.EventInfo].Text);
         Assert.Equal(1, flushed[Key.SaveGameOn].Int);
         Assert.Equal(Const.Language.GERMAN, flushed[Key.Language].Int);
+        if (k >= 6)
+        {
+            int pattern = (int)flushed[Key.HanareKeyPattern].Int;
+            var claws = new[] { "0010", "1100", "1001" }[pattern];
+            Assert.Equal(claws, flushed[Key.HanareKeyPass].Text);
+        }
         var slots = Key.Item.Select(key => (int)flushed[key].Int).ToArray();
         var items = flushed[Key.ItemInfo].Text!;
         switch (k)

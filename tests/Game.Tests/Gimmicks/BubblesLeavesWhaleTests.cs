@@ -55,8 +55,11 @@ public sealed class ShabonDamaTests : IDisposable
             float start = R25ShikakeShabonDama.StartTime[i];
             _s.Host.Step(t0 + start - 0.05 - _s.Host.Time);
             Assert.Equal(R25ShikakeShabonDama.StartPos, made[i].Transform.Position);
+            // A waiting bubble is not drawn over the frog's mouth; it shows as it leaves.
+            Assert.False(made[i].ActiveSelf, $"bubble {i} shows before its start");
             _s.Host.Step(0.1);
             Assert.NotEqual(R25ShikakeShabonDama.StartPos, made[i].Transform.Position);
+            Assert.True(made[i].ActiveSelf, $"bubble {i} rises unseen");
         }
         _s.Host.Step(t0 + 12.95 - _s.Host.Time);
         Assert.False(made[4].IsDestroyed);
@@ -130,7 +133,10 @@ public sealed class ShabonDamaTests : IDisposable
         g.SendMessage("DispAnswer2ShabonDamaForHint");
         _s.Host.Frame();
         Assert.Equal(2, Bubbles().Count);
-        Assert.Equal(new Vector3(-18.26233f, 11.82005f, -17.01f), shabon.m_ShabonDamaObj[0]!.Transform.Position);
+        var still = shabon.m_ShabonDamaObj[0]!.Transform.Position;
+        Assert.Equal(R25ShikakeShabonDama.EndPos[1].Z, still.Z, 3);
+        // caught low on its rise, where the bubbles' screen sees it
+        Assert.InRange(still.Y, R25ShikakeShabonDama.StartPos.Y + 0.2f, R25ShikakeShabonDama.StartPos.Y + 0.9f);
         Assert.Equal(0.3f, shabon.m_ShabonDamaObj[0]!.Transform.LocalScale.X, 4);
         _s.Host.Step(20);
         Assert.Equal(1, shabon.RiseCount); // stopped: no loop

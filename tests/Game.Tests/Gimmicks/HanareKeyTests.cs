@@ -142,6 +142,7 @@ public sealed class HanareKeyTests
         s.Host.Step(1);
         Assert.True(board.Find("CloseButton")!.ActiveSelf);
         Assert.False(board.Find("LockImageObj")!.ActiveSelf);
+        Assert.False(board.Find("TsumeButtonGRP")!.ActiveSelf, "the claw bars go with the close look");
         Assert.False(BoardOf(s).m_OnButton);
         Assert.Contains("AudioMixerController.PlayGetItemSound", s.Calls);
         Assert.Equal(rest, (t.LocalPosition, t.LocalRotation, t.LocalScale));

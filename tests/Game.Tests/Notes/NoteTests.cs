@@ -253,6 +253,75 @@ public sealed class NoteBoardTests
         Assert.False(s.Board.m_OnButton);
     }
 
+    public static TheoryData<string> DeleteWays => new() { "one photo from the board", "a new game" };
+
+    [SkippableTheory]
+    [MemberData(nameof(DeleteWays))]
+    public void A_photo_whose_file_cannot_be_deleted_stays_in_its_slot_and_the_player_is_told(string way)
+    {
+        using var folder = new ReadOnlyFolder();
+        using var s = new NotesStage(files: Photos(0, 1), folderPath: folder.Path);
+        folder.Lock();
+        bool board = way == "one photo from the board";
+        void Delete()
+        {
+            if (!board)
+            {
+                s.World.SendToTag("ScreenShotController", "AllDeleteFile");
+                return;
+            }
+            s.Tap("ThumbnailButton2");
+            s.Tap("DeleteButton");
+            s.Tap("DeleteConfirm/Panel/YesButton");
+        }
+        if (board) s.OpenBoard();
+        Delete();
+
+        // The files are still there, so the slots say so: the next start would find them.
+        Assert.True(s.Folder.Exists("ss1.png") && s.Folder.Exists("ss2.png"));
+        Assert.Equal(new[] { 1, 1, 0, 0 }, ScreenShotController.m_ThumbnailInfo);
+        Assert.Equal("1100", s.Prefs.GetString(ScreenShotController.CONST_KEY_THUMPNAIL_INFO));
+        Assert.Equal(board ? 1 : 2, s.World.Services.Saves.FilesNotDeleted);
+        if (board)
+        {
+            Assert.Equal(1, s.Board.m_SelectThumbnailNo);
+            AssertCaptureMode(s, capture: false);
+            Assert.Same(ScreenShotController.m_ScreenShotTexture[1], s.B("CaptureImage").GetComponent<RawImage>()!.Picture);
+            Assert.True(s.Shown("ThumbnailButton2/ThumbnailImage"));
+            Assert.False(s.Shown("ThumbnailButton2/CameraImage"));
+            Assert.False(s.Board.m_OnButton);
+        }
+        s.Host.Frame();
+        var notice = s.Canvas.Find("SaveNotice/SaveNoticeCanvas/Panel")!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(SaveNotice.PhotoNotDeletedTerm, notice.Find("Label")!.GetComponent<Text>()!.Term);
+
+        // Once the folder takes changes again, the same delete works.
+        folder.Unlock();
+        Delete();
+        Assert.False(s.Folder.Exists("ss2.png"));
+        Assert.Equal(board, s.Folder.Exists("ss1.png"));
+        Assert.Equal(board ? new[] { 1, 0, 0, 0 } : new[] { 0, 0, 0, 0 }, ScreenShotController.m_ThumbnailInfo);
+        Assert.Equal(board ? 1 : 2, s.World.Services.Saves.FilesNotDeleted);
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("the whole folder")]
+    public void A_photo_file_removed_while_the_game_runs_is_written_again_when_the_board_opens(string removed)
+    {
+        using var s = new NotesStage(files: Photos(0, 2));
+        var kept = ScreenShotController.m_ScreenShotTexture[2]!.Rgba.ToArray();
+        if (removed == "the file") File.Delete(s.Folder.FileOf("ss3.png"));
+        else Directory.Delete(s.Folder.Path, recursive: true);
+
+        s.OpenBoard();
+        Assert.True(s.Folder.Exists("ss1.png") && s.Folder.Exists("ss3.png"));
+        Assert.Equal(kept, Png.Decode(s.Folder.ReadAllBytes("ss3.png"), 1 << 20, out _)!.Rgba);
+        Assert.Equal(new[] { 1, 0, 1, 0 }, ScreenShotController.m_ThumbnailInfo);
+        Assert.Equal(0, s.World.Services.Saves.FilesNotSaved);
+    }
+
     [Fact]
     public void Shutter_flashes_shows_only_the_room_in_the_band_and_fills_the_slot()
     {

@@ -132,8 +132,10 @@ public sealed class DialLockTests : IDisposable
         Assert.False(ApplicationController.shikakePass.ContainsKey("Dial3"));
         _s.Go(PuzzleStage.PlainScreen);
         _s.Go(Dial3Screen);
-        Assert.Equal(new[] { 0, 0, 0 }, _s.UnitAs<UnitShikakeDial3>().shikakeDial3Pass);
-        Assert.Equal(0f, PuzzleStage.AngleAboutX(_s.Dial(3).Transform), 3);
+        // A solved lock opened again keeps the answer the room shows; a new game starts from zero.
+        bool solved = ending == "solved";
+        Assert.Equal(solved ? new[] { 2, 0, 7 } : new[] { 0, 0, 0 }, _s.UnitAs<UnitShikakeDial3>().shikakeDial3Pass);
+        Assert.Equal(solved ? 45f : 0f, PuzzleStage.AngleAboutX(_s.Dial(3).Transform), 3);
     }
 
     [Theory]

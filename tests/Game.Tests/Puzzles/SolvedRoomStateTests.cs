@@ -76,6 +76,63 @@ public sealed class SolvedRoomStateTests
         Assert.True(same != KnownAfterContinue.Contains(puzzle),
             same ? $"{puzzle}: listed as a known fault but the continued room now agrees; drop it from the list"
                  : $"{puzzle}: the continued room differs from the close-up:\n{string.Join("\n", closeUp)}\n---\n{string.Join("\n", Drawn(again, roots))}");
+        if (!same) return;
+
+        // The close-up opened again in the continued game (a tester's jump, or a screen still reachable)
+        // must not set the solved parts back to their start.
+        var reopened = content.Instantiate(g.World, $"Screen/Screen{screenNo}", null);
+        g.Host.Frame();
+        reopened.Find("Unit")!.SendMessage("MoveEnd", null, requireReceiver: false);
+        g.Host.Frame();
+        Assert.Equal(closeUp, Drawn(again, roots));
+    }
+
+    /// <summary>
+    /// The seed tin's pictures are drawn over its close-up, so the room's lid carries its own: once the
+    /// lock is solved and its screen goes (the lid swings up on the next one), and in a continued game,
+    /// they show the answer's pictures in the answer's order.
+    /// </summary>
+    [Fact]
+    public void The_opened_seed_tin_lid_shows_the_answer_pictures_as_soon_as_its_close_up_goes()
+    {
+        GameBoot.RegisterComponents();
+        using var g = new GameFixture(content: new ContentLibrary(GameBoot.FindContentRoot(), new Log { Sink = null }));
+        var content = g.Services.Content!;
+        var room = content.Instantiate(g.World, "Room/Room", null);
+        room.SendMessage(nameof(RoomController.SetRoom));
+        ApplicationController.eventInfo[1] = true;
+        var screen = content.Instantiate(g.World, "Screen/Screen103", null);
+        var unitObj = screen.Find("Unit")!;
+        var tin = unitObj.GetComponent<UnitShikakeZukei3>()!;
+        g.Host.Frame();
+        unitObj.SendMessage("MoveEnd");
+        g.Host.Frame();
+        var expected = tin.m_Ango.Select(k => tin.m_ZukeiSprite[k]).ToArray();
+
+        string?[] Shown(SceneObject r) => Enumerable.Range(1, 3)
+            .Select(k => r.Find($"ShikakeHiraki/SeedTinLid/Leaf/Picture{k}")!)
+            .Select(p => p.ActiveInHierarchy ? p.GetComponent<MeshRenderer>()!.Texture : null).ToArray();
+
+        Assert.Equal(new string?[] { null, null, null }, Shown(room));
+        for (int panel = 0; panel < tin.m_Ango.Count; panel++)
+            for (int k = 0; k < tin.m_Ango[panel]; k++)
+            {
+                unitObj.SendMessage($"OnButton{panel + 1}");
+                g.Host.Step(0.5);
+            }
+        unitObj.SendMessage("OnOKButton");
+        Assert.True(ApplicationController.eventInfo[tin.m_EventNo], "the tin's own answer did not solve it");
+
+        g.World.Destroy(screen);
+        g.Host.Frame();
+        Assert.Equal(expected, Shown(room));
+
+        g.World.Destroy(room);
+        g.Host.Frame();
+        var again = content.Instantiate(g.World, "Room/Room", null);
+        again.SendMessage(nameof(RoomController.SetRoom));
+        g.Host.Frame();
+        Assert.Equal(expected, Shown(again));
     }
 
     /// <summary>Enters the lock's answer through its own operations; the room paths of what it leaves.</summary>
@@ -145,12 +202,13 @@ public sealed class SolvedRoomStateTests
             var rack = wine.m_ShikakeWine!;
             for (int i = 0; i < rack.m_Kaito.Length; i++) Press($"OnButton{i + 1}", rack.m_Kaito[i] ? 1 : 0);
             Ok();
-            return new[] { Rel(wine.m_ShikakeWineObj!) };
+            // the lit buttons only: the drawbridge beside them swings down on the next screen, not at the solve
+            return new[] { Rel(rack.m_ShikakeButtonObj!), Rel(rack.m_ShikakeButtonGRPObj!) };
         }
         throw new InvalidOperationException($"no way to solve {string.Join(", ", unitObj.Components.Select(c => c.GetType().Name))}");
     }
 
-    /// <summary>What the room draws below the paths: each shown drawable's path, pose and colour.</summary>
+    /// <summary>What the room draws below the paths: each shown part's path and pose, and each drawable's colour.</summary>
     static List<string> Drawn(SceneObject room, IEnumerable<string> roots)
     {
         var lines = new List<string>();
@@ -165,13 +223,11 @@ public sealed class SolvedRoomStateTests
     static void Walk(SceneObject o, string path, List<string> lines)
     {
         if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<MeshRenderer>() is { Enabled: true } r)
-        {
-            var t = o.Transform;
-            var c = r.Material.GetColor("_Color");
-            lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{path} pos ({t.LocalPosition.X:F3},{t.LocalPosition.Y:F3},{t.LocalPosition.Z:F3}) turn {Angles(t)} colour {c}"));
-        }
+        // Every pose on the way down: a turned pivot moves the mesh below it without changing the mesh's own pose.
+        var t = o.Transform;
+        var colour = o.GetComponent<MeshRenderer>() is { Enabled: true } r ? $" colour {r.Material.GetColor("_Color")}" : "";
+        lines.Add(string.Create(CultureInfo.InvariantCulture,
+            $"{path} pos ({t.LocalPosition.X:F3},{t.LocalPosition.Y:F3},{t.LocalPosition.Z:F3}) turn {Angles(t)}{colour}"));
         foreach (var child in o.Children)
             if (!child.IsDestroyed) Walk(child, path + "/" + child.Name, lines);
     }

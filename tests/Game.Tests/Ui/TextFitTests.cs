@@ -19,6 +19,9 @@ public sealed class TextFitTests
     static readonly Lazy<TextEngine> Engine = new(() =>
         new TextEngine(Path.Combine(GameBoot.FindContentRoot(), "fonts"), new Log { Sink = null }));
 
+    static readonly Lazy<Dictionary<string, string[]>> Words = new(() =>
+        LineBreaks.LoadWords(Path.Combine(GameBoot.FindContentRoot(), "fonts", "words")));
+
     /// <summary>Shrinking to fit may take a text down to this share of the size its board asks for.</summary>
     const float LeastShare = 0.75f;
     /// <summary>No text is drawn smaller than this many pixels, at any window size.</summary>
@@ -26,7 +29,7 @@ public sealed class TextFitTests
     /// <summary>Antialiasing and hinting may bleed this many pixels past a box.</summary>
     const float Bleed = 3f;
 
-    public static TheoryData<int, int> Shapes() => new() { { 540, 960 }, { 768, 1024 }, { 540, 1170 }, { 1080, 2340 } };
+    public static TheoryData<int, int> Shapes() => new() { { 540, 960 }, { 768, 1024 }, { 540, 1170 }, { 1080, 1920 }, { 1080, 2340 } };
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -62,6 +65,7 @@ public sealed class TextFitTests
         // A label whose box holds one line at its size must not be squeezed onto two.
         if (bmp.Lines > 1 && text.BestFit && asked * text.LineSpacing * 2 > style.RectHeight + 0.5f && !value.Contains('\n'))
             return Said("squeezed onto more lines than its box holds");
+        if (SplitWord(bmp.LineTexts, Words.Value.GetValueOrDefault(code)) is { } word) return Said($"splits the word {word} across lines");
         if (Ink(bmp, node.Rect) is not { } ink) return null;
         var box = node.Rect;
         if (ink.X < box.X - Bleed || ink.Y < box.Y - Bleed || ink.X + ink.Width > box.X + box.Width + Bleed || ink.Y + ink.Height > box.Y + box.Height + Bleed)
@@ -76,6 +80,18 @@ public sealed class TextFitTests
             if (ink.X < b.X + b.Width && b.X < ink.X + ink.Width && ink.Y < b.Y + b.Height && b.Y < ink.Y + ink.Height)
                 return Said($"lies on the button {other.Node.Object.Name}, ink {ink}");
         }
+        return null;
+    }
+
+    /// <summary>A listed word whose halves end one line and start the next, or null.</summary>
+    static string? SplitWord(IReadOnlyList<string> lines, string[]? words)
+    {
+        if (words is null) return null;
+        for (int i = 0; i + 1 < lines.Count; i++)
+            foreach (var word in words)
+                for (int cut = 1; cut < word.Length; cut++)
+                    if (lines[i].EndsWith(word[..cut], StringComparison.Ordinal) && lines[i + 1].StartsWith(word[cut..], StringComparison.Ordinal))
+                        return word;
         return null;
     }
 

@@ -108,10 +108,13 @@ public sealed class ContentFilesTests : IDisposable
         Assert.Contains("term 'Title'", e.Message);
     }
 
-    [Fact]
-    public void A_locale_term_without_text_names_file_and_line()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the texts parse on the pool first: a failure there is reported by the load all the same
+    public void A_locale_term_without_text_names_file_and_line(bool prepared)
     {
         _content.Write("locale/en.yaml", "Title: Sky Garden\nMenu:\n  Open: Open\n");
+        if (prepared) _content.Library.PrepareLocales();
         var e = Assert.Throws<ContentException>(() => _content.Library.LoadLocales(new Localizer()));
         Assert.StartsWith("content/locale/en.yaml:3: ", e.Message);
         Assert.Contains("term 'Menu'", e.Message);

@@ -72,4 +72,46 @@ public class FramePreferencesTests
         Assert.True(saves.CommitNow());
         Assert.Equal(3, store.Flushed["Progress"].Int);
     }
+    /// <summary>The fault at quit, the waits after which it is gone (never: -1), whether the frame is kept, the waits made.</summary>
+    public static TheoryData<string, int, bool, int[]> QuitFaults => new()
+    {
+        { "a busy disk", 1, true, [50] },
+        { "a disk that frees room late", 4, true, [50, 100, 200, 400] },
+        { "a disk that stays full", -1, false, [50, 100, 200, 400] },
+        { "another copy holds the save", -1, false, [] },
+        { "a store unusable this run", -1, false, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuitFaults))]
+    public void The_commit_at_quit_tries_a_few_times_within_a_second_and_never_for_a_store_it_cannot_write(
+        string fault, int clearsAfter, bool kept, int[] waits)
+    {
+        var store = new MemoryPreferences
+        {
+            FlushFault = fault switch
+            {
+                "another copy holds the save" => new StoreInUseException("another copy"),
+                "a store unusable this run" => new StoreUnusableException("cannot be read"),
+                _ => new IOException(fault),
+            },
+        };
+        var log = new Log { Sink = null };
+        var waited = new List<int>();
+        var saves = new FramePreferences(store, () => log)
+        {
+            Sleep = ms =>
+            {
+                waited.Add(ms);
+                if (waited.Count == clearsAfter) store.FlushFault = null;
+            },
+        };
+        saves.SetInt("Progress", 3);
+
+        Assert.Equal(kept, saves.CommitNow());
+        Assert.Equal(waits, waited);
+        Assert.Equal(kept, store.Flushed.ContainsKey("Progress"));
+        Assert.Equal(!kept, saves.HasUncommitted);
+        Assert.Equal(!kept, log.Lines.Any(l => l.Text.Contains("could not be saved at quit", StringComparison.Ordinal)));
+    }
 }

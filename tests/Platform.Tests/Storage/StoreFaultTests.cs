@@ -244,6 +244,99 @@ public sealed class StoreFaultTests : IDisposable
         third.Flush();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_made_after_the_start_is_locked_before_the_first_write(bool lateCopyWritesFirst)
+    {
+        // The folder cannot be made at the start: a file stands in its path.
+        var blocker = Path.Combine(_dir.Path, "blocker");
+        File.WriteAllText(blocker, "x");
+        var folder = new SkyGarden.Platform.Files.DataFolder(Path.Combine(blocker, "data"));
+        using var early = new SqlitePreferences(folder, _log);
+        var earlySaves = new FramePreferences(early);
+        earlySaves.SetInt("Number", 1);
+        earlySaves.EndFrame();
+        Assert.True(earlySaves.SaveFailing);
+        Assert.False(earlySaves.OpenElsewhere);
+        File.Delete(blocker);
+
+        if (!lateCopyWritesFirst) Assert.True(earlySaves.CommitNow());
+        // A copy started once the folder can be made.
+        using var late = new SqlitePreferences(new SkyGarden.Platform.Files.DataFolder(folder.Path), _log);
+        var (holder, other) = lateCopyWritesFirst ? (late, early) : (early, late);
+        late.SetInt("Number", 2);
+        if (lateCopyWritesFirst) late.Flush();
+        Assert.Throws<StoreInUseException>(lateCopyWritesFirst ? early.Flush : late.Flush);
+        Assert.True(other.InUseElsewhere);
+        Assert.False(holder.InUseElsewhere);
+        earlySaves.SetInt("Number", 3);
+        Assert.Equal(!lateCopyWritesFirst, earlySaves.CommitNow());
+        Assert.Equal(lateCopyWritesFirst, earlySaves.OpenElsewhere);
+
+        holder.Dispose();
+        other.Dispose();
+        using var after = new SqlitePreferences(new SkyGarden.Platform.Files.DataFolder(folder.Path), _log);
+        Assert.Equal(lateCopyWritesFirst ? 2 : 3, after.GetInt("Number"));
+    }
+
+    [Theory]
+    [InlineData("the folder deleted")]
+    [InlineData("the file moved away")]
+    public void A_save_file_gone_while_the_game_runs_is_written_again_whole_under_a_fresh_lock(string how)
+    {
+        SaveSome();
+        using (var p = new SqlitePreferences(_dir.Folder, _log))
+        {
+            p.SetInt("Number", 43);
+            p.Flush();
+            if (how == "the folder deleted") Directory.Delete(_dir.Path, recursive: true);
+            else File.Move(File_, File_ + ".elsewhere");
+
+            p.SetString("After", "kept");
+            p.Flush();
+            // The lock goes with the folder: a copy started now must still find the save held.
+            using (var second = new SqlitePreferences(_dir.Folder, _log))
+                Assert.True(second.InUseElsewhere);
+        }
+        using var q = new SqlitePreferences(_dir.Folder, _log);
+        Assert.Null(q.MovedAsidePath);
+        Assert.Equal(43, q.GetInt("Number"));
+        Assert.Equal("kept", q.GetString("After"));
+        Assert.Equal("value 299" + new string('x', 80), q.GetString("Key299"));
+        Assert.Contains(_log.Lines, l => l.Text.Contains("file went while the game ran", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_write_lock_held_by_another_program_fails_the_commit_soon_instead_of_holding_the_frame()
+    {
+        SaveSome();
+        using var p = new SqlitePreferences(_dir.Folder, _log);
+        var foreign = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = File_, Pooling = false }.ToString());
+        foreign.Open();
+        using (var begin = foreign.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        // The other program lets go a while later: waiting for it would have held the game's frame that long.
+        var release = new Timer(_ => foreign.Dispose(), null, 4000, Timeout.Infinite);
+
+        p.SetInt("Number", 43);
+        var e = Assert.Throws<SqliteException>(p.Flush);
+        Assert.Equal(5, e.SqliteErrorCode & 0xFF); // SQLITE_BUSY
+        Assert.True(p.HasPendingChanges);
+
+        release.Dispose();
+        foreign.Dispose();
+        p.Flush();
+        Assert.False(p.HasPendingChanges);
+        // Read from the file by a second copy, which only reads.
+        using var reader = new SqlitePreferences(_dir.Folder, _log);
+        Assert.True(reader.InUseElsewhere);
+        Assert.Equal(43, reader.GetInt("Number"));
+    }
+
     [Fact]
     public void Rows_of_a_shape_the_game_never_writes_read_as_missing_and_the_rest_stays()
     {

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace SkyGarden.Game.Tests.Notes;
+
+/// <summary>
+/// A folder whose entries can be made unchangeable: by its permissions where they bind, else (run as
+/// root) as a small file system remounted read-only. Skips the test where neither can be had.
+/// </summary>
+public sealed class ReadOnlyFolder : IDisposable
+{
+    bool _mounted, _locked;
+
+    public ReadOnlyFolder()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Unix permissions and mounts");
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skygarden-ro-notes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+        if (Environment.IsPrivilegedProcess && OperatingSystem.IsLinux())
+        {
+            _mounted = Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", Path);
+            Skip.IfNot(_mounted, "run as root without the right to mount: the folder cannot be made read-only");
+        }
+    }
+
+    public string Path { get; }
+
+    public void Lock() => SetLocked(true);
+    public void Unlock() => SetLocked(false);
+
+    void SetLocked(bool locked)
+    {
+        if (_mounted) Assert.True(Run("mount", "-o", "remount," + (locked ? "ro" : "rw"), Path));
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, locked ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        _locked = locked;
+        if (!locked) return;
+        // The fault must really be there, or the test would show nothing.
+        var probe = System.IO.Path.Combine(Path, "probe");
+        bool writable;
+        try
+        {
+            File.WriteAllText(probe, "x");
+            File.Delete(probe);
+            writable = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writable = false; }
+        Skip.If(writable, "the folder stays writable here");
+    }
+
+    static bool Run(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(start)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    public void Dispose()
+    {
+        if (_locked) SetLocked(false);
+        if (_mounted) Run("umount", "-l", Path);
+        try { Directory.Delete(Path, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
