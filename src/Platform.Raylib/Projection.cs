@@ -113,16 +113,17 @@ public readonly record struct PixelRect(int X, int Y, int W, int H)
     public int Area => IsEmpty ? 0 : W * H;
 
     /// <summary>
-    /// Joins overlapping areas (a pixel drawn twice costs twice), then, while there are more than
-    /// <paramref name="most"/>, the two whose joining adds the fewest pixels.
+    /// Joins overlapping areas (a pixel drawn twice costs twice), then the two whose joining adds the
+    /// fewest pixels, while that is no more than <paramref name="joinUpTo"/> (an area drawn on its own
+    /// costs its parts' draws again, which outweighs a few pixels) or there are more than <paramref name="most"/>.
     /// </summary>
-    public static void Join(List<PixelRect> areas, int most)
+    public static void Join(List<PixelRect> areas, int most, int joinUpTo = 0)
     {
         for (int i = areas.Count - 1; i >= 0; i--) if (areas[i].IsEmpty) areas.RemoveAt(i);
         while (true)
         {
             JoinOverlapping(areas);
-            if (areas.Count <= most) return;
+            if (areas.Count <= 1) return;
             int bestA = 0, bestB = 1;
             long best = long.MaxValue;
             for (int a = 0; a < areas.Count; a++)
@@ -131,6 +132,7 @@ public readonly record struct PixelRect(int X, int Y, int W, int H)
                     long added = (long)areas[a].Union(areas[b]).Area - areas[a].Area - areas[b].Area;
                     if (added < best) { best = added; bestA = a; bestB = b; }
                 }
+            if (areas.Count <= most && best > joinUpTo) return;
             areas[bestA] = areas[bestA].Union(areas[bestB]);
             areas.RemoveAt(bestB);
         }

@@ -55,6 +55,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly List<PixelRect> _mends = new(512);
     /// <summary>Separate areas mended in one frame at most; more are joined where joining adds the fewest pixels.</summary>
     const int MaxMends = 8;
+    /// <summary>Pixels two mended areas are joined for: drawing a few more costs software GL less than another pass over the same parts.</summary>
+    const int JoinMendsUpTo = 128 * 128;
     // The kept picture with the baked panel stack drawn first over it (the title's sky over its
     // room), while neither changes: one copy a frame instead of two.
     RenderTexture2D _backdrop;
@@ -517,7 +519,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (mend)
         {
             SceneMends++;
-            PixelRect.Join(_mends, MaxMends);
+            PixelRect.Join(_mends, MaxMends, JoinMendsUpTo);
             for (int i = 0; i < _mends.Count; i++) SceneMendedPixels += _mends[i].Area;
         }
         else

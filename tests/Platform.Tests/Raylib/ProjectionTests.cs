@@ -146,22 +146,25 @@ public class ScreenBoundsTests
         Assert.Null(Projection.BoxBounds(Matrix4x4.CreateTranslation(FromEye(0, 0, 0.3f)), new Vector3(0.5f), View, Proj, 0.1f, W, H));
     }
 
-    public static TheoryData<string, PixelRect[], int, PixelRect[]> Joins => new()
+    public static TheoryData<string, PixelRect[], int, int, PixelRect[]> Joins => new()
     {
-        { "apart: each stays", [new(0, 0, 10, 10), new(50, 50, 10, 10)], 8, [new(0, 0, 10, 10), new(50, 50, 10, 10)] },
-        { "overlapping: one", [new(0, 0, 10, 10), new(5, 5, 10, 10)], 8, [new(0, 0, 15, 15)] },
-        { "touching edges stay apart", [new(0, 0, 10, 10), new(10, 0, 10, 10)], 8, [new(0, 0, 10, 10), new(10, 0, 10, 10)] },
-        { "a join that makes a new overlap joins again", [new(0, 0, 10, 10), new(30, 0, 10, 10), new(8, 0, 25, 2)], 8, [new(0, 0, 40, 10)] },
-        { "empty ones go", [new(0, 0, 0, 10), new(3, 3, 4, 4)], 8, [new(3, 3, 4, 4)] },
-        { "too many: the nearest two join", [new(0, 0, 10, 10), new(12, 0, 10, 10), new(200, 200, 10, 10)], 2, [new(0, 0, 22, 10), new(200, 200, 10, 10)] },
+        { "apart: each stays", [new(0, 0, 10, 10), new(50, 50, 10, 10)], 8, 0, [new(0, 0, 10, 10), new(50, 50, 10, 10)] },
+        { "overlapping: one", [new(0, 0, 10, 10), new(5, 5, 10, 10)], 8, 0, [new(0, 0, 15, 15)] },
+        { "side by side: one, it adds no pixel", [new(0, 0, 10, 10), new(10, 0, 10, 10)], 8, 0, [new(0, 0, 20, 10)] },
+        { "a join that makes a new overlap joins again", [new(0, 0, 10, 10), new(30, 0, 10, 10), new(8, 0, 25, 2)], 8, 0, [new(0, 0, 40, 10)] },
+        { "empty ones go", [new(0, 0, 0, 10), new(3, 3, 4, 4)], 8, 0, [new(3, 3, 4, 4)] },
+        { "too many: the nearest two join", [new(0, 0, 10, 10), new(12, 0, 10, 10), new(200, 200, 10, 10)], 2, 0, [new(0, 0, 22, 10), new(200, 200, 10, 10)] },
+        // Joining the first two adds 20 pixels; the far one would add thousands.
+        { "near ones join when that adds few pixels", [new(0, 0, 10, 10), new(12, 0, 10, 10), new(200, 200, 10, 10)], 8, 100, [new(0, 0, 22, 10), new(200, 200, 10, 10)] },
+        { "a few pixels more: all one", [new(0, 0, 4, 4), new(6, 6, 4, 4), new(0, 6, 4, 4)], 8, 100, [new(0, 0, 10, 10)] },
     };
 
     [Theory]
     [MemberData(nameof(Joins))]
-    public void Join_leaves_no_overlap_and_at_most_so_many(string name, PixelRect[] areas, int most, PixelRect[] expected)
+    public void Join_leaves_no_overlap_and_at_most_so_many(string name, PixelRect[] areas, int most, int joinUpTo, PixelRect[] expected)
     {
         var list = areas.ToList();
-        PixelRect.Join(list, most);
+        PixelRect.Join(list, most, joinUpTo);
         Assert.True(expected.SequenceEqual(list), $"{name}: {string.Join(", ", list)}");
     }
 
