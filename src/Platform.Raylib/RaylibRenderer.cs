@@ -36,6 +36,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly List<RawImage> _dropRaw = new();
     readonly List<CameraView> _dropViews = new();
     TextEngine? _text;
+    // Fonts opened off the main thread before the first text (see OpenFontsEarly), and their folder.
+    Task<TextEngine>? _earlyText;
+    string? _earlyTextFolder;
     ContentLibrary? _ownContent;
     RenderTexture2D _target;
     int _frame;
@@ -101,6 +104,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Copied pixel for pixel: no filtering.
         RL.SetTextureFilter(_kept.Texture, TextureFilter.Point);
         _still = RL.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>
+    /// Opens the fonts of <paramref name="fontsDirectory"/> on the thread pool (they need no GL), so
+    /// the first text drawn does not wait for them; call it before the window opens.
+    /// </summary>
+    public static Task<TextEngine> OpenFontsEarly(string fontsDirectory, Log log) => Task.Run(() =>
+    {
+        var engine = new TextEngine(fontsDirectory, log);
+        // The first text shaped in each weight pays for the shaper's tables and the first compile
+        // of the text code: paid here, beside the window's creation, instead of in the first frame.
+        for (int bold = 0; bold < 2; bold++)
+            engine.Render(new TextStyle("Sky Garden", 32f, bold == 1, 512, 128, "en", Ui.TextAlign.Center, Ui.TextVAlign.Middle,
+                Wrap: true, BestFit: false, LineSpacing: 1f, RightToLeftLanguage: false));
+        return engine;
+    });
+
+    /// <summary>Fonts being opened by <see cref="OpenFontsEarly"/>, taken by the first text drawn from that folder.</summary>
+    public void UseFonts(string fontsDirectory, Task<TextEngine> opening)
+    {
+        _earlyText = opening;
+        _earlyTextFolder = Path.GetFullPath(fontsDirectory);
+    }
+
+    TextEngine TextEngineFor(string fontsDirectory)
+    {
+        if (_earlyText is { } early && _earlyTextFolder == Path.GetFullPath(fontsDirectory))
+        {
+            _earlyText = null;
+            return early.GetAwaiter().GetResult();
+        }
+        return new TextEngine(fontsDirectory, _log);
     }
 
     public int Width { get; private set; }
@@ -741,7 +776,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft && !text.LeftToRight);
         if (!_texts.TryGetValue(style, out var cached))
         {
-            _text ??= new TextEngine(Path.Combine(_textures.Content?.Root ?? _contentRoot, "fonts"), _log);
+            _text ??= TextEngineFor(Path.Combine(_textures.Content?.Root ?? _contentRoot, "fonts"));
             var bmp = _text.Render(style);
             cached = new CachedText();
             if (bmp != null)
@@ -830,7 +865,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _layers.Clear();
         foreach (var t in _named.Values) RL.UnloadTexture(t);
         _named.Clear();
-        _text?.Dispose();
+        (_text ?? (_earlyText is { IsCompletedSuccessfully: true } early ? early.Result : null))?.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         RL.UnloadRenderTexture(_target);
