@@ -83,10 +83,10 @@ public sealed class HintTapBeside : Component
     /// </summary>
     internal static (Side, Vector2) ChooseFor(ScreenRect piece, ScreenRect frame, ScreenRect low, Vector2 finger, float gap, Side prefer = Side.Auto)
     {
-        var chosen = ChooseIn(piece, frame, finger, gap, prefer);
-        if (chosen.Item1 != Side.Inside) return chosen;
+        var inPicture = ChooseIn(piece, frame, finger, gap, prefer);
+        if (inPicture.Item1 != Side.Inside) return inPicture;
         var lower = ChooseIn(piece, low, finger, gap, prefer);
-        return lower.Item1 != Side.Inside ? lower : chosen;
+        return lower.Item1 != Side.Inside ? lower : inPicture;
     }
 
     static (Side, Vector2) ChooseIn(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap, Side prefer)
