@@ -60,6 +60,11 @@ public sealed class HintTapBeside : Component
         }
         if (mark is null || piece is null) return;
         _placedFor = key;
+        // A piece the room does not draw from the page's screen: no finger, rather than one pointing
+        // at an empty corner.
+        bool drawn = piece.Value.Rect is { Width: > 0, Height: > 0 };
+        if (GetComponent<Image>() is { } image) image.Enabled = drawn;
+        if (!drawn) return;
 
         float s = mark.Value.Scale;
         var finger = rect.SizeDelta * s;
