@@ -19,7 +19,7 @@ static class GameBench
 {
     const int W = 720, H = 1280;
 
-    sealed record Row(string Name, double[] Idle, double[] Move, double IdleCpu, string Draws, double BytesPerFrame, int AllocatingFrames, long MostBytes, int Redraws, int Overlays, int Mends);
+    sealed record Row(string Name, double[] Idle, double[] Move, double IdleCpu, string Draws, double BytesPerFrame, int AllocatingFrames, long MostBytes, int Redraws, int Overlays, int Mends, long MendedPixels);
 
     public static int Run(Log log, string[] args)
     {
@@ -65,14 +65,14 @@ static class GameBench
             Random = new GameRandom(1),
         });
         for (int i = 0; i < 600 && world.FindWithTag("UIController") is null; i++) host.Step(world);
-        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"idle cpu",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"alloc'd",8} {"redrawn",8} {"overlaid",9} {"mended",7}");
-        Console.WriteLine($"(idle cpu: processor ms per idle frame over all threads, the software rasteriser's included; draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; alloc'd: frames that allocated:the most one did; redrawn: idle frames that drew the meshes again instead of keeping the picture; overlaid: idle frames that drew only the moving and see-through parts again, over the kept still part; mended: of those, frames that drew only the pixels the moving parts cover or covered)");
+        Console.WriteLine($"{"",-34} {"idle p50",9} {"idle p99",9} {"idle cpu",9} {"move p50",9} {"move p99",9} {"moves",6} {"draws",14} {"B/frame",9} {"alloc'd",8} {"redrawn",8} {"overlaid",9} {"mended",7} {"mend kpx",9}");
+        Console.WriteLine($"(idle cpu: processor ms per idle frame over all threads, the software rasteriser's included; draws: mesh draws of the room's picture = merged groups + moving parts one by one + see-through ones; alloc'd: frames that allocated:the most one did; redrawn: idle frames that drew the meshes again instead of keeping the picture; overlaid: idle frames that drew only the moving and see-through parts again, over the kept still part; mended: of those, frames that drew only the pixels of the moving parts that changed, where they are and where they were; mend kpx: thousands of pixels such a frame drew again, on average)");
         var rows = new List<Row>();
         using var sampler = sampleFrames > 0 ? new AllocationSampler() : null;
         void Add(Row r)
         {
             rows.Add(r);
-            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {r.IdleCpu,9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {(r.AllocatingFrames == 0 ? "0" : $"{r.AllocatingFrames}:{r.MostBytes}"),8} {r.Redraws,8} {r.Overlays,9} {r.Mends,7}");
+            Console.WriteLine($"{r.Name,-34} {P(r.Idle, 0.5),9:F2} {P(r.Idle, 0.99),9:F2} {r.IdleCpu,9:F2} {P(r.Move, 0.5),9:F2} {P(r.Move, 0.99),9:F2} {r.Move.Length,6} {r.Draws,14} {r.BytesPerFrame,9:F0} {(r.AllocatingFrames == 0 ? "0" : $"{r.AllocatingFrames}:{r.MostBytes}"),8} {r.Redraws,8} {r.Overlays,9} {r.Mends,7} {(r.Mends == 0 ? 0 : r.MendedPixels / 1000.0 / r.Mends),9:F1}");
             if (sampler is null) return;
             for (int i = 0; i < sampleFrames; i++) host.Step(world);
             var types = sampler.Stop();
@@ -148,6 +148,7 @@ static class GameBench
     {
         for (int i = 0; i < 30; i++) host.Step(world);
         int redraws = host.Renderer.SceneRedraws, overlays = host.Renderer.SceneOverlays, mends = host.Renderer.SceneMends;
+        long mended = host.Renderer.SceneMendedPixels;
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var idle = Program.Time(frames, () => host.Step(world), warmup: 0);
         // All threads (the software rasteriser's too): the work a frame takes, which a busy machine does not inflate as much as its wall time.
@@ -155,6 +156,7 @@ static class GameBench
         redraws = host.Renderer.SceneRedraws - redraws;
         overlays = host.Renderer.SceneOverlays - overlays;
         mends = host.Renderer.SceneMends - mends;
+        mended = host.Renderer.SceneMendedPixels - mended;
         // Bytes counted over frames of their own, so the timing's array is not among them; frame by
         // frame, so a one-off (a merge of parts come to rest) shows apart from a cost paid every frame.
         long bytes = 0, most = 0;
@@ -171,7 +173,7 @@ static class GameBench
         }
         var r = host.Renderer;
         string draws = $"{r.SceneDrawCalls}={r.SceneDrawCalls - r.SceneDrawKinds.Moving - r.SceneDrawKinds.Transparent}+{r.SceneDrawKinds.Moving}+{r.SceneDrawKinds.Transparent}";
-        return new Row(name, idle, move, cpuPerFrame, draws, bytes / (double)frames, allocating, most, redraws, overlays, mends);
+        return new Row(name, idle, move, cpuPerFrame, draws, bytes / (double)frames, allocating, most, redraws, overlays, mends, mended);
     }
 
     /// <summary>The game's screens: every screen template but the test fixtures (990 and up).</summary>

@@ -13,14 +13,14 @@ public static class Program
 {
     const string WindowPlacementKey = "WindowPlacement";
 
-    /// <summary>Logs how long the start took, once the title has been drawn for the first time.</summary>
-    static System.Collections.IEnumerator ReportFirstTitleFrame(World world, Log log)
+    /// <summary>Logs how long the start took once the first frame with the title in it has been shown.</summary>
+    static void ReportFirstTitleFrame(RaylibHost host, World world, Log log) => host.FrameShown = () =>
     {
-        while (world.FindWithTag("UIController") is null) yield return null;
-        yield return Wait.EndOfFrame;
+        if (world.FindWithTag("UIController") is null) return;
+        host.FrameShown = null;
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         log.Info($"first title frame drawn {since.TotalMilliseconds:F0} ms after start");
-    }
+    };
 
     /// <summary>Debug: once the first game has started and its first screen is in place, goes to one screen.</summary>
     static System.Collections.IEnumerator GoToStartScreen(World world, int screen)
@@ -93,8 +93,17 @@ public static class Program
         return 0;
     }
 
+    static int ContentDamaged(ContentException e)
+    {
+        Console.Error.WriteLine($"SkyGarden: the game's content is damaged ({e.Message}); reinstall the game");
+        return 1;
+    }
+
     public static int Main(string[] args)
     {
+        // The log's first line would find the console's encoding first (tens of milliseconds):
+        // found on the thread pool instead, while the start goes on.
+        ThreadPool.QueueUserWorkItem(static _ => Console.Error.Flush());
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (OptionException e)
@@ -128,9 +137,10 @@ public static class Program
             return 0;
         }
 
-        // The templates parse on the thread pool while the window opens and the loading screen comes up.
+        // The texts, the templates and the saved game are read on the thread pool while the window
+        // opens and the loading screen comes up.
         var content = new ContentLibrary(contentRoot, log);
-        content.PrepareTemplates();
+        var texts = GameBoot.PrepareAsync(content);
 
         // The gallery rewrites the saved game many times: never the player's own.
         string? galleryData = options.Gallery != null && options.DataDir is null
@@ -144,22 +154,21 @@ public static class Program
         }
 
         if (data.CreateError is { } why) log.Error($"the data folder cannot be made ({why}); progress is kept in memory until it can");
-        using var prefs = new SqlitePreferences(data, log);
-        // Every write, the window's too, goes through the frame commit: a failing disk is retried and
-        // shown to the player there, never thrown out of the window loop.
-        var saves = new FramePreferences(prefs, () => log) { SaveWasDamaged = prefs.MovedAsidePath != null, OpenElsewhere = prefs.InUseElsewhere };
-        // The window is a setting of this computer, not of the saved game: a new game keeps it.
-        var placement = options.SizeGiven ? null : WindowPlacement.Parse(prefs.GetString(WindowPlacementKey));
+        var opening = Task.Run(() => new SqlitePreferences(data, log));
+        SqlitePreferences Opened() => opening.GetAwaiter().GetResult();
+        FramePreferences? saves = null;
         RaylibHost host;
         try
         {
             host = RaylibHost.Open(new RaylibOptions
             {
-                Width = placement?.Width ?? options.Width,
-                Height = placement?.Height ?? options.Height,
+                Width = options.Width,
+                Height = options.Height,
                 Fullscreen = options.Fullscreen,
-                Placement = placement,
-                PlacementChanged = p => saves.SetString(WindowPlacementKey, p.ToString()),
+                // The window is a setting of this computer, not of the saved game: a new game keeps it.
+                ReadPlacement = options.SizeGiven ? null : () => WindowPlacement.Parse(Opened().GetString(WindowPlacementKey)),
+                // Told only from frames, which start once the store is open.
+                PlacementChanged = p => saves?.SetString(WindowPlacementKey, p.ToString()),
                 IconFile = Path.Combine(contentRoot, "Ui", "icon.png"),
                 Screenshot = options.Screenshot,
                 Frames = options.Frames,
@@ -174,11 +183,19 @@ public static class Program
         }
         catch (InvalidOperationException e)
         {
+            Opened().Dispose();
             Console.Error.WriteLine($"SkyGarden: {e.Message}");
             return 1;
         }
+        using var prefs = Opened();
+        // Every write, the window's too, goes through the frame commit: a failing disk is retried and
+        // shown to the player there, never thrown out of the window loop.
+        saves = new FramePreferences(prefs, () => log) { SaveWasDamaged = prefs.MovedAsidePath != null, OpenElsewhere = prefs.InUseElsewhere };
         using (host)
         {
+            Platform.Localization.Localizer read;
+            try { read = texts.GetAwaiter().GetResult(); }
+            catch (ContentException e) { return ContentDamaged(e); }
             var services = new WorldServices
             {
                 Log = log,
@@ -186,6 +203,7 @@ public static class Program
                 Renderer = host.Renderer,
                 Audio = host.Audio,
                 Preferences = saves,
+                Localizer = read,
                 DataFolder = data,
                 Content = content,
                 Random = new GameRandom(options.Seed ?? Environment.TickCount),
@@ -201,13 +219,9 @@ public static class Program
             using var downloader = new SkyGarden.Game.Ui.HttpPictureDownloader();
             SkyGarden.Game.Ui.PictureDownloads.Downloader = options.Screenshot is null && options.Gallery is null ? downloader : null;
             World world;
-            try { world = GameBoot.Start(services); }
-            catch (ContentException e)
-            {
-                Console.Error.WriteLine($"SkyGarden: the game's content is damaged ({e.Message}); reinstall the game");
-                return 1;
-            }
-            world.Routines.StartDetached(ReportFirstTitleFrame(world, log));
+            try { world = GameBoot.Start(services, textsRead: true); }
+            catch (ContentException e) { return ContentDamaged(e); }
+            ReportFirstTitleFrame(host, world, log);
             world.Routines.StartDetached(DrawItemPictures(world, pictures, pictureRenderer, log));
             if (options.Debug && options.Milestone is { } milestone) world.Routines.StartDetached(ContinueMilestone(world, milestone));
             if (options.Debug && options.StartScreen is { } start) world.Routines.StartDetached(GoToStartScreen(world, start));

@@ -62,8 +62,11 @@ public sealed class DesktopWindow
         return null;
     }
 
-    /// <summary>Puts the just-opened window where it was last time (or centred), and fullscreen if asked.</summary>
-    public void Restore(WindowPlacement? remembered, bool fullscreen)
+    /// <summary>
+    /// Puts the just-opened window where it was last time (or centred), shows it if it waited
+    /// hidden for that (<paramref name="show"/>), then makes it fullscreen if asked.
+    /// </summary>
+    public void Restore(WindowPlacement? remembered, bool fullscreen, Action? show = null)
     {
         if (remembered is { } r)
         {
@@ -82,6 +85,7 @@ public sealed class DesktopWindow
             }
             fullscreen |= r.Fullscreen;
         }
+        show?.Invoke();
         if (fullscreen && !IsFullscreen) RL.ToggleBorderlessWindowed();
         _reported = _seen = Current();
     }

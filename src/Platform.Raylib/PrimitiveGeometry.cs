@@ -143,6 +143,15 @@ public sealed class PrimitiveGeometry
     }
 
     /// <summary>Radius of the sphere around the unit shape's centre that holds it.</summary>
+    /// <summary>Half the size of the box around the unit shape, centred on its origin: a flat shape has no depth.</summary>
+    public static Vector3 HalfExtents(PrimitiveShape shape, float thickness) => shape switch
+    {
+        PrimitiveShape.Plane => new Vector3(0.5f, 0f, 0.5f),
+        PrimitiveShape.Quad => new Vector3(0.5f, 0.5f, 0f),
+        PrimitiveShape.Torus => new Vector3(0.5f + 0.5f * thickness, 0.5f * thickness, 0.5f + 0.5f * thickness),
+        _ => new Vector3(0.5f),
+    };
+
     public static float BoundingRadius(PrimitiveShape shape, float thickness) => shape switch
     {
         PrimitiveShape.Sphere => 0.5f,

@@ -29,6 +29,12 @@ public sealed record RaylibOptions
     public bool Fullscreen { get; init; }
     /// <summary>Where the window was last time; null centres it at the game size.</summary>
     public WindowPlacement? Placement { get; init; }
+    /// <summary>
+    /// Where the window was last time, asked once the window and its GL context exist (so a slow
+    /// read of it can run beside their creation); the window stays hidden until it has its size and
+    /// place. Its answer replaces <see cref="Placement"/>; a placement's size replaces the game size.
+    /// </summary>
+    public Func<WindowPlacement?>? ReadPlacement { get; init; }
     /// <summary>Told when the window has settled at a new place, size or fullscreen state.</summary>
     public Action<WindowPlacement>? PlacementChanged { get; init; }
     /// <summary>The window's icon (a PNG), or null.</summary>
@@ -78,26 +84,36 @@ public sealed class RaylibHost : IDisposable
         _log = log;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // A window still to be placed is not shown before it is, so it never jumps.
+        bool placeLater = options.ReadPlacement != null && !options.Hidden;
+        if (options.Hidden || placeLater) flags |= ConfigFlags.HiddenWindow;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         // Without a display the window library crashes inside InitWindow instead of returning.
         if (!HasDisplay(Environment.GetEnvironmentVariable))
             throw new InvalidOperationException("the window could not be opened: there is no display (DISPLAY and WAYLAND_DISPLAY are both unset)");
+        var fonts = Path.Combine(options.ContentRoot, "fonts");
+        var opening = RaylibRenderer.OpenFontsEarly(fonts, log);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
         DisplayLoss.Watch(DisplayLostMessage);
         SetIcon(options.IconFile);
+        var placement = options.ReadPlacement is { } read ? read() : options.Placement;
+        int width = placement?.Width ?? options.Width, height = placement?.Height ?? options.Height;
+        if (width != RL.GetScreenWidth() || height != RL.GetScreenHeight()) RL.SetWindowSize(width, height);
         _desktop = new DesktopWindow(options.PlacementChanged);
+        Action? show = placeLater ? () => RL.ClearWindowState(ConfigFlags.HiddenWindow) : null;
         // Scripted runs keep the exact size and place they were asked for.
-        if (options.Screenshot is null) _desktop.Restore(options.Placement, options.Fullscreen);
-        RL.SetWindowMinSize(Math.Max(1, options.Width / 4), Math.Max(1, options.Height / 4));
+        if (options.Screenshot is null) _desktop.Restore(placement, options.Fullscreen, show);
+        else show?.Invoke();
+        RL.SetWindowMinSize(Math.Max(1, width / 4), Math.Max(1, height / 4));
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         bool capped = options.TargetFps > 0 && !(options.Screenshot != null && options.FixedFrameSeconds is null);
         RL.SetTargetFPS(capped ? options.TargetFps : 0);
-        Screen = new RaylibScreen(options.Width, options.Height);
-        Renderer = new RaylibRenderer(options.Width, options.Height, log, options.ContentRoot);
+        Screen = new RaylibScreen(width, height);
+        Renderer = new RaylibRenderer(width, height, log, options.ContentRoot);
+        Renderer.UseFonts(fonts, opening);
         Audio = new RaylibAudioDevice(options.ContentRoot, log);
     }
 
@@ -109,6 +125,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibRenderer Renderer { get; }
     public RaylibAudioDevice Audio { get; }
     public int FrameCount { get; private set; }
+    /// <summary>Called once a frame has been shown in the window.</summary>
+    public Action? FrameShown { get; set; }
 
     /// <summary>
     /// Runs until the window closes (0), or until the screenshot is saved (0) or fails (1), or until
@@ -165,6 +183,7 @@ public sealed class RaylibHost : IDisposable
         if (straight) RL.EndDrawing();
         else Present(box);
         FrameCount++;
+        FrameShown?.Invoke();
         return true;
     }
 

@@ -36,6 +36,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly List<RawImage> _dropRaw = new();
     readonly List<CameraView> _dropViews = new();
     TextEngine? _text;
+    // Fonts opened off the main thread before the first text (see OpenFontsEarly), and their folder.
+    Task<TextEngine>? _earlyText;
+    string? _earlyTextFolder;
     ContentLibrary? _ownContent;
     RenderTexture2D _target;
     int _frame;
@@ -48,10 +51,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _keptValid, _changedLastFrame, _stillValid;
     RoomState _keptState, _lastState;
     StillState? _stillState, _lastStill;
-    // What the moving pass of the kept picture drew over its still part, and the pixels its moving
-    // parts covered (null: not known), which the next pass over the same still part must mend.
+    // What the moving pass of the kept picture drew over its still part; and the pixels the next pass
+    // over the same still part draws again (each changed part's, a few apart rather than one joined box).
     (StillState? Still, bool Shown, long Clear) _keptMoving;
-    PixelRect? _keptMovingArea;
+    // Room for every changed part's two areas before they are joined.
+    readonly List<PixelRect> _mends = new(512);
+    /// <summary>Separate areas mended in one frame at most; more are joined where joining adds the fewest pixels.</summary>
+    const int MaxMends = 8;
+    /// <summary>Pixels two mended areas are joined for: drawing a few more costs software GL less than another pass over the same parts.</summary>
+    const int JoinMendsUpTo = 128 * 128;
     // The kept picture with the baked panel stack drawn first over it (the title's sky over its
     // room), while neither changes: one copy a frame instead of two.
     RenderTexture2D _backdrop;
@@ -98,6 +106,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _still = RL.LoadRenderTexture(width, height);
     }
 
+    /// <summary>
+    /// Opens the fonts of <paramref name="fontsDirectory"/> on the thread pool (they need no GL), so
+    /// the first text drawn does not wait for them; call it before the window opens.
+    /// </summary>
+    public static Task<TextEngine> OpenFontsEarly(string fontsDirectory, Log log) => Task.Run(() =>
+    {
+        var engine = new TextEngine(fontsDirectory, log);
+        // The first text shaped in each weight pays for the shaper's tables and the first compile
+        // of the text code: paid here, beside the window's creation, instead of in the first frame.
+        for (int bold = 0; bold < 2; bold++)
+            engine.Render(new TextStyle("Sky Garden", 32f, bold == 1, 512, 128, "en", Ui.TextAlign.Center, Ui.TextVAlign.Middle,
+                Wrap: true, BestFit: false, LineSpacing: 1f, RightToLeftLanguage: false));
+        return engine;
+    });
+
+    /// <summary>Fonts being opened by <see cref="OpenFontsEarly"/>, taken by the first text drawn from that folder.</summary>
+    public void UseFonts(string fontsDirectory, Task<TextEngine> opening)
+    {
+        _earlyText = opening;
+        _earlyTextFolder = Path.GetFullPath(fontsDirectory);
+    }
+
+    TextEngine TextEngineFor(string fontsDirectory)
+    {
+        if (_earlyText is { } early && _earlyTextFolder == Path.GetFullPath(fontsDirectory))
+        {
+            _earlyText = null;
+            return early.GetAwaiter().GetResult();
+        }
+        return new TextEngine(fontsDirectory, _log);
+    }
+
     public int Width { get; private set; }
     public int Height { get; private set; }
 
@@ -117,7 +157,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadRenderTexture(_still);
         _still = RL.LoadRenderTexture(width, height);
         _keptValid = _stillValid = false;
-        _keptMovingArea = null;
+        _keptMoving = default;
         if (_backdrop.Id != 0) RL.UnloadRenderTexture(_backdrop);
         _backdrop = default;
         _backdropOf = default;
@@ -137,8 +177,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int SceneRedraws { get; private set; }
     /// <summary>Frames in which only the moving and see-through parts were drawn again, over the kept still part.</summary>
     public int SceneOverlays { get; private set; }
-    /// <summary>Of those, frames that drew again only the pixels the moving parts cover now or covered before.</summary>
+    /// <summary>Of those, frames that drew again only the pixels of the moving parts that changed, where they are and where they were.</summary>
     public int SceneMends { get; private set; }
+    /// <summary>The pixels those frames drew again, all told.</summary>
+    public long SceneMendedPixels { get; private set; }
     /// <summary>
     /// Draw the frame into the window's framebuffer (bound by the host's BeginDrawing) instead of the
     /// frame texture: when the window is the game's size, this saves copying the whole frame.
@@ -171,6 +213,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         _textures.Content = world.Services.Content ?? (_ownContent ??= new ContentLibrary(_contentRoot, _log));
+        WarmPictures(world);
+        _textures.UploadRead();
         UiLayout.Build(world, _nodes);
 
         // Camera views first: a render texture cannot be filled while another is bound.
@@ -194,7 +238,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             case Room.None: RL.ClearBackground(RlColor.Black); SceneDrawCalls = 0; break;
             case Room.Draw: _scene.DrawPass(SceneDrawer.Pass.All); NoteSceneDraws(); break;
-            default: CopyWhole(backdrop ? _backdrop : _kept); break;
+            default: CopyWhole(backdrop ? _backdrop : _kept, _drawnToWindow ? 0u : _target.Id); break;
         }
 
         var full = new ScreenRect(0, 0, Width, Height);
@@ -219,6 +263,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_drawnToWindow) RL.EndTextureMode();
         _drawn = true;
         if (_frame % 60 == 0) Sweep();
+    }
+
+    /// <summary>Frames between looks for pictures to read ahead, while the scene changes.</summary>
+    const int WarmEvery = 30;
+    (World? World, long Version) _warmed;
+    int _nextWarm;
+
+    /// <summary>
+    /// Asks for every picture the world's parts and images name, shown or not yet, to be read ahead:
+    /// while the game loads, the pictures of the rooms it has not shown yet are made ready.
+    /// </summary>
+    void WarmPictures(World world)
+    {
+        if (_warmed == (world, world.SceneVersion) || _frame < _nextWarm) return;
+        _warmed = (world, world.SceneVersion);
+        _nextWarm = _frame + WarmEvery;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Warm(roots[i]);
+    }
+
+    void Warm(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rendering.MeshRenderer { Texture: { } t }) _textures.Warm(t);
+            else if (comps[i] is Image { Sprite: { Length: > 0 } sprite }) _textures.Warm(sprite);
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Warm(kids[i]);
     }
 
     void DrawNode(World world, in UiNode n)
@@ -468,42 +543,52 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// The kept picture: the still part, colour and depth, then what moves drawn over it. Over the
-    /// same still part as the kept picture's, only the pixels the moving parts cover now or covered
-    /// then are drawn again (a twinkle mends its own corner, not the whole frame).
+    /// same still part as the kept picture's, only the pixels of the parts that changed since, where
+    /// they are now and where they were, are drawn again (a twinkle mends its own few corners, not the
+    /// whole frame; a part that has stopped mends nothing).
     /// </summary>
     void DrawMovingOverStill(bool whole)
     {
-        var area = _scene.MovingArea();
         var current = (_stillValid ? _stillState : null, _scene.ClearVersion);
-        PixelRect? mend = !whole && current.Item1 is not null && (_keptMoving.Still, _keptMoving.Clear) == current
-            && area is { } now && _keptMovingArea is { } before ? now.Union(before) : null;
+        bool mend = !whole && current.Item1 is not null && (_keptMoving.Still, _keptMoving.Clear) == current && _scene.ChangedAreas(_mends);
+        if (mend)
+        {
+            SceneMends++;
+            PixelRect.Join(_mends, MaxMends, JoinMendsUpTo);
+            for (int i = 0; i < _mends.Count; i++) SceneMendedPixels += _mends[i].Area;
+        }
+        else
+        {
+            _mends.Clear();
+            _mends.Add(new PixelRect(0, 0, Width, Height));
+        }
         Rlgl.DrawRenderBatchActive();
-        if (mend is not null) SceneMends++;
-        if (mend is not { IsEmpty: true })
+        for (int i = 0; i < _mends.Count; i++)
         {
             // GL counts rows from the bottom; raylib's blit takes the far corner, not a size.
-            var r = mend ?? new PixelRect(0, 0, Width, Height);
+            var r = _mends[i];
             int y = Height - r.Y - r.H;
             Rlgl.BindFramebuffer(GlReadFramebuffer, _still.Id);
             Rlgl.BindFramebuffer(GlDrawFramebuffer, _kept.Id);
             BlitFramebuffer(r.X, y, r.X + r.W, y + r.H, r.X, y, r.X + r.W, y + r.H, GlColorBufferBit | GlDepthBufferBit);
             Rlgl.BindFramebuffer(GlFramebuffer, 0);
             RL.BeginTextureMode(_kept);
-            if (mend is not null)
+            if (mend)
             {
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(r.X, y, r.W, r.H);
             }
             BeginBlend();
-            _scene.DrawPass(SceneDrawer.Pass.Moving);
+            _scene.DrawPass(SceneDrawer.Pass.Moving, mend ? r : null);
             RL.EndBlendMode();
             Rlgl.DrawRenderBatchActive();
-            if (mend is not null) Rlgl.DisableScissorTest();
+            if (mend) Rlgl.DisableScissorTest();
             RL.EndTextureMode();
         }
         _keptMoving = (current.Item1, _scene.MovingShown, _scene.ClearVersion);
-        _keptMovingArea = area;
-        _keptVersion++;
+        _scene.KeepMoving();
+        // Nothing drawn again (the moving parts stood still): whatever was made from the kept picture still holds.
+        if (_mends.Count > 0) _keptVersion++;
     }
 
     void NoteSceneDraws()
@@ -521,20 +606,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_backdropOf == (_keptVersion, layer, layer.Version)) return;
         if (_backdrop.Id == 0) _backdrop = RL.LoadRenderTexture(Width, Height);
         RL.BeginTextureMode(_backdrop);
-        CopyWhole(_kept);
+        CopyWhole(_kept, _backdrop.Id);
         DrawBaked(layer);
         RL.EndTextureMode();
         _backdropOf = (_keptVersion, layer, layer.Version);
     }
 
-    void CopyWhole(RenderTexture2D picture)
+    /// <summary>A kept picture of the frame's size, pixel for pixel and alpha included, into the framebuffer being drawn (0: the window).</summary>
+    void CopyWhole(RenderTexture2D picture, uint into)
     {
+        // A framebuffer copy, not a textured quad: software GL copies the rows as they are.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var t = picture.Texture;
-        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
+        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, into);
     }
 
     static void BeginBlend()
@@ -690,7 +776,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             loc.Language, text.Align, text.VAlign, text.Wrap, text.BestFit, text.LineSpacing, loc.IsRightToLeft && !text.LeftToRight);
         if (!_texts.TryGetValue(style, out var cached))
         {
-            _text ??= new TextEngine(Path.Combine(_textures.Content?.Root ?? _contentRoot, "fonts"), _log);
+            _text ??= TextEngineFor(Path.Combine(_textures.Content?.Root ?? _contentRoot, "fonts"));
             var bmp = _text.Render(style);
             cached = new CachedText();
             if (bmp != null)
@@ -779,7 +865,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _layers.Clear();
         foreach (var t in _named.Values) RL.UnloadTexture(t);
         _named.Clear();
-        _text?.Dispose();
+        (_text ?? (_earlyText is { IsCompletedSuccessfully: true } early ? early.Result : null))?.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         RL.UnloadRenderTexture(_target);

@@ -70,17 +70,33 @@ sealed unsafe class SceneDrawer : IDisposable
     readonly List<MeshRenderer> _forget = new();
     readonly Dictionary<(PrimitiveShape, float), IndexedGeometry> _geometry = new();
     int _draws;
-    readonly List<Item> _items = new();
-    readonly List<Item> _transparent = new();
+    /// <summary>Room in the per-frame lists for more parts than a screen moves at once: a list that grows allocates in the middle of play.</summary>
+    const int ListRoom = 256;
+    readonly List<Item> _items = new(ListRoom);
+    readonly List<Item> _transparent = new(ListRoom);
     // See-through parts at rest, merged per piece (the parent) and material, their parts in far-to-near
     // order for the pose the camera last stood still at; the merged pieces are sorted every frame.
     readonly Dictionary<int, StaticBatch> _clear = new();
     readonly Dictionary<int, (Matrix4x4 Last, Matrix4x4 Sorted)> _clearViews = new();
-    readonly List<(float Depth, int Index)> _clearOrder = new();
+    readonly List<(float Depth, int Index)> _clearOrder = new(ListRoom);
     Light? _light;
     Matrix4x4 _lightWorld;
 
-    readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+    /// <summary>A part drawn one by one: whether it is in the camera's view, and the pixels it can cover there (null: no bound, it reaches the camera).</summary>
+    readonly record struct Item(MeshRenderer Renderer, Matrix4x4 World, float Depth, bool Shown, PixelRect? Area);
+
+    /// <summary>What a part drawn one by one looked like when the kept picture drew it.</summary>
+    readonly record struct Look(MeshRenderer R, Matrix4x4 W, int Version, PrimitiveShape Shape, float Thickness, bool Lit, Vector2 Tiling, bool Shown, PixelRect? Area)
+    {
+        public static Look Of(in Item it)
+        {
+            var r = it.Renderer;
+            return new Look(r, it.World, r.Material.Version, r.Shape, r.Thickness, r.Lit, r.Tiling, it.Shown, it.Area);
+        }
+    }
+
+    readonly List<Look> _keptLooks = new(ListRoom);
+    readonly List<bool> _matched = new(ListRoom);
 
     /// <summary>The static renderers a batch was built from, with what they looked like then.</summary>
     sealed class StaticBatch
@@ -208,31 +224,87 @@ sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Bumped when the merged see-through pieces are made again.</summary>
     public long ClearVersion { get; private set; }
 
-    bool AnyShown(List<Item> items)
+    static bool AnyShown(List<Item> items)
     {
-        foreach (var it in items)
-            if (_frustum.Intersects(it.World.Translation, Radius(it.Renderer, it.World))) return true;
+        for (int i = 0; i < items.Count; i++) if (items[i].Shown) return true;
         return false;
     }
 
-    /// <summary>The pixels the prepared picture's moving parts in view can cover; null when one has no bound on screen (it reaches the camera).</summary>
-    public PixelRect? MovingArea()
+    /// <summary>Remembers how the prepared picture's parts drawn one by one look: what <see cref="ChangedAreas"/> compares with.</summary>
+    public void KeepMoving()
     {
-        var area = default(PixelRect);
-        return AddArea(_items, ref area) && AddArea(_transparent, ref area) ? area : null;
+        _keptLooks.Clear();
+        for (int i = 0; i < _items.Count; i++) _keptLooks.Add(Look.Of(_items[i]));
+        for (int i = 0; i < _transparent.Count; i++) _keptLooks.Add(Look.Of(_transparent[i]));
     }
 
-    bool AddArea(List<Item> items, ref PixelRect area)
+    /// <summary>
+    /// The pixels that differ between the kept moving parts and the prepared ones, as the areas of each
+    /// part that changed, came or went (where it is now and where it was); a part that stood still
+    /// needs none. False when one of those has no bound on screen.
+    /// </summary>
+    public bool ChangedAreas(List<PixelRect> into)
     {
-        for (int i = 0; i < items.Count; i++)
+        into.Clear();
+        _matched.Clear();
+        for (int i = 0; i < _keptLooks.Count; i++) _matched.Add(false);
+        int n = 0;
+        return Compare(_items, into, ref n) && Compare(_transparent, into, ref n) && Gone(into);
+    }
+
+    bool Compare(List<Item> items, List<PixelRect> into, ref int n)
+    {
+        for (int i = 0; i < items.Count; i++, n++)
         {
-            var it = items[i];
-            float radius = Radius(it.Renderer, it.World);
-            if (!_frustum.Intersects(it.World.Translation, radius)) continue;
-            if (Projection.ScreenBounds(it.World.Translation, radius, _view, _proj, _near, _width, _height) is not { } r) return false;
-            area = area.Union(r);
+            var look = Look.Of(items[i]);
+            int at = FindKept(look.R, n);
+            if (at >= 0)
+            {
+                _matched[at] = true;
+                if (_keptLooks[at] == look) continue;
+                if (!AddArea(_keptLooks[at], into)) return false;
+            }
+            if (!AddArea(look, into)) return false;
         }
         return true;
+    }
+
+    bool Gone(List<PixelRect> into)
+    {
+        for (int i = 0; i < _keptLooks.Count; i++)
+            if (!_matched[i] && !AddArea(_keptLooks[i], into)) return false;
+        return true;
+    }
+
+    /// <summary>Parts are met in the same order frame after frame: the same place is tried first.</summary>
+    int FindKept(MeshRenderer r, int guess)
+    {
+        if (guess < _keptLooks.Count && ReferenceEquals(_keptLooks[guess].R, r)) return guess;
+        for (int i = 0; i < _keptLooks.Count; i++) if (ReferenceEquals(_keptLooks[i].R, r)) return i;
+        return -1;
+    }
+
+    static bool AddArea(in Look look, List<PixelRect> into)
+    {
+        if (!look.Shown) return true;
+        if (look.Area is not { } a) return false;
+        if (!a.IsEmpty) into.Add(a);
+        return true;
+    }
+
+    Item MakeItem(MeshRenderer r, in Matrix4x4 world, float depth)
+    {
+        float radius = Radius(r, world);
+        bool shown = _frustum.Intersects(world.Translation, radius);
+        return new Item(r, world, depth, shown, shown ? Bounds(r, world, radius) : default(PixelRect));
+    }
+
+    /// <summary>The tighter of the part's sphere's and box's bounds on screen.</summary>
+    PixelRect? Bounds(MeshRenderer r, in Matrix4x4 world, float radius)
+    {
+        var sphere = Projection.ScreenBounds(world.Translation, radius, _view, _proj, _near, _width, _height);
+        var box = Projection.BoxBounds(world, PrimitiveGeometry.HalfExtents(r.Shape, r.Thickness), _view, _proj, _near, _width, _height);
+        return sphere is { } s ? box is { } b ? s.Intersect(b) : s : box;
     }
 
     public void Draw(World world, Camera cam, int width, int height)
@@ -283,13 +355,15 @@ sealed unsafe class SceneDrawer : IDisposable
         _clearViews[cam.Layer] = views;
         if (++_draws % 600 == 0) ForgetDestroyed();
         _batch = batch; _restingNow = resting; _clearNow = clear;
+        SortClear(clear);
         MovingShown = AnyShown(_items) || AnyShown(_transparent);
         LightValues();
         return new StillKey(cam.Layer, _stillVersion, view, proj, _background, _lightDir, _lightColor, _ambient);
     }
 
     /// <summary>Draws part of the picture last prepared; every pass but the moving one clears first.</summary>
-    public void DrawPass(Pass pass)
+    /// <param name="within">Only the parts that can cover these pixels (the target's scissor holds the rest back).</param>
+    public void DrawPass(Pass pass, PixelRect? within = null)
     {
         if (_batch is not { } batch || _restingNow is not { } resting || _clearNow is not { } clear) return;
         if (pass != Pass.Moving) RL.ClearBackground(ColorConv.ToRay(_background));
@@ -309,50 +383,61 @@ sealed unsafe class SceneDrawer : IDisposable
             DrawGroups(batch, frustum);
             DrawGroups(resting, frustum);
         }
-        if (pass != Pass.Still) DrawMoving(clear, frustum);
+        if (pass != Pass.Still) DrawMoving(clear, frustum, within);
 
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    void DrawMoving(StaticBatch clear, Frustum frustum)
+    // Parts outside the pixels being drawn again make none of them: skipped, the picture is the same.
+    static bool Outside(in Item it, PixelRect? within) =>
+        !it.Shown || (within is { } w && it.Area is { } a && !a.Overlaps(w));
+
+    void DrawMoving(StaticBatch clear, Frustum frustum, PixelRect? within)
     {
-        var view = _view;
         int before = DrawCalls;
         foreach (var it in _items)
         {
+            if (Outside(it, within)) continue;
             var r = it.Renderer;
-            if (!frustum.Intersects(it.World.Translation, Radius(r, it.World))) continue;
             DrawOne(ShapeMesh(r.Shape, r.Thickness), it.World, r.Material.Color, r.Material.Texture, r.Lit, r.Tiling);
         }
         MovingDraws = DrawCalls - before;
         before = DrawCalls;
-        if (_transparent.Count > 0 || clear.Groups.Count > 0)
+        if (_clearOrder.Count > 0)
         {
-            // Moving see-through parts and merged pieces, far to near: index < 0 is a merged piece.
-            _clearOrder.Clear();
-            for (int i = 0; i < _transparent.Count; i++) _clearOrder.Add((_transparent[i].Depth, i));
-            for (int i = 0; i < clear.Groups.Count; i++) _clearOrder.Add((Vector3.Transform(clear.Groups[i].Centre, view).Z, -1 - i));
-            _clearOrder.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index));
             Rlgl.DisableDepthMask();
             foreach (var (_, index) in _clearOrder)
             {
                 if (index < 0)
                 {
                     var g = clear.Groups[-1 - index];
-                    if (frustum.Intersects(g.Centre, g.Radius)) DrawOne(g.Mesh, Matrix4x4.Identity, g.Color, g.Texture, g.Lit, Vector2.One);
+                    if (!frustum.Intersects(g.Centre, g.Radius)) continue;
+                    if (within is { } w && Projection.ScreenBounds(g.Centre, g.Radius, _view, _proj, _near, _width, _height) is { } ga && !ga.Overlaps(w)) continue;
+                    DrawOne(g.Mesh, Matrix4x4.Identity, g.Color, g.Texture, g.Lit, Vector2.One);
                     continue;
                 }
                 var it = _transparent[index];
+                if (Outside(it, within)) continue;
                 var r = it.Renderer;
-                if (!frustum.Intersects(it.World.Translation, Radius(r, it.World))) continue;
                 DrawOne(ShapeMesh(r.Shape, r.Thickness), it.World, r.Material.Color, r.Material.Texture, r.Lit, r.Tiling);
             }
             Rlgl.EnableDepthMask();
         }
         TransparentDraws = DrawCalls - before;
     }
+
+    /// <summary>Moving see-through parts and merged pieces, far to near: index &lt; 0 is a merged piece.</summary>
+    void SortClear(StaticBatch clear)
+    {
+        _clearOrder.Clear();
+        for (int i = 0; i < _transparent.Count; i++) _clearOrder.Add((_transparent[i].Depth, i));
+        for (int i = 0; i < clear.Groups.Count; i++) _clearOrder.Add((Vector3.Transform(clear.Groups[i].Centre, _view).Z, -1 - i));
+        _clearOrder.Sort(ByDepth);
+    }
+
+    static readonly Comparison<(float Depth, int Index)> ByDepth = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index);
 
     void DrawGroups(StaticBatch batch, Frustum frustum)
     {
@@ -385,10 +470,12 @@ sealed unsafe class SceneDrawer : IDisposable
         foreach (var r in _forget) _lastSeen.Remove(r);
     }
 
-    static float Radius(MeshRenderer r, Matrix4x4 w)
+    /// <summary>The smaller of the shape's sphere scaled by its largest axis and its posed box's reach: both hold all of it.</summary>
+    static float Radius(MeshRenderer r, in Matrix4x4 w)
     {
         float sx = new Vector3(w.M11, w.M12, w.M13).Length(), sy = new Vector3(w.M21, w.M22, w.M23).Length(), sz = new Vector3(w.M31, w.M32, w.M33).Length();
-        return PrimitiveGeometry.BoundingRadius(r.Shape, r.Thickness) * MathF.Max(sx, MathF.Max(sy, sz));
+        float sphere = PrimitiveGeometry.BoundingRadius(r.Shape, r.Thickness) * MathF.Max(sx, MathF.Max(sy, sz));
+        return MathF.Min(sphere, Projection.BoxRadius(w, PrimitiveGeometry.HalfExtents(r.Shape, r.Thickness)));
     }
 
     void LightValues()
@@ -441,11 +528,11 @@ sealed unsafe class SceneDrawer : IDisposable
             else if (col.A < 1f)
             {
                 float depth = Vector3.Transform(world.Translation, view).Z;
-                _transparent.Add(new Item(r, world, depth));
+                _transparent.Add(MakeItem(r, world, depth));
             }
             else if (r.Static) batch.Now.Add((r, world, r.Material.Version));
             else if (AtRest(r, world)) resting.Now.Add((r, world, r.Material.Version));
-            else _items.Add(new Item(r, world, 0));
+            else _items.Add(MakeItem(r, world, 0));
         }
         var kids = o.Children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], world, layer, batch, resting, clear, view);

@@ -15,11 +15,15 @@ public sealed class Log
     public void Warn(string text) => Write(LogLevel.Warn, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Safe from any thread: the saved game opens beside the window's creation and may log there.</summary>
     public void Write(LogLevel level, string text)
     {
-        if (_lines.Count >= Keep) _lines.RemoveRange(0, Keep / 2);
-        _lines.Add((level, text));
-        Sink?.Invoke(level, text);
+        lock (_lines)
+        {
+            if (_lines.Count >= Keep) _lines.RemoveRange(0, Keep / 2);
+            _lines.Add((level, text));
+            Sink?.Invoke(level, text);
+        }
     }
 
     public bool Contains(string fragment)

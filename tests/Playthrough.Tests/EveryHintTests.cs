@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Debug;
+using SkyGarden.Game.Gimmicks;
 using SkyGarden.Game.Hints;
 using SkyGarden.Game.Rooms;
 using SkyGarden.Platform;
@@ -107,6 +108,61 @@ public sealed class EveryHintTests
         Assert.Equal(SetCameraPos.FieldOfViewFor(SetCameraPos.ScreenPos(screenNo)), cam.FieldOfView, 3);
         Assert.NotEqual(SetCameraPos.ScreenPos(screenNo).cameraFOV, cam.FieldOfView, 3);
         Assert.Empty(s.Errors);
+    }
+
+    /// <summary>
+    /// A player who filled the ring round the purple die, never took it out and never turned the
+    /// notebook to spread C: the hint must say to take the die and how to find spread C, and once the
+    /// die is out the next hint must show spread C and offer the answer.
+    /// </summary>
+    [Fact]
+    public void A_ring_filled_round_the_purple_die_is_led_to_take_it_then_to_spread_C_and_the_answer()
+    {
+        var story = new SliceStory(SliceTests.PatternSeeds[0]);
+        Continue(story, new HintCase(42, 19, [], 715));
+        var s = story.Session;
+        int[] freeSlots = [0, 1, 2, 4, 5];
+        for (int die = 0; die < 5; die++)
+        {
+            story.Select(R25ShikakeSaikoro.SaikoroItemNo[die]);
+            story.TapOnScreen($"Unit/Slot{freeSlots[die] + 1}Button");
+            s.Host.RunUntil(() => AC.saikoroPassPos[freeSlots[die]] == die, 2, $"die {die} placed");
+        }
+        Assert.False(AC.eventInfo[R25ShikakeSaikoro.FirstTake14EventNo], "the purple die is still in its first slot");
+        Assert.Equal(42, HintController.Choose(AC.eventInfo, AC.nowScreenNo, AC.hanareKeyPattern));
+
+        var pages = OpenAndRead(s);
+        Assert.Contains(pages, p => p.Follows.Contains("Saikoro5") && p.Term == "hint.42.2");
+        Assert.Contains(pages, p => p.Notebook && p.Code.Contains("[C]", StringComparison.Ordinal));
+
+        // Taking the die out: the next hint shows spread C and leads to the answer.
+        story.TapOnScreen("Unit/Slot4Button");
+        s.Host.RunUntil(() => AC.eventInfo[R25ShikakeSaikoro.FirstTake14EventNo] && s.World.FindWithTag("ZoomItemBoard") != null, 3, "the purple die taken and shown");
+        story.CloseZoomBoard();
+        int next = HintController.Choose(AC.eventInfo, AC.nowScreenNo, AC.hanareKeyPattern);
+        var after = OpenAndRead(s);
+        Assert.Contains(after, p => p.Notebook && p.Code.Contains("[C]", StringComparison.Ordinal));
+        Assert.True(HasPages("Answer/Answer" + next), $"hint {next} offers an answer");
+    }
+
+    sealed record PageRead(string Term, string Follows, bool Notebook, string Code);
+
+    /// <summary>Opens the hint, pages through it with its checks, notes what each page shows, and closes it.</summary>
+    static List<PageRead> OpenAndRead(GameSession s)
+    {
+        s.Host.Tap(HintButtonPath);
+        var board = UntilBoard<HintBoard>(s, "HintBoard");
+        var rootObj = board.m_HintObj!;
+        PageThrough(s, rootObj);
+        var read = new List<PageRead>();
+        for (int i = 1; rootObj.Find("Page" + i) is { } page; i++)
+            read.Add(new PageRead(
+                page.Find("HintLine")?.GetComponent<Platform.Ui.Text>()?.Term ?? "",
+                string.Join(' ', page.GetComponentsInChildren<ScreenButtonFollow>(includeInactive: true).Select(f => f.m_Target?.Name)),
+                page.GetComponentsInChildren<HintItemPicture>(includeInactive: true).Any(p => p.m_ItemNo == 5),
+                page.Find("Code/Label")?.GetComponent<Platform.Ui.Text>()?.Value ?? ""));
+        Close(s, rootObj, "HintBoard");
+        return read;
     }
 
     /// <summary>The milestone's saved game with the case's steps added, continued on the case's screen.</summary>

@@ -70,7 +70,11 @@ public static class HintPageChecks
         foreach (var box in pageObj.Children.Where(c => c.ActiveInHierarchy && c.Name != "HintLine" && c.GetComponent<Image>() != null))
             if (RectOf(box) is { } r)
                 foreach (var (name, line) in own.Where(o => o.Name == "HintLine"))
+                {
                     Assert.True(Overlap(r, line) <= 0f, $"{where}: '{box.Name}' {r} overlaps the line {line}");
+                    // Below the line is where the item bar stands in play: a box there reads as stray.
+                    Assert.True(r.Y + r.Height <= line.Y + 1f, $"{where}: '{box.Name}' {r} stands below the line {line}");
+                }
 
         foreach (var follow in pageObj.GetComponentsInChildren<ScreenButtonFollow>())
         {
@@ -103,6 +107,9 @@ public static class HintPageChecks
                 Assert.True(Overlap(drawn, r) <= 0f, $"{what} covers the board's {name}");
             if (finger.m_Placed != HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } subject && subject.Width > 12)
                 Assert.True(Overlap(drawn, subject) <= 0f, $"{what} lies on what it points at ({drawn} over {subject})");
+            // A finger with no room beside its piece points from inside it, never from somewhere else.
+            if (finger.m_Placed == HintTapBeside.Side.Inside && RectOf(finger.PieceObj()) is { } held)
+                Assert.True(Overlap(drawn, held) > 0f, $"{what} points from inside a piece it is not on ({drawn}, the piece {held})");
             // In a row of look-alike pieces (a grid of buttons), a finger beside one must not stand
             // on the next: the player reads the piece under the finger as the one meant.
             if (finger.PieceObj().GetComponent<ScreenButtonFollow>() is { m_Target: { } target } pointed)
@@ -112,19 +119,23 @@ public static class HintPageChecks
     }
 
     /// <summary>
-    /// The pieces beside the followed one that look like it: its numbered siblings of the same name
-    /// (the buttons of one panel), as the page's camera sees them.
+    /// The pieces beside the followed one that a player could take for it: its numbered siblings of
+    /// the same name (the buttons of one panel, the dice of a ring) and the things to pick up or lay
+    /// down among them (a pedestal's jewel), as the page's camera sees them.
     /// </summary>
     static List<(string Name, ScreenRect Rect)> Neighbours(ScreenButtonFollow follow, SceneObject target, int width, int height)
     {
         var found = new List<(string, ScreenRect)>();
         string stem = target.Name.TrimEnd("0123456789".ToCharArray());
-        if (target.Parent is not { } parent || stem.Length == target.Name.Length) return found;
+        if (target.Parent is not { } parent) return found;
+        bool LooksLike(SceneObject other) =>
+            (stem.Length < target.Name.Length && other.Name.TrimEnd("0123456789".ToCharArray()) == stem) ||
+            other.Name.StartsWith("GetItem", StringComparison.Ordinal) || other.Name.StartsWith("SetItem", StringComparison.Ordinal);
         try
         {
             foreach (var other in parent.Children)
             {
-                if (other == target || !other.ActiveInHierarchy || other.Name.TrimEnd("0123456789".ToCharArray()) != stem) continue;
+                if (other == target || !other.ActiveInHierarchy || !LooksLike(other)) continue;
                 // The follow measures whatever it is aimed at from the page's camera.
                 follow.m_Target = other;
                 var r = follow.Covered(width, height);

@@ -54,6 +54,8 @@ public static class HintCases
         new(14, 7, []), new(15, 7, [14]), new(16, 7, [14, 15]), new(17, 7, [14, 15, 16]), new(18, 7, [14, 15, 16, 17]),
         new(19, 7, [14, 15, 16, 17, 18]),
         new(21, 8, []), new(22, 8, [21], 130), new(23, 8, [21, 22]),
+        // Asked away from the clock with its buttons untouched: the room shows the buttons as one piece.
+        new(22, 8, [21]),
         // The clock and the sideboard tell their clue while its room is still shut.
         new(22, 6, [], 130), new(28, 1, [], 120),
         new(24, 9, []), new(25, 9, [24], 240), new(26, 9, [24, 25]),

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SkyGarden.Game.Core;
 using SkyGarden.Game.Items;
+using SkyGarden.Game.Puzzles;
 using SkyGarden.Game.Rooms;
 using SkyGarden.Platform;
 using SkyGarden.Platform.Tweening;
@@ -331,11 +332,20 @@ public sealed class R25ShikakeSaikoroScreen : Component
         m_ShikakeSaikoro.PushButton(slot, PushButtonComplete);
     }
 
+    static bool RingFull()
+    {
+        for (int slot = 0; slot < R25ShikakeSaikoro.SlotCount; slot++)
+            if (AC.saikoroPassPos[slot] == R25ShikakeSaikoro.CONST_SAIKORO_NASHI) return false;
+        return true;
+    }
+
     void PushButtonComplete(bool kaijo)
     {
         if (!kaijo)
         {
             m_OnButton = false;
+            // Only a put that fills the ring can be wrong; a half-filled ring is still being laid out.
+            if (RingFull()) UnitProtocol.Refuse(World);
             return;
         }
         // The slots stay dead on this screen from here on.

@@ -19,6 +19,8 @@ public sealed class HintTapBeside : Component
     /// <summary>Interface units kept clear at the top (heading, close button) and bottom (page buttons, line).</summary>
     public float m_TopKeep = 200f;
     public float m_BottomKeep = 350f;
+    /// <summary>Units kept clear at the bottom for the line alone, when the piece lies by the page buttons.</summary>
+    public float m_LineKeep = 215f;
     /// <summary>Gap between the fingertip and the piece, in interface units.</summary>
     public float m_Gap = 6f;
 
@@ -58,12 +60,18 @@ public sealed class HintTapBeside : Component
         }
         if (mark is null || piece is null) return;
         _placedFor = key;
+        // A piece the room does not draw from the page's screen: no finger, rather than one pointing
+        // at an empty corner.
+        bool drawn = piece.Value.Rect is { Width: > 0, Height: > 0 };
+        if (GetComponent<Image>() is { } image) image.Enabled = drawn;
+        if (!drawn) return;
 
         float s = mark.Value.Scale;
         var finger = rect.SizeDelta * s;
         var frame = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_BottomKeep) * s));
-        var seen = piece.Value.Rect.Intersect(frame);
-        var (side, centre) = Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece.Value.Rect, frame, finger, m_Gap * s, Object.Parent?.GetComponent<HintTapSide>()?.m_Side ?? m_Side);
+        var prefer = Object.Parent?.GetComponent<HintTapSide>()?.m_Side ?? m_Side;
+        var low = new ScreenRect(0, m_TopKeep * s, screen.Width, MathF.Max(0, screen.Height - (m_TopKeep + m_LineKeep) * s));
+        var (side, centre) = ChooseFor(piece.Value.Rect, frame, low, finger, m_Gap * s, prefer);
         m_Placed = side;
 
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -71,6 +79,25 @@ public sealed class HintTapBeside : Component
         var c = mark.Value.Rect.Center;
         rect.AnchoredPosition = new Vector2((centre.X - c.X) / s, -(centre.Y - c.Y) / s);
         Transform.LocalEulerAngles = new Vector3(0, 0, side switch { Side.Above => 180f, Side.Right => 90f, Side.Left => -90f, _ => 0f });
+    }
+
+    /// <summary>
+    /// The side for a piece as the page sees it: in the picture area, or where that has no room, in
+    /// the lower area that reaches down to the line (a bottle on the ground by the page buttons),
+    /// rather than pointing from inside a piece the clamped finger may not even be on.
+    /// </summary>
+    internal static (Side, Vector2) ChooseFor(ScreenRect piece, ScreenRect frame, ScreenRect low, Vector2 finger, float gap, Side prefer = Side.Auto)
+    {
+        var inPicture = ChooseIn(piece, frame, finger, gap, prefer);
+        if (inPicture.Item1 != Side.Inside) return inPicture;
+        var lower = ChooseIn(piece, low, finger, gap, prefer);
+        return lower.Item1 != Side.Inside ? lower : inPicture;
+    }
+
+    static (Side, Vector2) ChooseIn(ScreenRect piece, ScreenRect frame, Vector2 finger, float gap, Side prefer)
+    {
+        var seen = piece.Intersect(frame);
+        return Choose(seen is { Width: > 0, Height: > 0 } ? seen : piece, frame, finger, gap, prefer);
     }
 
     /// <summary>

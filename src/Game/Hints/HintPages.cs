@@ -230,11 +230,12 @@ public class HintBase : PageRoot
 
     protected override void PlaceButtons(bool wideScreen)
     {
-        // On wide screens the answer button takes the right arrow's place; they never show together.
         float x = wideScreen ? 310 : 260;
         Place(m_RightButtonObj, x, -378);
         Place(m_LeftButtonObj, -x, -378);
-        Place(m_AnswerButtonObj, wideScreen ? 310 : 250, -378);
+        // Centred, where no page button ever stands: a player tapping on through the pages lands on
+        // empty picture at the last page, never on the answer.
+        Place(m_AnswerButtonObj, 0, -378);
     }
 
     protected sealed override void PlaceCameraForPage() => SetCameraPos();

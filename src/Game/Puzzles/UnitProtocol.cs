@@ -144,10 +144,13 @@ public sealed class UnitProtocol
     public static readonly Color RefusedTint = new(0.93f, 0.27f, 0.22f);
 
     /// <summary>A wrong or refused entry: the lock sound and the padlock shakes. Clearing is the unit's business.</summary>
-    public void Refuse()
+    public void Refuse() => Refuse(World);
+
+    /// <summary>The same reaction for a contraption that is not a unit (a full ring of dice that does not open).</summary>
+    public static void Refuse(World world)
     {
-        Sound(LockSound);
-        UnitParts.Shake(LockImage(World), flash: RefusedTint);
+        world.SendToTag("AudioMixerController", LockSound);
+        UnitParts.Shake(LockImage(world), flash: RefusedTint);
     }
 
     /// <summary>The padlock's drawing, or null where the scene has no interface.</summary>

@@ -1,5 +1,6 @@
 using SkyGarden.Platform;
 using SkyGarden.Platform.Content;
+using SkyGarden.Platform.Localization;
 
 namespace SkyGarden.Game.Startup;
 
@@ -39,13 +40,31 @@ public static class GameBoot
         }
     }
 
-    /// <summary>Creates the world and puts the loading scene up; frames do the rest.</summary>
-    public static World Start(WorldServices services, string firstScene = LoadingScene)
+    /// <summary>
+    /// What a start can do before its window is up, on the thread pool: the components registered,
+    /// the templates set parsing (after the registration, or every template naming a game component
+    /// would fail there and parse again on the game thread), and every language's texts read. A
+    /// damaged text file faults the task with its error.
+    /// </summary>
+    public static Task<Localizer> PrepareAsync(ContentLibrary content) => Task.Run(() =>
+    {
+        RegisterComponents();
+        content.PrepareTemplates();
+        var texts = new Localizer();
+        content.LoadLocales(texts);
+        return texts;
+    });
+
+    /// <summary>
+    /// Creates the world and puts the loading scene up; frames do the rest. The texts are read into
+    /// the services' localizer unless <paramref name="textsRead"/> says it holds them already.
+    /// </summary>
+    public static World Start(WorldServices services, string firstScene = LoadingScene, bool textsRead = false)
     {
         if (services.Content is null) throw new ArgumentException("the services need a content library", nameof(services));
         RegisterComponents();
         var world = new World(services);
-        services.Content.LoadLocales(services.Localizer);
+        if (!textsRead) services.Content.LoadLocales(services.Localizer);
         services.Content.Instantiate(world, firstScene, null);
         return world;
     }

@@ -14,10 +14,10 @@ public sealed class ContentLibrary
     static readonly string[] TemplateExtensions = { "yaml", "yml" };
 
     /// <summary>Objects built per frame by a scene load, and components whose settings are set.</summary>
-    // Enough frames for the loading bar to move, few enough that waiting for frames (a 60 Hz cap)
-    // does not make the start longer than the work: the game's scene loads in about six of each.
-    internal const int SceneObjectsPerFrame = 400;
-    internal const int SceneComponentsPerFrame = 800;
+    // Enough frames for the loading bar to move, few enough that each loading frame's own drawing
+    // (and a 60 Hz cap) adds little to the start: the game's scene builds in two and is set in about two.
+    internal const int SceneObjectsPerFrame = 1200;
+    internal const int SceneComponentsPerFrame = 2400;
 
     readonly Log _log;
     readonly Dictionary<string, TemplateDef> _templates = new(StringComparer.Ordinal);

@@ -317,6 +317,31 @@ public sealed class DiceTests
         finally { s.Dispose(); }
     }
 
+    [Theory]
+    // ring as stored (slot by slot, 9 = empty), the slot pressed with the red die (pass 0) selected
+    // (else the press takes the die out); whether the clue was read; lock sounds heard; whether it opens
+    [InlineData("523941", 3, true, true, 1, false)]   // the put that fills the ring, in a wrong order
+    [InlineData("953941", 3, true, true, 0, false)]   // a put into a ring still half laid out
+    [InlineData("523041", 0, false, true, 0, false)]  // taking a die out of a full ring
+    [InlineData("253941", 3, true, false, 1, false)]  // the right order before the clue: refused
+    [InlineData("253941", 3, true, true, 0, true)]    // the right order with the clue read
+    public void A_full_ring_that_does_not_open_is_refused_with_the_lock_sound_and_nothing_else_is(
+        string ring, int slot, bool put, bool clueRead, int lockSounds, bool opens)
+    {
+        using var s = new PedestalStage();
+        s.Continue();
+        SetPassPos(ring.Select(c => c - '0').ToArray());
+        if (clueRead) AC.SaveEventInfoProc(43);
+        s.Room.SendMessage("SetRoom");
+        s.Open(SlotScreen);
+        if (put) s.Select(8);
+        s.Tap("OnButton" + (slot + 1));
+        Assert.Equal(lockSounds, s.Count("AudioMixerController.PlayLockKeySound"));
+        Assert.Equal(opens, AC.eventInfo[44]);
+        // A refused ring still takes the next press; an opened one stays dead.
+        Assert.Equal(opens, s.Screen!.GetComponent<R25ShikakeSaikoroScreen>()!.m_OnButton);
+    }
+
     [Fact]
     public void The_right_order_before_the_clue_does_not_open_and_once_read_a_die_out_and_back_solves()
     {

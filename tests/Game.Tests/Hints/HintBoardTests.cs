@@ -290,19 +290,32 @@ public sealed class HintBoardTests
         Assert.Equal(2, board.GetComponent<HintBoard>()!.m_HintNo);
         Assert.False(s.Shown(board, "HintRightButton") || s.Shown(board, "HintLeftButton"));
         Assert.True(s.Shown(board, "HintAnswerButton"));
-        // On a narrow screen the answer button stands left of where the right arrow would.
-        Assert.Equal(new Vector2(250, -378), FromCentre(s.PageRoot(board).Find("HintAnswerButton")!));
     }
 
-    [Fact]
-    public void On_a_3_4_screen_answer_and_right_arrow_share_a_place()
+    /// <summary>
+    /// The answer stands where no page button stood on any shape: a second tap on the right arrow's
+    /// place, as the last page turns up, must not open it.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920, 260)]
+    [InlineData(1536, 2048, 310)]
+    [InlineData(1080, 2340, 260)]
+    public void The_answer_button_stands_clear_of_both_arrows_places(int width, int height, float arrowX)
     {
-        using var s = new HintStage(1536, 2048);
-        ApplicationController.SetAspectFlags(ScreenShape.Classify(1536, 2048));
+        using var s = new HintStage(width, height);
+        ApplicationController.SetAspectFlags(ScreenShape.Classify(width, height));
+        SetEvents(1);
         s.OpenHint();
         var root = s.PageRoot(s.HintBoardObj!);
-        Assert.Equal(root.Find("HintRightButton")!.Rect!.AnchoredPosition, root.Find("HintAnswerButton")!.Rect!.AnchoredPosition);
-        Assert.Equal(new Vector2(-310, -378), FromCentre(root.Find("HintLeftButton")!));
+        var answer = root.Find("HintAnswerButton")!;
+        Assert.Equal(new Vector2(arrowX, -378), FromCentre(root.Find("HintRightButton")!));
+        Assert.Equal(new Vector2(-arrowX, -378), FromCentre(root.Find("HintLeftButton")!));
+        foreach (var arrow in new[] { "HintRightButton", "HintLeftButton" })
+        {
+            var a = root.Find(arrow)!.Rect!;
+            float gap = MathF.Abs(FromCentre(answer).X - FromCentre(root.Find(arrow)!).X);
+            Assert.True(gap > (answer.Rect!.SizeDelta.X + a.SizeDelta.X) / 2, $"the answer button reaches into the {arrow}'s place ({gap} apart)");
+        }
     }
 
     /// <summary>

@@ -41,6 +41,38 @@ public sealed class HintTapBesideTests
         else Assert.True(piece.Contains(centre), $"{what}: a piece too big to stand beside is pointed at from inside");
     }
 
+    // Down to the line: the picture area with the page buttons' band added below it.
+    static readonly ScreenRect Low = new(0, 100, 540, 790);
+
+    /// <summary>A piece low by the page buttons, mostly under the picture area's bottom edge.</summary>
+    public static TheoryData<string, ScreenRect, HintTapBeside.Side> LowCases => new()
+    {
+        { "a bottle on the ground by the buttons", new(100, 810, 90, 70), HintTapBeside.Side.Above },
+        { "a piece just under the picture", new(250, 805, 40, 40), HintTapBeside.Side.Above },
+        // Room in the picture itself: the lower band is never used.
+        { "a piece with room below", new(250, 300, 40, 40), HintTapBeside.Side.Below },
+    };
+
+    [Theory]
+    [MemberData(nameof(LowCases))]
+    public void A_piece_by_the_page_buttons_is_pointed_at_from_above_not_from_inside(string what, ScreenRect piece, HintTapBeside.Side expected)
+    {
+        var (inFrame, _) = HintTapBeside.Choose(piece, Frame, Finger, Gap);
+        var (side, centre) = HintTapBeside.ChooseFor(piece, Frame, Low, Finger, Gap);
+        Assert.Equal(expected, side);
+        var box = new ScreenRect(centre.X - Finger.X / 2, centre.Y - Finger.Y / 2, Finger.X, Finger.Y);
+        Assert.True(box.Y >= Low.Y && box.Y + box.Height <= Low.Y + Low.Height + 0.01f, $"{what}: the finger {box} is above the line");
+        if (expected == HintTapBeside.Side.Below)
+        {
+            Assert.Equal(inFrame, side);
+            return;
+        }
+        // The picture area alone has no room: the finger would point from inside, clamped off the piece.
+        Assert.Equal(HintTapBeside.Side.Inside, inFrame);
+        Assert.True(box.Y + box.Height <= piece.Y + 0.01f && box.X < piece.X + piece.Width && piece.X < box.X + box.Width,
+            $"{what}: the finger {box} stands over the piece {piece}");
+    }
+
     public static TheoryData<string, ScreenRect, HintTapBeside.Side, HintTapBeside.Side> Preferred => new()
     {
         { "the preferred side has room", new(250, 300, 40, 40), HintTapBeside.Side.Right, HintTapBeside.Side.Right },

@@ -37,6 +37,10 @@ public class GeometryTests
         foreach (var p in g.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         float radius = PrimitiveGeometry.BoundingRadius(shape, 0.25f);
         foreach (var p in g.Positions) Assert.True(p.Length() <= radius + 1e-4f);
+        // Parts are culled and their pixels bounded by this box: a corner outside it would be cut off.
+        var half = PrimitiveGeometry.HalfExtents(shape, 0.25f);
+        foreach (var p in g.Positions)
+            Assert.True(MathF.Abs(p.X) <= half.X + 1e-4f && MathF.Abs(p.Y) <= half.Y + 1e-4f && MathF.Abs(p.Z) <= half.Z + 1e-4f, $"{shape} corner {p} outside {half}");
         // The torus ring is 1 across at the middle of its tube.
         Assert.Equal(shape == PrimitiveShape.Torus ? 1.25f : 1f, max.X - min.X, 2);
         Assert.Equal(0f, (max.X + min.X) / 2, 3);

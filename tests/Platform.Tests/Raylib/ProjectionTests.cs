@@ -105,6 +105,69 @@ public class ScreenBoundsTests
         Assert.True(Projection.ScreenBounds(FromEye(40, 0, 5), 0.5f, View, Proj, 0.1f, W, H)?.IsEmpty);
     }
 
+    public static TheoryData<string, Matrix4x4, Vector3> Boxes => new()
+    {
+        { "a flat quad, turned and stretched", Matrix4x4.CreateScale(1.5f, 0.4f, 1) * Matrix4x4.CreateFromYawPitchRoll(0.6f, 0.3f, 0.2f) * Matrix4x4.CreateTranslation(FromEye(0.5f, -0.5f, 4)), new Vector3(0.5f, 0.5f, 0) },
+        { "a long box, sheared by its parent", Matrix4x4.CreateScale(0.1f, 0.1f, 2f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateTranslation(FromEye(-1, 1, 6)), new Vector3(0.5f) },
+        { "a box over the frame's edge", Matrix4x4.CreateScale(1f) * Matrix4x4.CreateTranslation(FromEye(-2.2f, 0, 4)), new Vector3(0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void Every_point_of_a_posed_box_lands_inside_its_bounds_and_its_reach(string name, Matrix4x4 world, Vector3 half)
+    {
+        var bounds = Projection.BoxBounds(world, half, View, Proj, 0.1f, W, H);
+        Assert.NotNull(bounds);
+        var b = bounds.Value;
+        float reach = Projection.BoxRadius(world, half), farthest = 0;
+        var m = View * Proj;
+        for (int i = 0; i < 9 * 9 * 9; i++)
+        {
+            // A grid through the box, its faces and corners included.
+            var local = new Vector3(i % 9 / 4f - 1, i / 9 % 9 / 4f - 1, i / 81 / 4f - 1) * half;
+            var p = Vector3.Transform(local, world);
+            farthest = MathF.Max(farthest, (p - world.Translation).Length());
+            var ndc = Projection.ToNdc(p, m);
+            float px = (ndc.X + 1) / 2 * W, py = (1 - ndc.Y) / 2 * H;
+            if (px < 0 || px > W || py < 0 || py > H) continue;
+            Assert.True(px >= b.X && px <= b.X + b.W && py >= b.Y && py <= b.Y + b.H, $"{name}: ({px}, {py}) outside {b}");
+        }
+        Assert.InRange(reach, farthest - 1e-4f, farthest + 1e-4f);
+    }
+
+    [Fact]
+    public void A_quad_seen_edge_on_is_a_thin_strip_where_its_sphere_would_be_a_square()
+    {
+        // A quad 1 wide turned to show the camera its edge.
+        var world = Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(FromEye(0, 0, 5));
+        var b = Projection.BoxBounds(world, new Vector3(0.5f, 0.5f, 0), View, Proj, 0.1f, W, H)!.Value;
+        var sphere = Projection.ScreenBounds(world.Translation, 0.7072f, View, Proj, 0.1f, W, H)!.Value;
+        Assert.True(b.W * 4 < sphere.W, $"{b} against {sphere}");
+        Assert.Null(Projection.BoxBounds(Matrix4x4.CreateTranslation(FromEye(0, 0, 0.3f)), new Vector3(0.5f), View, Proj, 0.1f, W, H));
+    }
+
+    public static TheoryData<string, PixelRect[], int, int, PixelRect[]> Joins => new()
+    {
+        { "apart: each stays", [new(0, 0, 10, 10), new(50, 50, 10, 10)], 8, 0, [new(0, 0, 10, 10), new(50, 50, 10, 10)] },
+        { "overlapping: one", [new(0, 0, 10, 10), new(5, 5, 10, 10)], 8, 0, [new(0, 0, 15, 15)] },
+        { "side by side: one, it adds no pixel", [new(0, 0, 10, 10), new(10, 0, 10, 10)], 8, 0, [new(0, 0, 20, 10)] },
+        { "a join that makes a new overlap joins again", [new(0, 0, 10, 10), new(30, 0, 10, 10), new(8, 0, 25, 2)], 8, 0, [new(0, 0, 40, 10)] },
+        { "empty ones go", [new(0, 0, 0, 10), new(3, 3, 4, 4)], 8, 0, [new(3, 3, 4, 4)] },
+        { "too many: the nearest two join", [new(0, 0, 10, 10), new(12, 0, 10, 10), new(200, 200, 10, 10)], 2, 0, [new(0, 0, 22, 10), new(200, 200, 10, 10)] },
+        // Joining the first two adds 20 pixels; the far one would add thousands.
+        { "near ones join when that adds few pixels", [new(0, 0, 10, 10), new(12, 0, 10, 10), new(200, 200, 10, 10)], 8, 100, [new(0, 0, 22, 10), new(200, 200, 10, 10)] },
+        { "a few pixels more: all one", [new(0, 0, 4, 4), new(6, 6, 4, 4), new(0, 6, 4, 4)], 8, 100, [new(0, 0, 10, 10)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Joins))]
+    public void Join_leaves_no_overlap_and_at_most_so_many(string name, PixelRect[] areas, int most, int joinUpTo, PixelRect[] expected)
+    {
+        var list = areas.ToList();
+        PixelRect.Join(list, most, joinUpTo);
+        Assert.True(expected.SequenceEqual(list), $"{name}: {string.Join(", ", list)}");
+    }
+
     [Theory]
     [InlineData(0, 0, 10, 10, 20, 5, 10, 10, 0, 0, 30, 15)]
     [InlineData(0, 0, 0, 0, 4, 4, 2, 2, 4, 4, 2, 2)]      // an empty one adds nothing
