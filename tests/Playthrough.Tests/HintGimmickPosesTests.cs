@@ -111,7 +111,7 @@ public sealed class HintGimmickPosesTests
 
         // The bubbles' hint stops the rising loop for its still picture of two bubbles; closed on the
         // bubbles' own screen, the loop rises again.
-        new Case("hint 39, two bubbles still", 23, [38], 725, 39, 0, 1,
+        new Case("hint 39, two bubbles still", 23, [38], 725, 39, 0, 2,
             _ => { },
             w =>
             {
@@ -130,7 +130,7 @@ public sealed class HintGimmickPosesTests
                 Assert.True(Near(RoomCtl(w).m_HikidashiSaraPosBK, RoomCtl(w).m_HikidashiSaraObj!.Transform.LocalPosition), "plate lying");
             },
             w => F(PlateDrawer(w).Transform.LocalPosition) + " " + F(RoomCtl(w).m_HikidashiSaraObj!.Transform.LocalPosition)),
-        new Case("hint 34, the plate lifted", 12, [33], 305, 34, 0, 1,
+        new Case("hint 34, the plate lifted", 12, [33], 305, 34, 0, 2,
             _ => { },
             w =>
             {

@@ -108,8 +108,8 @@ public sealed class HintRoomPosesTests
         { 73, 28, [93], 650, 0, 0, "WaterBook", false },
         { 73, 28, [93], 650, 1, 0, "WaterBook", false },
         { 79, 31, [], 600, 0, 1, "", false },
-        { 80, 31, [79], 650, 0, 0, "ShellBook", true },
-        { 80, 31, [79], 650, 2, 0, "ShellBook", true },
+        { 80, 31, [79], 650, 0, 1, "ShellBook", true },
+        { 80, 31, [79], 650, 2, 1, "ShellBook", true },
     };
 
     [Theory]

@@ -7,7 +7,8 @@ namespace SkyGarden.Game.Tests.Ui;
 
 /// <summary>
 /// In Arabic the interface reads from the right: the top row starts with the menu at the right, a
-/// dialog's confirming button stands left of its cancel, and boards close from their top left.
+/// dialog's confirming button stands left of its cancel, boards close from their top left, and the
+/// photo notes' buttons and delete question swap sides.
 /// Every other language keeps the template's order.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -40,6 +41,20 @@ public sealed class RightToLeftLayoutTests
         var panel = g.RectOf(PathOf(board) + "/Panel");
         float close = g.RectOf(PathOf(board) + "/Panel/CloseButton").Center.X;
         Assert.Equal(rightToLeft, close < panel.Center.X);
+        g.World.Destroy(board);
+        ApplicationController.onMoveLock = false;
+        g.Host.Step(0.3);
+
+        // The photo notes: close and snap, and the delete question's delete and keep, swap sides.
+        g.Host.Tap(g.Host.Find(RealGame.Photo)!);
+        g.Host.Step(0.8);
+        const string notes = RealGame.Boards + "/NoteBoard";
+        float back = g.RectOf(notes + "/ReturnButton").Center.X, snap = g.RectOf(notes + "/CaptureButton").Center.X;
+        Assert.Equal(rightToLeft, back > snap);
+        g.Host.Find(notes + "/DeleteConfirm")!.SetActive(true);
+        g.Host.Step(0.1);
+        float delete = g.RectOf(notes + "/DeleteConfirm/Panel/YesButton").Center.X, keep = g.RectOf(notes + "/DeleteConfirm/Panel/NoButton").Center.X;
+        Assert.Equal(rightToLeft, delete > keep);
     }
 
     static string PathOf(SceneObject o)
