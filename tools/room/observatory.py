@@ -45,13 +45,17 @@ def saikoro():
     g = Obj("ShikakeSaikoro")
     x, y, z = PEDESTAL
     cyl(g, "Ring", (x, y + 0.005, z), (0.62, 0.02, 0.62), BRASS, "brass")
-    # the carved sun on the rim by slot 3 (north), so the ring reads the same way as the notebook's drawing
-    sph(g, "Sun", (x, y + 0.02, z + 0.29), (0.05, 0.02, 0.05), "#F2B823")
+    # the carved sun by slot 3 (north), between its die and its claw, so the ring reads the same way as
+    # the notebook's drawing
+    sph(g, "Sun", (x, y + 0.02, z + 0.25), (0.05, 0.02, 0.05), "#F2B823")
+    # wider than a die's diagonal, so a die turned to face the middle stands wholly on its slot
     for i, (sx, sz) in enumerate(SLOTS):
-        cyl(g, "Slot%d" % (i + 1), (sx, y + 0.017, sz), (0.1, 0.006, 0.1), "#5A4A32")
+        cyl(g, "Slot%d" % (i + 1), (sx, y + 0.017, sz), (0.125, 0.006, 0.125), "#5A4A32")
     for i, (col, pips) in enumerate(DICE):
         die(g, "Saikoro%d" % i, col, pips)
-    claws(g, (x, y + 0.01, z), 0.27, 0.2)
+    # at the rim, short and little bent: a closed claw stays outside its die, and from the slot view
+    # (715) the near one stays below the die it stands before
+    claws(g, (x, y + 0.01, z), 0.295, 0.14, lean=30, reach=0.1)
     jewel(g, "GetItemJewel", (x, y + 0.05, z), active=True)
     moon_stone(g, "SetItemIshi", (x, y + 0.04, z))
     return g

@@ -137,15 +137,15 @@ def sun_room_die(g, color, pips, size=0.08):
 CLAW_YAW = (120, 180, 240, 300, 0, 60)   # claw i stands by slot (i + 5) % 6 and opens outwards
 
 
-def claws(g, centre, radius, height, color=BRASS):
-    """Six claws round a centre; at rest (identity) each curls in over what lies there."""
+def claws(g, centre, radius, height, color=BRASS, lean=50, reach=0.18):
+    """Six claws round a centre; at rest (identity) each curls in over what lies there, its tip `lean`
+    degrees off upright and set in from the base by `reach` of its height."""
     out = []
     for i, yaw in enumerate(CLAW_YAW):
         a = math.radians(yaw)
         c = g.group("Tsume%d" % (i + 1), (centre[0] + math.sin(a) * radius, centre[1], centre[2] + math.cos(a) * radius))
         box(c, "Base", (0, height * 0.25, 0), (0.025, height * 0.5, 0.025), color, "brass", static=False)
-        lean = 50
-        box(c, "Tip", (-math.sin(a) * height * 0.18, height * 0.62, -math.cos(a) * height * 0.18), (0.022, height * 0.5, 0.022),
+        box(c, "Tip", (-math.sin(a) * height * reach, height * 0.62, -math.cos(a) * height * reach), (0.022, height * 0.5, 0.022),
             color, "brass", rot=(lean, yaw + 180, 0), static=False)
         out.append(c)
     return out

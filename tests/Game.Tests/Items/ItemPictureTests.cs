@@ -192,6 +192,43 @@ public sealed class ItemPictureTests
         Assert.All(parts, r => Assert.Equal(1, r.Layer));
     }
 
+    // The notebook opened as far as its turns go: the cover first, then pages 1 to 3, each to its own
+    // angle. In the spine's frame every leaf stays inside the outline of the covers and spine, by a
+    // margin a picture of the book shows, whichever leaves lie on which side.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void No_leaf_of_the_notebook_shows_past_its_covers(int turned)
+    {
+        const float Margin = 0.002f;
+        using var s = new ItemStage();
+        var book = s.Content.Instantiate(s.World, "Items/Item5", null);
+        var pivot = book.Find("Pivot")!;
+        var turns = new (string Leaf, float Yaw)[] { ("FrontCover", 178f), ("Page1", 177f), ("Page2", 176f), ("Page3", 175f) };
+        for (int i = 0; i < turned; i++) pivot.Find(turns[i].Leaf)!.Transform.LocalEulerAngles = new Vector3(0f, turns[i].Yaw, 0f);
+        Matrix4x4.Invert(pivot.Transform.WorldMatrix, out var toPivot);
+
+        IEnumerable<Vector3> Corners(string path)
+        {
+            var world = pivot.Find(path)!.Transform.WorldMatrix;
+            foreach (var x in new[] { -0.5f, 0.5f })
+                foreach (var y in new[] { -0.5f, 0.5f })
+                    foreach (var z in new[] { -0.5f, 0.5f })
+                        yield return Vector3.Transform(Vector3.Transform(new Vector3(x, y, z), world), toPivot);
+        }
+
+        var covers = Corners("BackCover").Concat(Corners("FrontCover/Leaf")).Concat(Corners("Spine")).ToList();
+        float minX = covers.Min(c => c.X), maxX = covers.Max(c => c.X), minY = covers.Min(c => c.Y), maxY = covers.Max(c => c.Y);
+        foreach (var leaf in new[] { "Page1/Leaf", "Page2/Leaf", "Page3/Leaf", "Block" })
+            foreach (var c in Corners(leaf))
+                Assert.True(c.X >= minX + Margin && c.X <= maxX - Margin && c.Y >= minY + Margin && c.Y <= maxY - Margin,
+                    $"with {turned} turned, notebook {leaf} corner ({c.X:0.####}, {c.Y:0.####}) is not {Margin} m inside the covers' " +
+                    $"x {minX:0.####}..{maxX:0.####}, y {minY:0.####}..{maxY:0.####}");
+    }
+
     static SceneObject? FindDeep(SceneObject root, string name) =>
         root.Children.FirstOrDefault(c => c.Name == name) ?? root.Children.Select(c => FindDeep(c, name)).FirstOrDefault(f => f != null);
 }

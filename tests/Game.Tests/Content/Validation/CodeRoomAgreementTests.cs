@@ -250,6 +250,69 @@ public sealed class CodeRoomAgreementTests(CodeRoomAgreementTests.RoomModel room
             $"code R25ShikakeHintBook.TeniToruRotate = {Show(R25ShikakeHintBook.TeniToruRotate)}, room {path} turned {Show(room.At(path).Transform.LocalEulerAngles)} ({degrees:0.##} degrees apart)");
     }
 
+    // ---- the dice in their slots ----
+
+    public static TheoryData<int> DiceSlots() => new() { 0, 1, 2, 3, 4, 5 };
+
+    static readonly (float X, float Z)[] FootCorners = { (-0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, -0.5f), (0.5f, 0.5f) };
+
+    const float RestGap = 0.001f;     // metres between a die's bottom and its slot's top
+    const float ClawClearance = 0.01f; // metres a closed claw keeps from a die, sideways and above
+
+    /// <summary>Points over the surface and inside of a unit box (-0.5..0.5), in world values.</summary>
+    static IEnumerable<Vector3> BoxPoints(Matrix4x4 world, int steps = 6)
+    {
+        for (int i = 0; i <= steps; i++)
+            for (int j = 0; j <= steps; j++)
+                for (int k = 0; k <= steps; k++)
+                    yield return Vector3.Transform(new Vector3(i, j, k) / steps - new Vector3(0.5f), world);
+    }
+
+    // The die the code lays in a slot, at the code's pose under the room's pedestal: it stands upright
+    // on the slot's top, its whole foot on the disc, and no closed claw reaches over or into it (a tip
+    // over a die reads as a bar through it from the slot view).
+    [Theory]
+    [MemberData(nameof(DiceSlots))]
+    public void A_die_laid_in_a_slot_stands_flat_on_it_clear_of_the_closed_claws(int slot)
+    {
+        var dice = room.Component<R25ShikakeSaikoro>(Saikoro);
+        var cube = room.At($"{Saikoro}/Saikoro0/Cube").Transform;
+        var pose = Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(dice.m_SaikoroRotate[slot]))
+                   * Matrix4x4.CreateTranslation(dice.m_SaikoroPos[slot]) * room.At(Saikoro).Transform.WorldMatrix;
+        var dieWorld = cube.LocalMatrix * pose;
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, dieWorld));
+        Assert.True(up.Y > 0.9999f, $"code m_SaikoroRotate[{slot}] = {Show(dice.m_SaikoroRotate[slot])} tips the die: its top faces {Show(up)}");
+
+        var slotPath = $"{Saikoro}/Slot{slot + 1}";
+        var slotCentre = room.WorldPoint(slotPath, new Vector3(0f, 0.5f, 0f));
+        float slotRadius = room.At(slotPath).Transform.LossyScale.X / 2f;
+        foreach (var (cx, cz) in FootCorners)
+        {
+            var corner = Vector3.Transform(new Vector3(cx, -0.5f, cz), dieWorld);
+            Assert.True(MathF.Abs(corner.Y - slotCentre.Y) <= RestGap,
+                $"code m_SaikoroPos[{slot}] = {Show(dice.m_SaikoroPos[slot])} puts the die's foot at y {corner.Y:0.####}, room {slotPath} top at {slotCentre.Y:0.####}");
+            float off = new Vector2(corner.X - slotCentre.X, corner.Z - slotCentre.Z).Length();
+            Assert.True(off <= slotRadius, $"the die's foot corner {Show(corner)} stands {off:0.####} m from the middle of room {slotPath}, radius {slotRadius:0.####}");
+        }
+
+        Matrix4x4.Invert(dieWorld, out var toDie);
+        var half = cube.LossyScale / 2f;
+        var grown = new Vector3(0.5f) + new Vector3(ClawClearance) / cube.LossyScale;
+        for (int k = 1; k <= 6; k++)
+            foreach (var part in new[] { "Base", "Tip" })
+            {
+                var path = $"{Saikoro}/Tsume{k}/{part}";
+                foreach (var p in BoxPoints(room.At(path).Transform.WorldMatrix))
+                {
+                    var u = Vector3.Transform(p, toDie);
+                    // Over the foot grown by the clearance, at any height above the die's bottom.
+                    bool over = MathF.Abs(u.X) < grown.X && MathF.Abs(u.Z) < grown.Z && u.Y > -0.5f;
+                    Assert.False(over, $"closed room {path} reaches over the die in slot {slot + 1} at {Show(p)} " +
+                        $"({Show(u * cube.LossyScale)} from its middle, half size {Show(half)})");
+                }
+            }
+    }
+
     // ---- names the code hard-wires ----
 
     public static TheoryData<string, string> NamedInCode()
