@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using SkyGarden.Tests.Shared;
 
 namespace SkyGarden.Game.Tests.Notes;
 
@@ -17,7 +17,7 @@ public sealed class ReadOnlyFolder : IDisposable
         Directory.CreateDirectory(Path);
         if (Environment.IsPrivilegedProcess && OperatingSystem.IsLinux())
         {
-            _mounted = Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", Path);
+            _mounted = Mounts.Tmpfs(Path, "4m");
             Skip.IfNot(_mounted, "run as root without the right to mount: the folder cannot be made read-only");
         }
     }
@@ -29,7 +29,7 @@ public sealed class ReadOnlyFolder : IDisposable
 
     void SetLocked(bool locked)
     {
-        if (_mounted) Assert.True(Run("mount", "-o", "remount," + (locked ? "ro" : "rw"), Path));
+        if (_mounted) Assert.True(Mounts.Remount(Path, readOnly: locked));
         else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, locked ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _locked = locked;
         if (!locked) return;
@@ -46,23 +46,10 @@ public sealed class ReadOnlyFolder : IDisposable
         Skip.If(writable, "the folder stays writable here");
     }
 
-    static bool Run(string file, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start)!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-
     public void Dispose()
     {
         if (_locked) SetLocked(false);
-        if (_mounted) Run("umount", "-l", Path);
+        if (_mounted) Mounts.Unmount(Path);
         try { Directory.Delete(Path, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using SkyGarden.Platform.Files;
 using SkyGarden.Platform.Storage;
+using SkyGarden.Tests.Shared;
 
 namespace SkyGarden.Platform.Tests.Storage;
 
@@ -14,25 +14,12 @@ public sealed class ReadOnlyDiskTests : IDisposable
     readonly string _mount = Path.Combine(Path.GetTempPath(), "skygarden-ro-" + Guid.NewGuid().ToString("N"));
     bool _mounted;
 
-    static bool Run(string file, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start)!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-
-    void Remount(string mode) => Assert.True(Run("mount", "-o", "remount," + mode, _mount), "remount " + mode);
+    void Remount(string mode) => Assert.True(Mounts.Remount(_mount, readOnly: mode == "ro"), "remount " + mode);
 
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
-        if (_mounted) Run("umount", "-l", _mount);
+        if (_mounted) Mounts.Unmount(_mount);
         try { Directory.Delete(_mount, recursive: true); } catch (IOException) { }
     }
 
@@ -41,7 +28,7 @@ public sealed class ReadOnlyDiskTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "mounts a file system");
         Directory.CreateDirectory(_mount);
-        _mounted = Run("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", _mount);
+        _mounted = Mounts.Tmpfs(_mount, "2m");
         Skip.IfNot(_mounted, "no right to mount a file system here");
 
         // A save as a killed run leaves it: the journal and its shared index beside the file.
